@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Passerelle.Engine;
+
+/// <summary>
+/// The on-screen joystick control. It reports a horizontal and a vertical value, each in [-1, 1], the
+/// pair inside the unit circle and (0, 0) while released. The control applies its own dead zone before
+/// the values are read. The program feeds it from a drag, a touch or the keys.
+/// </summary>
+public sealed class Joystick : Component
+{
+    /// <summary>Deflections shorter than this (as a fraction of the full range) read as released.</summary>
+    public float DeadZone = 0.05f;
+
+    /// <summary>Handle travel in UI units, used by whoever draws and drags the control.</summary>
+    public float HandleRange = 70f;
+
+    public float Horizontal { get; private set; }
+    public float Vertical { get; private set; }
+
+    /// <summary>Sets the raw deflection: clamped into the unit circle, then the dead zone applied.</summary>
+    public void SetInput(Vector2 deflection)
+    {
+        if (!float.IsFinite(deflection.X) || !float.IsFinite(deflection.Y)) deflection = Vector2.Zero;
+        float len = deflection.Length();
+        if (len > 1f) { deflection /= len; len = 1f; }
+        if (len < DeadZone) deflection = Vector2.Zero;
+        Horizontal = deflection.X;
+        Vertical = deflection.Y;
+    }
+
+    public void Release() => SetInput(Vector2.Zero);
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Passerelle.Engine.Physics;
+
+/// <summary>
+/// A physics volume on a scene object. Boxes are axis-aligned in world space (the object's orientation is
+/// not applied); spheres and capsules are upright. A trigger reports contacts without stopping anything;
+/// a solid volume on an object without a <see cref="Body"/> is a static wall that stops bodies.
+/// Switching the volume off (<see cref="Component.Enabled"/>) ends its contacts at the next physics phase.
+/// </summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+
+    /// <summary>Offset of the volume's centre from the object's position, in world axes.</summary>
+    public Vector3 Center;
+
+    internal int Id;
+    internal Body? Body;
+
+    public Vector3 WorldCenter => Transform.Position + Center;
+
+    public abstract Aabb Bounds { get; }
+
+    internal override void Attach(World world) => world.Physics.Register(this);
+    internal override void Detach(World world) => world.Physics.Unregister(this);
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+    public override Aabb Bounds => Aabb.FromCenter(WorldCenter, Size);
+}
+
+/// <summary>An upright capsule: a vertical segment swept by a radius. A sphere is a capsule of no length.</summary>
+public class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    /// <summary>Total height, end cap to end cap; never less than the diameter.</summary>
+    public float Height = 2f;
+
+    internal virtual float HalfSegment => MathF.Max(0f, Height / 2 - Radius);
+
+    public override Aabb Bounds
+    {
+        get
+        {
+            var c = WorldCenter;
+            float h = HalfSegment + Radius;
+            return new Aabb(new Vector3(c.X - Radius, c.Y - h, c.Z - Radius), new Vector3(c.X + Radius, c.Y + h, c.Z + Radius));
+        }
+    }
+}
+
+public sealed class SphereCollider : CapsuleCollider
+{
+    internal override float HalfSegment => 0f;
+}
+
+/// <summary>
+/// Marks a moving object: its volumes meet triggers, walls and other bodies. With
+/// <see cref="StopsAtSolids"/> it is pushed out of static solid volumes (the player at walls and obstacles).
+/// </summary>
+public sealed class Body : Component
+{
+    public bool StopsAtSolids = true;
+
+    internal override void Attach(World world) => world.Physics.Register(this);
+    internal override void Detach(World world) => world.Physics.Unregister(this);
+}

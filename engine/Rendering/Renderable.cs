@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Passerelle.Engine.Rendering;
+
+public enum Shape { Box, Sphere, Capsule, Cylinder }
+
+/// <summary>
+/// How an object looks: a simple lit shape of a size and colour, centred on the object (plus an offset),
+/// turned with it. The program draws every live one; the kind lets it give some objects a special look.
+/// </summary>
+public sealed class Renderable : Component
+{
+    public Shape Shape = Shape.Box;
+    public Vector3 Size = Vector3.One;
+    public Vector3 Offset;
+    public Rgba Color = Rgba.White;
+    public string Kind = "";
+}
