@@ -1,1 +1,3 @@
-Console.WriteLine("hi");
+using Passerelle.App;
+
+return Launcher.Run(args);

@@ -16,7 +16,7 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal long Order;
 
-    protected World World => GameObject.World;
+    public World World => GameObject.World;
     protected GameTime Time => World.Time;
     protected InputState Input => World.Input;
     protected RandomSource Random => World.Random;

@@ -17,6 +17,7 @@ public sealed class Routine
     public Behaviour Owner { get; }
     internal IEnumerator Steps { get; }
     internal double ResumeAt;
+    internal long ResumeFrame;
     public bool IsRunning { get; internal set; } = true;
 }
 
@@ -61,7 +62,7 @@ public sealed class RoutineRunner
             var r = _running[i];
             if (!r.IsRunning) continue;
             if (!r.Owner.GameObject.IsAlive || !r.Owner.GameObject.ActiveInHierarchy) { r.IsRunning = false; continue; }
-            if (now >= r.ResumeAt) Advance(r);
+            if (_world.Time.FrameCount >= r.ResumeFrame && now >= r.ResumeAt) Advance(r);
         }
         _running.RemoveAll(static r => !r.IsRunning);
     }
@@ -79,13 +80,9 @@ public sealed class RoutineRunner
             more = false;
         }
         if (!more) { r.IsRunning = false; return; }
-        r.ResumeAt = r.Steps.Current switch
-        {
-            WaitForSeconds w => _world.Time.Now + Math.Max(0f, w.Seconds),
-            _ => double.NegativeInfinity, // resume next frame
-        };
-        // A plain yield waits at least until the next frame.
-        if (r.Steps.Current is not WaitForSeconds) r.ResumeAt = _world.Time.Now + double.Epsilon;
+        r.ResumeAt = r.Steps.Current is WaitForSeconds w ? _world.Time.Now + Math.Max(0f, w.Seconds) : double.NegativeInfinity;
+        // Whatever it yields, a routine resumes in a later frame, never again in the one it yielded in.
+        r.ResumeFrame = _world.Time.FrameCount + 1;
     }
 
     internal void Clear() => _running.Clear();

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Raylib_cs;
+
+namespace Passerelle.App.Window;
+
+/// <summary>
+/// Runs a loaded world in a resizable window at 60 frames per second: devices in, one step, the scene,
+/// world texts, UI, joystick and pause overlay drawn, then capture requests served. Returns the exit code.
+/// </summary>
+public static class WindowRunner
+{
+    public static int Run(World world, WindowOptions options)
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            world.Log.Write(LogLevel.Error, $"The window cannot open: {problem}.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), "Passerelle");
+        if (!Raylib.IsWindowReady())
+        {
+            world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
+            Raylib.SetTargetFPS(60);
+            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
+            return Loop(world, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(World world, WindowOptions options)
+    {
+        using var scene = new SceneRenderer();
+        var layout = new UiLayout();
+        var input = new WindowInput();
+        var captures = new CaptureService(ExportScreen, world.Log);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            layout.Build(world, window);
+            input.Read(world, layout, window);
+            options.BeforeFrame?.Invoke(world);
+            world.Step(Raylib.GetFrameTime());
+
+            layout.Build(world, window); // the step may have switched screens on or off
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Colors.Sky);
+            scene.Draw(world, (float)Raylib.GetTime());
+            WorldTextRenderer.Draw(world, scene.View, (int)window.Y);
+            UiRenderer.Draw(layout.Nodes, input.HoveredButton);
+            if (world.FindFirst<Joystick>() is { } stick)
+                JoystickRenderer.Draw(stick, JoystickPlacement.For(stick, layout, window), input.Dragging);
+            if (input.Pause.Paused) PauseOverlay.Draw((int)window.X, (int)window.Y);
+
+            Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
+            captures.Serve(world.Capture);
+            frame++;
+            bool last = options.Frames is int n && frame >= n;
+            int exitCode = 0;
+            if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
+            Raylib.EndDrawing();
+            if (last) return exitCode;
+        }
+        return 0;
+    }
+
+    private static bool ExportScreen(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, path); }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

@@ -1,0 +1,31 @@
+using Passerelle.Engine;
+
+namespace Passerelle.Game.Common;
+
+/// <summary>
+/// A character's references into one bridge of the bridge set, read by step number: steps 1 … 20,
+/// triggers 1 … 21, obstacles 1 … 20 (none for the rivals' lane bridges). Missing references read as null.
+/// </summary>
+public sealed class BridgeRefs
+{
+    private readonly GameObject?[] _steps;
+    private readonly GameObject?[] _triggers;
+    private readonly GameObject?[] _obstacles;
+
+    public BridgeRefs(GameObject?[] steps, GameObject?[] triggers, GameObject?[]? obstacles)
+    {
+        _steps = steps;
+        _triggers = triggers;
+        _obstacles = obstacles ?? new GameObject?[StepTags.Steps];
+    }
+
+    /// <summary>Reads fields {Step,Trigger,Obstacle}{Bridge}N of a behaviour.</summary>
+    public static BridgeRefs Read(object owner, Bridge bridge, bool withObstacles) => new(
+        NumberedRefs.Read(owner, "Step" + bridge, StepTags.Steps),
+        NumberedRefs.Read(owner, "Trigger" + bridge, StepTags.EndTrigger),
+        withObstacles ? NumberedRefs.Read(owner, "Obstacle" + bridge, StepTags.Steps) : null);
+
+    public GameObject? Step(int n) => _steps[n - 1];
+    public GameObject? Trigger(int n) => _triggers[n - 1];
+    public GameObject? Obstacle(int n) => _obstacles[n - 1];
+}

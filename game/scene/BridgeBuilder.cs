@@ -1,0 +1,56 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Scene;
+
+/// <summary>The objects of one bridge: 20 steps (off until built), 21 triggers, and 20 obstacles where the bridge has them.</summary>
+public sealed record BuiltBridge(Bridge Bridge, GameObject[] Steps, GameObject[] Triggers, GameObject[] Obstacles)
+{
+    /// <summary>Wires this bridge into a behaviour's Step/Trigger/Obstacle fields of the bridge's name.</summary>
+    public void WireInto(object behaviour, bool withObstacles)
+    {
+        NumberedRefs.Write(behaviour, "Step" + Bridge, Steps);
+        NumberedRefs.Write(behaviour, "Trigger" + Bridge, Triggers);
+        if (withObstacles) NumberedRefs.Write(behaviour, "Obstacle" + Bridge, Obstacles);
+    }
+}
+
+/// <summary>Lays out a bridge set over its gap: step slabs, trigger volumes and faint obstacle barriers.</summary>
+public static class BridgeBuilder
+{
+    public static bool HasObstacles(Bridge bridge) => bridge is Bridge.Bleu or Bridge.Final;
+
+    public static Rgba StepColour(Bridge bridge) =>
+        bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : Lanes.Colour((Lane)(int)bridge);
+
+    public static BuiltBridge Build(World world, Bridge bridge)
+    {
+        var steps = new GameObject[StepTags.Steps];
+        var triggers = new GameObject[StepTags.EndTrigger];
+        var obstacles = HasObstacles(bridge) ? new GameObject[StepTags.Steps] : Array.Empty<GameObject>();
+        var colour = StepColour(bridge);
+
+        for (int n = 1; n <= StepTags.Steps; n++)
+        {
+            var slot = GroundPlan.StepSlot(bridge, n);
+            // A hair shorter than its slot so the built steps read as separate tiles.
+            var slab = slot with { MinZ = slot.MinZ + 0.03f, MaxZ = slot.MaxZ - 0.03f };
+            var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, "step");
+            step.Tag = GameTags.BridgeSteps(bridge);
+            step.SetActive(false);
+            steps[n - 1] = step;
+
+            if (HasObstacles(bridge))
+            {
+                var obstacle = SceneKit.Slab(world, $"Obstacle{bridge}{n}", slot, 0f, 2f, new Rgba(1f, 0.35f, 0.3f, 0.22f), "obstacle");
+                SceneKit.AddSolid(obstacle, new Vector3(slot.Width, 2f, slot.Depth));
+                obstacles[n - 1] = obstacle;
+            }
+        }
+        for (int n = 1; n <= StepTags.EndTrigger; n++)
+            triggers[n - 1] = SceneKit.Trigger(world, $"Trigger{bridge}{n}", StepTags.Get(bridge, n), GroundPlan.TriggerArea(bridge, n));
+
+        return new BuiltBridge(bridge, steps, triggers, obstacles);
+    }
+}

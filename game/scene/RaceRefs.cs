@@ -1,0 +1,24 @@
+using Passerelle.Engine;
+using Passerelle.Game.Common;
+using Passerelle.Game.Tiles;
+
+namespace Passerelle.Game.Scene;
+
+/// <summary>The race scene's main objects, handed from the core layout to the builders that add to it.</summary>
+public sealed record RaceRefs(
+    BuiltCharacter Player,
+    BuiltCharacter Jaune,
+    BuiltCharacter Violet,
+    Score Score,
+    IReadOnlyDictionary<Bridge, BuiltBridge> Bridges,
+    GameObject WinScreen,
+    GameObject GameOverScreen,
+    GameObject RaceCamera)
+{
+    public BuiltCharacter Character(Lane lane) => lane switch
+    {
+        Lane.Bleu => Player,
+        Lane.Jaune => Jaune,
+        _ => Violet,
+    };
+}

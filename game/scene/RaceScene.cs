@@ -1,0 +1,92 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Engine.Rendering;
+using Passerelle.Game.Common;
+using Passerelle.Game.Player;
+using Passerelle.Game.Tiles;
+
+namespace Passerelle.Game.Scene;
+
+/// <summary>The race scene: the ground plan laid out, every object created, tagged, placed and wired.</summary>
+public sealed class RaceScene : ISceneBuilder
+{
+    public string Name => "Race";
+
+    // Tuning of the player's character.
+    public const float PlayerSpeed = 6f;
+    public const float PlayerRotationSpeed = 540f;
+
+    public void Build(World world)
+    {
+        BuildGround(world);
+        var bridges = new Dictionary<Bridge, BuiltBridge>();
+        foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b);
+        var win = SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, GroundPlan.WinTrigger, height: 3f);
+        WallBuilder.Build(world);
+
+        var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stopsAtWalls: true);
+        var jaune = CharacterBuilder.Build(world, Lane.Jaune, SceneNames.Jaune, stopsAtWalls: false);
+        var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stopsAtWalls: false);
+
+        var score = BuildScore(world, player, jaune, violet);
+        ScreenBuilder.BuildHud(world);
+        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu));
+        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110));
+
+        var movement = player.Body.AddComponent(new Movement
+        {
+            speed = PlayerSpeed,
+            rotationSpeed = PlayerRotationSpeed,
+            Score = score,
+            WinScreen = winScreen,
+        });
+        bridges[Bridge.Bleu].WireInto(movement, withObstacles: true);
+        bridges[Bridge.Final].WireInto(movement, withObstacles: true);
+        RivalBuilder.Build(jaune, score, gameOverScreen, bridges);
+        RivalBuilder.Build(violet, score, gameOverScreen, bridges);
+
+        var camera = BuildCamera(world);
+        _ = win;
+        _ = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
+    }
+
+    private static void BuildGround(World world)
+    {
+        var grass = Rgba.FromBytes(150, 196, 120);
+        SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), "water");
+        SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, "ground");
+        SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, "ground");
+        SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), "ground");
+        // A coloured strip before each lane bridge marks whose it is.
+        foreach (var lane in Lanes.All)
+        {
+            float x = GroundPlan.LaneX(lane);
+            var strip = new GroundRect(x - 1.2f, x + 1.2f, 14f, GroundPlan.StartField.MaxZ);
+            SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, Lanes.Colour(lane).WithAlpha(0.9f), "marking");
+        }
+    }
+
+    private static Score BuildScore(World world, BuiltCharacter bleu, BuiltCharacter jaune, BuiltCharacter violet)
+    {
+        var o = world.CreateObject(SceneNames.Score);
+        var score = o.AddComponent(new Score
+        {
+            DalleBleuBase = bleu.StackBase,
+            DalleJauneBase = jaune.StackBase,
+            DalleVioletBase = violet.StackBase,
+        });
+        NumberedRefs.Write(score, Score.TilePrefix(Lane.Bleu), bleu.Tiles);
+        NumberedRefs.Write(score, Score.TilePrefix(Lane.Jaune), jaune.Tiles);
+        NumberedRefs.Write(score, Score.TilePrefix(Lane.Violet), violet.Tiles);
+        return score;
+    }
+
+    private static GameObject BuildCamera(World world)
+    {
+        var cam = world.CreateObject(SceneNames.RaceCamera);
+        cam.Transform.Position = GroundPlan.PlayerStart + new Vector3(0, 15f, -13f);
+        cam.Transform.Rotation = Rotation.Look(new Vector3(0, -1f, 1.05f));
+        cam.AddComponent(new Camera { FieldOfView = 55f });
+        return cam;
+    }
+}

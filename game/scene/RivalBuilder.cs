@@ -1,0 +1,36 @@
+using Passerelle.Engine;
+using Passerelle.Engine.Navigation;
+using Passerelle.Game.Common;
+using Passerelle.Game.Rivals;
+using Passerelle.Game.Tiles;
+
+namespace Passerelle.Game.Scene;
+
+/// <summary>Gives a rival's character its navigation agent, its behaviour and its references into the bridge set.</summary>
+public static class RivalBuilder
+{
+    /// <summary>Seconds between two wander picks.</summary>
+    public const int WanderInterval = 3;
+
+    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, IReadOnlyDictionary<Bridge, BuiltBridge> bridges)
+    {
+        var body = character.Body;
+        body.AddComponent(new NavMeshAgent
+        {
+            speed = RivalMovement.NavSpeed,
+            acceleration = 12f,
+            angularSpeed = 540f,
+            stoppingDistance = 0f,
+            radius = CharacterBuilder.Radius,
+            areaMask = SceneAreas.RivalMask(character.Lane),
+        });
+        RivalMovement rival = character.Lane == Lane.Jaune ? new MovementJaune() : new MovementViolet();
+        rival.newtarget = WanderInterval;
+        rival.Score = score;
+        rival.GameOver = gameOverScreen;
+        body.AddComponent(rival);
+        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival, withObstacles: false);
+        bridges[Bridge.Final].WireInto(rival, withObstacles: true);
+        return rival;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Engine.Physics;
+using Passerelle.Engine.Rendering;
+using Passerelle.Engine.Ui;
+
+namespace Passerelle.Game.Scene;
+
+/// <summary>Small helpers that create the scene's recurring kinds of object.</summary>
+public static class SceneKit
+{
+    /// <summary>A visible box filling a ground rectangle between two heights.</summary>
+    public static GameObject Slab(World world, string name, GroundRect area, float bottom, float top, Rgba colour, string kind = "", GameObject? parent = null)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.Position = area.Centre((bottom + top) / 2);
+        o.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(area.Width, top - bottom, area.Depth), Color = colour, Kind = kind });
+        return o;
+    }
+
+    /// <summary>A static solid box (a wall or an obstacle) that stops bodies.</summary>
+    public static BoxCollider AddSolid(GameObject o, Vector3 size) => o.AddComponent(new BoxCollider { Size = size });
+
+    /// <summary>A trigger volume over a ground rectangle, from the ground up to <paramref name="height"/>.</summary>
+    public static GameObject Trigger(World world, string name, string tag, GroundRect area, float height = 2.5f, GameObject? parent = null)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Tag = tag;
+        o.Transform.Position = area.Centre(height / 2);
+        o.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(area.Width, height, area.Depth) });
+        return o;
+    }
+
+    /// <summary>A screen-space UI element under a parent element.</summary>
+    public static GameObject UiChild(World world, string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new UiElement { Anchor = anchor, Pivot = pivot ?? anchor, AnchoredPosition = position, Size = size });
+        return o;
+    }
+
+    /// <summary>A root UI layout covering the whole window.</summary>
+    public static GameObject Canvas(World world, string name, int sortOrder)
+    {
+        var o = world.CreateObject(name);
+        o.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        o.AddComponent(new UiElement { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(540, 960) });
+        return o;
+    }
+}

@@ -1,0 +1,16 @@
+namespace Passerelle.Game.Scene;
+
+/// <summary>Names of the race scene's objects that code and tests look up.</summary>
+public static class SceneNames
+{
+    public const string Player = "Player";
+    public const string Jaune = "Jaune";
+    public const string Violet = "Violet";
+    public const string Score = "Score";
+    public const string WinScreen = "WinScreen";
+    public const string GameOverScreen = "GameOverScreen";
+    public const string Hud = "Hud";
+    public const string Joystick = "Joystick";
+    public const string RaceCamera = "RaceCamera";
+    public const string WinTrigger = "WinTrigger";
+}

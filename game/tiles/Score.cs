@@ -1,0 +1,106 @@
+using Passerelle.Engine;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Tiles;
+
+/// <summary>
+/// The lanes' kill counters and tile stacks. A stack's count is not kept by the operations: it is recounted
+/// every frame from the active objects with the lane's tile tag, and the add and remove operations work
+/// from the last recount (so two adds between recounts land on the same tile).
+/// </summary>
+public sealed class Score : Behaviour
+{
+    public int ScorePlayer;
+    public int ScoreJaune;
+    public int ScoreViolet;
+    public GameObject? DalleJauneImpact;
+    public GameObject? DalleBleuImpact;
+    public GameObject? DalleVioletImpact;
+
+    public int DallePlayer;
+    public GameObject? DalleBleuBase;
+    public GameObject? Dalle1, Dalle2, Dalle3, Dalle4, Dalle5, Dalle6, Dalle7, Dalle8, Dalle9, Dalle10,
+        Dalle11, Dalle12, Dalle13, Dalle14, Dalle15, Dalle16, Dalle17, Dalle18, Dalle19, Dalle20;
+
+    public int DalleViolet;
+    public GameObject? DalleVioletBase;
+    public GameObject? DalleViolet1, DalleViolet2, DalleViolet3, DalleViolet4, DalleViolet5, DalleViolet6, DalleViolet7,
+        DalleViolet8, DalleViolet9, DalleViolet10, DalleViolet11, DalleViolet12, DalleViolet13, DalleViolet14,
+        DalleViolet15, DalleViolet16, DalleViolet17, DalleViolet18, DalleViolet19, DalleViolet20;
+
+    public int DalleJaune;
+    public GameObject? DalleJauneBase;
+    public GameObject? DalleJaune1, DalleJaune2, DalleJaune3, DalleJaune4, DalleJaune5, DalleJaune6, DalleJaune7,
+        DalleJaune8, DalleJaune9, DalleJaune10, DalleJaune11, DalleJaune12, DalleJaune13, DalleJaune14,
+        DalleJaune15, DalleJaune16, DalleJaune17, DalleJaune18, DalleJaune19, DalleJaune20;
+
+    public const int Capacity = 20;
+
+    private GameObject?[]? _bleu, _jaune, _violet;
+
+    /// <summary>The fields holding each lane's tiles, by prefix.</summary>
+    public static string TilePrefix(Lane lane) => lane switch
+    {
+        Lane.Bleu => "Dalle",
+        Lane.Jaune => "DalleJaune",
+        Lane.Violet => "DalleViolet",
+        _ => throw new ArgumentOutOfRangeException(nameof(lane)),
+    };
+
+    protected override void Awake() => ReadTiles();
+
+    private void ReadTiles()
+    {
+        _bleu = NumberedRefs.Read(this, TilePrefix(Lane.Bleu), Capacity);
+        _jaune = NumberedRefs.Read(this, TilePrefix(Lane.Jaune), Capacity);
+        _violet = NumberedRefs.Read(this, TilePrefix(Lane.Violet), Capacity);
+    }
+
+    protected override void Update()
+    {
+        DallePlayer = World.CountWithTag(GameTags.Dalle(Lane.Bleu));
+        DalleViolet = World.CountWithTag(GameTags.Dalle(Lane.Violet));
+        DalleJaune = World.CountWithTag(GameTags.Dalle(Lane.Jaune));
+    }
+
+    /// <summary>The lane's tile count as of the last recount.</summary>
+    public ref int TileCount(Lane lane)
+    {
+        switch (lane)
+        {
+            case Lane.Bleu: return ref DallePlayer;
+            case Lane.Jaune: return ref DalleJaune;
+            case Lane.Violet: return ref DalleViolet;
+            default: throw new ArgumentOutOfRangeException(nameof(lane));
+        }
+    }
+
+    /// <summary>Tile n (1 … 20) of a lane's stack.</summary>
+    public GameObject? Tile(Lane lane, int n)
+    {
+        if (_bleu is null) ReadTiles();
+        var tiles = lane switch { Lane.Bleu => _bleu!, Lane.Jaune => _jaune!, _ => _violet! };
+        return tiles[n - 1];
+    }
+
+    public void CreateDallePlayer() => AddTile(Lane.Bleu);
+    public void CreateDalleJaune() => AddTile(Lane.Jaune);
+    public void CreateDalleViolet() => AddTile(Lane.Violet);
+    public void DeleteDalleBleu() => RemoveTile(Lane.Bleu);
+    public void DeleteDalleJaune() => RemoveTile(Lane.Jaune);
+    public void DeleteDalleViolet() => RemoveTile(Lane.Violet);
+
+    /// <summary>Switches on tile k + 1, k being the last recount; a full stack takes nothing.</summary>
+    public void AddTile(Lane lane)
+    {
+        int k = TileCount(lane);
+        if (k is >= 0 and <= Capacity - 1) Tile(lane, k + 1)?.SetActive(true);
+    }
+
+    /// <summary>Switches off tile k, k being the last recount; an empty stack loses nothing.</summary>
+    public void RemoveTile(Lane lane)
+    {
+        int k = TileCount(lane);
+        if (k is >= 1 and <= Capacity) Tile(lane, k)?.SetActive(false);
+    }
+}

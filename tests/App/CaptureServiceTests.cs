@@ -1,0 +1,87 @@
+using Passerelle.App.Window;
+using Passerelle.Engine;
+using Passerelle.Engine.Rendering;
+
+namespace Passerelle.Tests.App;
+
+public sealed class CaptureServiceTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("passerelle-capture-").FullName;
+    private readonly MemoryLog _log = new();
+    private readonly List<string> _exported = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Stands in for the screen exporter: it writes only to ".png" names, as the real one picks its format that way.
+    private bool FakeExport(string path)
+    {
+        _exported.Add(path);
+        if (!path.EndsWith(".png", StringComparison.Ordinal) || !Directory.Exists(Path.GetDirectoryName(path))) return false;
+        File.WriteAllText(path, "picture " + _exported.Count);
+        return true;
+    }
+
+    private string[] FilesLeft() => Directory.GetFiles(_folder).Select(Path.GetFileName).Order().ToArray()!;
+
+    [Theory]
+    [InlineData("sample")]
+    [InlineData("shot.jpg")]
+    [InlineData("shot.PNG")]
+    public void ANameWithoutPngIsExportedAsPngBesideItAndRenamedToExactlyThatName(string name)
+    {
+        var service = new CaptureService(FakeExport, _log);
+        string requested = Path.Combine(_folder, name);
+
+        Assert.True(service.Save(requested));
+
+        Assert.Equal(new[] { name }, FilesLeft());
+        Assert.EndsWith(".png", Assert.Single(_exported));
+        Assert.Equal(_folder, Path.GetDirectoryName(_exported[0]));
+        Assert.Equal("picture 1", File.ReadAllText(requested));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void APngNameIsExportedDirectlyAndALaterCaptureReplacesTheFile()
+    {
+        var service = new CaptureService(FakeExport, _log);
+        string requested = Path.Combine(_folder, "race.png");
+        Assert.True(service.Save(requested));
+        Assert.True(service.Save(requested));
+        Assert.Equal(new[] { requested, requested }, _exported.ToArray());
+        Assert.Equal("picture 2", File.ReadAllText(requested));
+
+        string plain = Path.Combine(_folder, "sample");
+        service.Save(plain);
+        service.Save(plain);
+        Assert.Equal("picture 4", File.ReadAllText(plain));
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedAsAnErrorAndLeavesNothingBehind()
+    {
+        var service = new CaptureService(FakeExport, _log);
+        Assert.False(service.Save(Path.Combine(_folder, "missing", "sample")));
+        string blocked = Path.Combine(_folder, "taken");
+        Directory.CreateDirectory(blocked); // a folder of that name: the rename cannot replace it
+        Assert.False(service.Save(blocked));
+
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains(_log.Entries, e => e.Message.Contains("taken"));
+        Assert.Equal(Array.Empty<string>(), FilesLeft());
+    }
+
+    [Fact]
+    public void ServingTakesEveryPendingRequestInOrder()
+    {
+        var service = new CaptureService(FakeExport, _log);
+        var capture = new ScreenCapture();
+        capture.Request(Path.Combine(_folder, "a.png"));
+        capture.Request(Path.Combine(_folder, "b.png"));
+
+        service.Serve(capture);
+
+        Assert.Equal(0, capture.Pending);
+        Assert.Equal(new[] { "a.png", "b.png" }, _exported.Select(Path.GetFileName).ToArray());
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Passerelle.App.Window;
+
+namespace Passerelle.Tests.App;
+
+public sealed class DrawSpaceTests
+{
+    public static TheoryData<float, float, float, float> Turns => new()
+    {
+        { 0f, 1f, 0f, 90f }, { 1f, 0f, 0f, -30f }, { 0.3f, 0.8f, -0.5f, 135f }, { 0f, 0f, 1f, 179f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void TurningInTheMirroredSpaceMatchesMirroringTheTurnedPoint(float ax, float ay, float az, float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(ax, ay, az)), degrees * MathF.PI / 180f);
+        var p = new Vector3(1.5f, -2f, 3f);
+        var viaMirror = Vector3.Transform(DrawSpace.Point(p), DrawSpace.Rotation(q));
+        AssertClose(DrawSpace.Point(Vector3.Transform(p, q)), viaMirror);
+    }
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void AxisAndAngleDescribeTheSameTurn(float ax, float ay, float az, float degrees)
+    {
+        var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(ax, ay, az)), degrees * MathF.PI / 180f);
+        var (axis, angle) = DrawSpace.AxisAngle(q);
+        var back = Quaternion.CreateFromAxisAngle(axis, angle * MathF.PI / 180f);
+        var p = new Vector3(0.2f, 1f, -4f);
+        AssertClose(Vector3.Transform(p, q), Vector3.Transform(p, back));
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}

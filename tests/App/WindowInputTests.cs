@@ -1,0 +1,221 @@
+using System.Numerics;
+using Passerelle.App.Window;
+using Passerelle.Engine;
+using Passerelle.Engine.Ui;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App;
+
+public sealed class JoystickInputTests
+{
+    private static readonly JoystickPlacement Place = new(new Vector2(100, 800), Radius: 80, Travel: 70);
+
+    private static PointerSample Down(float x, float y, bool pressed = false) => new(new Vector2(x, y), true, pressed, false);
+    private static readonly PointerSample Up = new(new Vector2(0, 0), false, false, true);
+
+    [Fact]
+    public void ADragThatStartsOnTheJoystickDeflectsItWithScreenUpAsPositive()
+    {
+        var input = new JoystickInput();
+        Assert.Equal(Vector2.Zero, input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero));
+        var d = input.Update(Place, Down(135, 765), new Vector2(-1, 0));
+        Assert.Equal(0.5f, d.X, 4);
+        Assert.Equal(0.5f, d.Y, 4);
+        Assert.True(input.Dragging);
+    }
+
+    [Fact]
+    public void ThePointerOutsideTheJoystickLeavesTheKeysInCharge()
+    {
+        var input = new JoystickInput();
+        var keys = new Vector2(0, 1);
+        Assert.Equal(keys, input.Update(Place, Down(400, 300, pressed: true), keys));
+        Assert.Equal(keys, input.Update(Place, Down(110, 800), keys)); // moving onto it later does not grab it
+        Assert.False(input.Dragging);
+    }
+
+    [Fact]
+    public void ReleasingTheDragHandsBackToTheKeys()
+    {
+        var input = new JoystickInput();
+        input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero);
+        input.Update(Place, Down(170, 800), Vector2.Zero);
+        Assert.Equal(new Vector2(-1, 0), input.Update(Place, Up, new Vector2(-1, 0)));
+        Assert.False(input.Dragging);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.W }, 0f, 1f)]
+    [InlineData(new[] { KeyCode.DownArrow }, 0f, -1f)]
+    [InlineData(new[] { KeyCode.A, KeyCode.D }, 0f, 0f)]
+    [InlineData(new[] { KeyCode.D, KeyCode.S }, 0.70710677f, -0.70710677f)]
+    [InlineData(new[] { KeyCode.LeftArrow, KeyCode.UpArrow }, -0.70710677f, 0.70710677f)]
+    public void MovementKeysGiveADirectionInsideTheUnitCircle(KeyCode[] held, float x, float y)
+    {
+        var state = new InputState();
+        foreach (var k in held) state.SetKey(k, true);
+        var d = JoystickInput.KeyDirection(state);
+        Assert.Equal(x, d.X, 4);
+        Assert.Equal(y, d.Y, 4);
+    }
+
+    [Fact]
+    public void TheJoystickSitsInItsUiRectangleOrElseAtTheBottomLeft()
+    {
+        var t = new TestWorld();
+        var canvas = t.World.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var placed = t.World.CreateObject("Placed", canvas);
+        placed.AddComponent(new UiElement { Anchor = new(1, 0), Pivot = new(1, 0), Size = new(200, 200) });
+        var placedStick = placed.AddComponent(new Joystick { HandleRange = 50 });
+        var loose = t.World.CreateObject("Loose", canvas).AddComponent<Joystick>(); // no element of its own
+        var window = new Vector2(1080, 1920);
+        var layout = new UiLayout();
+        layout.Build(t.World, window);
+
+        var p = JoystickPlacement.For(placedStick, layout, window);
+        Assert.Equal(new JoystickPlacement(new Vector2(880, 1720), 200, 100), p);
+
+        var d = JoystickPlacement.For(loose, layout, window);
+        Assert.True(d.Center.X - d.Radius >= 0 && d.Center.X < window.X / 3, $"x {d.Center.X}");
+        Assert.True(d.Center.Y + d.Radius <= window.Y && d.Center.Y > window.Y * 2 / 3, $"y {d.Center.Y}");
+    }
+}
+
+public sealed class ButtonInputTests
+{
+    private readonly TestWorld _t = new();
+    private readonly List<string> _pressed = new();
+
+    private UiNode Button(string name, ScreenRect rect)
+    {
+        var o = _t.World.CreateObject(name);
+        o.AddComponent(new UiButton { OnPress = () => _pressed.Add(name) });
+        return new UiNode(o, rect, 1f);
+    }
+
+    private static PointerSample At(float x, float y, bool down, bool pressed = false, bool released = false)
+        => new(new Vector2(x, y), down, pressed, released);
+
+    [Theory]
+    [InlineData(50f, 50f, 60f, 40f, true)]     // down and up over the button
+    [InlineData(50f, 50f, 500f, 40f, false)]   // dragged off before letting go
+    [InlineData(500f, 50f, 50f, 50f, false)]   // went down elsewhere
+    public void AButtonIsPressedWhenThePointerGoesDownAndUpOverIt(float downX, float downY, float upX, float upY, bool expected)
+    {
+        var nodes = new[] { Button("Restart", new ScreenRect(0, 0, 100, 100)) };
+        var input = new ButtonInput();
+        input.Update(nodes, At(downX, downY, down: true, pressed: true), pointerTaken: false);
+        input.Update(nodes, At(upX, upY, down: false, released: true), pointerTaken: false);
+        Assert.Equal(expected ? new[] { "Restart" } : Array.Empty<string>(), _pressed.ToArray());
+    }
+
+    [Fact]
+    public void OnlyTheTopmostLiveButtonIsPressed()
+    {
+        var under = Button("Under", new ScreenRect(0, 0, 200, 200));
+        var over = Button("Over", new ScreenRect(50, 50, 100, 100));
+        var nodes = new[] { under, over };
+        var input = new ButtonInput();
+        Click(input, nodes, 60, 60);
+        over.Object.SetActive(false);
+        Click(input, nodes, 60, 60);
+        Assert.Equal(new[] { "Over", "Under" }, _pressed.ToArray());
+    }
+
+    [Fact]
+    public void APointerHeldByTheJoystickClicksNothing()
+    {
+        var nodes = new[] { Button("Exit", new ScreenRect(0, 0, 100, 100)) };
+        var input = new ButtonInput();
+        input.Update(nodes, At(50, 50, down: true, pressed: true), pointerTaken: true);
+        input.Update(nodes, At(50, 50, down: false, released: true), pointerTaken: false);
+        Assert.Empty(_pressed);
+    }
+
+    private static void Click(ButtonInput input, UiNode[] nodes, float x, float y)
+    {
+        input.Update(nodes, At(x, y, down: true, pressed: true), pointerTaken: false);
+        input.Update(nodes, At(x, y, down: false, released: true), pointerTaken: false);
+    }
+}
+
+public sealed class PauseControlTests
+{
+    [Theory]
+    [InlineData(KeyCode.Escape)]
+    [InlineData(KeyCode.P)]
+    public void EscOrPStopsGameTimeAndTheOtherKeyResumesIt(KeyCode key)
+    {
+        var t = new TestWorld();
+        var pause = new PauseControl();
+        t.Input.SetKey(key, true);
+        pause.Update(t.World);
+        t.Step();
+        double at = t.Time.Now;
+        t.Step(10);
+        Assert.True(pause.Paused);
+        Assert.Equal(at, t.Time.Now);
+
+        t.Input.SetKey(key, false);
+        t.Input.SetKey(key == KeyCode.P ? KeyCode.Escape : KeyCode.P, true);
+        pause.Update(t.World);
+        t.Step();
+        Assert.False(pause.Paused);
+        Assert.True(t.Time.Now > at);
+    }
+
+    [Fact]
+    public void AHeldKeyTogglesOnceAndResumingRestoresTheEarlierTimeScale()
+    {
+        var t = new TestWorld();
+        t.Time.TimeScale = 0.5f;
+        var pause = new PauseControl();
+        t.Input.SetKey(KeyCode.P, true);
+        for (int i = 0; i < 5; i++)
+        {
+            pause.Update(t.World);
+            t.Step();
+            t.Input.SetKey(KeyCode.P, true); // still held: not pressed again
+        }
+        Assert.True(pause.Paused);
+        Assert.Equal(0f, t.Time.TimeScale);
+        pause.Toggle(t.Time);
+        Assert.Equal(0.5f, t.Time.TimeScale);
+    }
+}
+
+public sealed class MouseAxesTests
+{
+    [Fact]
+    public void RawAxesScaleTheMotionWithUpPositiveAndTheFirstReadingIsDropped()
+    {
+        var axes = new MouseAxes();
+        var state = new InputState();
+        axes.Feed(state, new Vector2(300, 300), 0f);
+        Assert.Equal(0f, state.GetAxisRaw(InputState.MouseX));
+
+        axes.Feed(state, new Vector2(20, 10), 1f);
+        Assert.Equal(2f, state.GetAxisRaw(InputState.MouseX), 4);
+        Assert.Equal(-1f, state.GetAxisRaw(InputState.MouseY), 4);
+        Assert.Equal(0.1f, state.GetAxisRaw(InputState.MouseScrollWheel), 4);
+        Assert.InRange(state.GetAxis(InputState.MouseX), 0.1f, 1.99f);
+    }
+
+    [Fact]
+    public void SmoothingSpreadsAMotionOverFramesWithoutChangingItsTotal()
+    {
+        var axes = new MouseAxes();
+        var state = new InputState();
+        axes.Feed(state, Vector2.Zero, 0f);
+        axes.Feed(state, new Vector2(50, 0), 0f);
+        float total = state.GetAxis(InputState.MouseX);
+        for (int i = 0; i < 40; i++)
+        {
+            axes.Feed(state, Vector2.Zero, 0f);
+            total += state.GetAxis(InputState.MouseX);
+        }
+        Assert.Equal(5f, total, 3);
+        Assert.Equal(0f, state.GetAxis(InputState.MouseX), 4);
+    }
+}

@@ -1,0 +1,111 @@
+using Passerelle.Engine;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Engine.Core;
+
+public class SceneLoadTests
+{
+    private readonly List<string> _calls = new();
+
+    // Scene 0: a menu object; scene 1: a race object. Each build adds a probe.
+    private TestWorld TwoScenes() => new(1,
+        w => w.CreateObject("menu").AddProbe(_calls),
+        w => w.CreateObject("race").AddProbe(_calls));
+
+    [Fact]
+    public void The_first_scene_is_loaded_at_once_with_build_index_zero()
+    {
+        var t = TwoScenes();
+
+        Assert.Equal(0, t.World.ActiveSceneIndex);
+        Assert.NotNull(t.World.FindByName("menu"));
+        Assert.Null(t.World.FindByName("race"));
+    }
+
+    [Fact]
+    public void A_scene_load_happens_at_the_end_of_the_frame_it_was_asked_in()
+    {
+        var t = TwoScenes();
+        var menu = t.World.FindByName("menu")!;
+        var seenDuringFrame = new List<bool>();
+        menu.GetComponent<Probe>()!.OnUpdate = p => p.GameObject.World.LoadScene(1);
+        t.World.CreateObject("late watcher").AddComponent<Probe>().OnUpdate = p => seenDuringFrame.Add(menu.IsAlive);
+
+        t.Step();
+
+        Assert.Equal(new[] { true }, seenDuringFrame);
+        Assert.Equal(1, t.World.ActiveSceneIndex);
+        Assert.False(menu.IsAlive);
+        Assert.Null(t.World.FindByName("late watcher"));
+        Assert.NotNull(t.World.FindByName("race"));
+        Assert.Contains("menu.OnDestroy", _calls);
+        Assert.Equal(new[] { "race.Awake", "race.OnEnable" }, _calls.SkipWhile(c => c != "race.Awake"));
+    }
+
+    [Fact]
+    public void Reloading_the_active_scene_rebuilds_its_objects_from_scratch()
+    {
+        var t = TwoScenes();
+        var first = t.World.FindByName("menu")!;
+        t.Step(3);
+
+        t.World.LoadScene(t.World.ActiveSceneIndex);
+        t.Step();
+
+        var second = t.World.FindByName("menu")!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsAlive);
+        Assert.Equal(0, t.World.ActiveSceneIndex);
+        Assert.Single(t.World.Objects);
+        Assert.Equal(2, _calls.Count(c => c == "menu.Awake"));
+    }
+
+    [Fact]
+    public void Objects_kept_on_load_survive_with_their_children_and_keep_running()
+    {
+        var t = TwoScenes();
+        var keeper = t.World.CreateObject("keeper");
+        var child = t.World.CreateObject("keeper child", keeper);
+        child.AddProbe(_calls);
+        t.World.KeepOnLoad(child); // marks the root
+        t.Step();
+
+        t.World.LoadScene(1);
+        t.Step();
+        t.Step();
+
+        Assert.True(keeper.IsAlive);
+        Assert.True(child.IsAlive);
+        Assert.Equal(1, _calls.Count(c => c == "keeper child.Awake"));
+        Assert.Equal(3, _calls.Count(c => c == "keeper child.Update"));
+        Assert.Same(keeper, t.World.FindByName("keeper"));
+    }
+
+    [Fact]
+    public void A_load_stops_the_old_scenes_timers()
+    {
+        var t = TwoScenes();
+        var menu = t.World.FindByName("menu")!.GetComponent<Probe>()!;
+        int ticks = 0;
+        menu.InvokeRepeating(() => ticks++, 0f, 1f / 60f);
+        Assert.Equal(1, ticks);
+
+        t.World.LoadScene(1);
+        t.Step(); // the timer still fires in the loading frame
+        t.Step(5);
+
+        Assert.Equal(2, ticks);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void Loading_a_scene_outside_the_build_list_is_refused(int index)
+    {
+        var t = TwoScenes();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => t.World.LoadScene(index));
+        t.Step();
+        Assert.Equal(0, t.World.ActiveSceneIndex);
+    }
+}
