@@ -9,7 +9,8 @@ namespace Passerelle.App.Headless;
 
 public sealed record ScreensSummary(double? Win, double? GameOver);
 
-public sealed record LaneSummary(int Tiles, int LaneSteps);
+public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt,
+    [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] Dictionary<string, bool>? Modes);
 
 /// <summary>What a headless run prints at its end.</summary>
 public sealed record RunSummary(
@@ -18,7 +19,8 @@ public sealed record RunSummary(
     long Frames,
     ScreensSummary Screens,
     Dictionary<string, LaneSummary> Lanes,
-    int FinalSteps)
+    int FinalSteps,
+    double? FinalDoneAt)
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -32,10 +34,19 @@ public sealed record RunSummary(
         foreach (var lane in Passerelle.Game.Common.Lanes.All)
         {
             var s = race.Lane(lane);
-            lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps);
+            lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), ModeFlags(s.Modes));
         }
-        return new RunSummary(seed, Math.Round(seconds, 4), frames, new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes, race.FinalSteps);
+        return new RunSummary(seed, Math.Round(seconds, 4), frames, new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes, race.FinalSteps, Round(race.FinalDoneAt));
     }
+
+    // The rival's flags under their own names.
+    private static Dictionary<string, bool>? ModeFlags(RivalModes? m) => m is null ? null : new()
+    {
+        ["RandomMove"] = m.RandomMove,
+        ["RandomMoveActif"] = m.RandomMoveActif,
+        ["RandomMove2"] = m.RandomMove2,
+        ["RandomMoveActif2"] = m.RandomMoveActif2,
+    };
 
     private static double? Round(double? t) => t is double v ? Math.Round(v, 4) : null;
 
@@ -49,8 +60,14 @@ public sealed record RunSummary(
         sb.AppendLine($"win screen: {Shown(Screens.Win)}");
         sb.AppendLine($"game-over screen: {Shown(Screens.GameOver)}");
         foreach (var (lane, s) in Lanes)
-            sb.AppendLine(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/20");
+        {
+            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/20");
+            if (s.LaneDoneAt is double d) sb.Append(ci, $" (done at {d:0.###} s)");
+            if (s.Modes is { } m) sb.Append(ci, $", modes on: {string.Join(' ', m.Where(kv => kv.Value).Select(kv => kv.Key).DefaultIfEmpty("none"))}");
+            sb.AppendLine();
+        }
         sb.Append(ci, $"final steps {FinalSteps}/20");
+        if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
         return sb.ToString();
     }
 

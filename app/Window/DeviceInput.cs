@@ -57,7 +57,7 @@ public sealed class DeviceInput
         foreach (var (code, key) in Keys)
         {
             // A tap that went down and up between two frames still counts as pressed this frame.
-            if (Raylib.IsKeyPressed(key)) input.SetKey(code, true);
+            if (Raylib.IsKeyPressed(key)) { input.SetKey(code, true); Console.Error.WriteLine($"DBG pressed {code} {input.GetKeyDown(code)}"); }
             input.SetKey(code, Raylib.IsKeyDown(key));
         }
         foreach (var (engine, device) in Buttons)

@@ -24,4 +24,19 @@ public sealed class NavMeshAgent : Component
         destination = target;
         return true;
     }
+
+    private readonly NavMeshPath _path = new();
+
+    /// <summary>Follows a path computed elsewhere (its corners are copied).</summary>
+    public bool SetPath(NavMeshPath path)
+    {
+        _path.CopyFrom(path);
+        if (path.CornerCount > 0) destination = path[path.CornerCount - 1];
+        return path.CornerCount > 0;
+    }
+
+    /// <summary>The path being followed.</summary>
+    public NavMeshPath path => _path;
+
+    public bool hasPath => _path.CornerCount > 0;
 }

@@ -15,8 +15,10 @@ namespace Passerelle.Tests.App;
 public sealed class WindowTests
 {
     private static void SkipWithoutDisplay()
-        => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-                   "No display: DISPLAY is not set, so no window can open (run the tests under xvfb-run).");
+    {
+        var problem = DisplayCheck.Problem();
+        Skip.If(problem is not null, $"No window can open here: {problem}.");
+    }
 
     [SkippableFact]
     public void TheRaceWindowCapturesAPictureShowingEveryLane()
@@ -62,7 +64,7 @@ public sealed class WindowTests
             Assert.Equal(0, code);
             Assert.Equal(30, frames);
             Assert.Equal(30, test.World.Time.FrameCount);
-            var image = PngImage.Load(final); File.Copy(final, "/tmp/fixture.png", true);
+            var image = PngImage.Load(final);
             Assert.Equal((400, 640), (image.Width, image.Height));
 
             // Jaune's lane (x −10) is on the left of the screen and Violet's (x +10) on the right, seen from behind.
