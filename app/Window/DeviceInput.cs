@@ -54,12 +54,10 @@ public sealed class DeviceInput
             return new PointerSample(input.MousePosition, false, false, released);
         }
 
-        foreach (var (code, key) in Keys)
-        {
-            // A tap that went down and up between two frames still counts as pressed this frame.
-            if (Raylib.IsKeyPressed(key)) { input.SetKey(code, true); Console.Error.WriteLine($"DBG pressed {code} {input.GetKeyDown(code)}"); }
-            input.SetKey(code, Raylib.IsKeyDown(key));
-        }
+        // Presses come from the device's queue, so a tap that went down and up between two frames still counts.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (CodeFor((KeyboardKey)key) is { } pressed) input.SetKey(pressed, true);
+        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
         foreach (var (engine, device) in Buttons)
         {
             if (Raylib.IsMouseButtonPressed(device)) input.SetMouseButton(engine, true);
@@ -70,6 +68,13 @@ public sealed class DeviceInput
         input.MousePosition = mouse;
         _axes.Feed(input, Raylib.GetMouseDelta(), Raylib.GetMouseWheelMove());
         return ReadPointer(mouse);
+    }
+
+    private static KeyCode? CodeFor(KeyboardKey key)
+    {
+        foreach (var (code, k) in Keys)
+            if (k == key) return code;
+        return null;
     }
 
     // The left button, or the first touch where there is one; both become one pointer.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Engine;
+using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
@@ -43,8 +44,18 @@ public static class BridgeBuilder
 
             if (HasObstacles(bridge))
             {
-                var obstacle = SceneKit.Slab(world, $"Obstacle{bridge}{n}", slot, 0f, 2f, new Rgba(1f, 0.35f, 0.3f, 0.22f), "obstacle");
+                // The solid fills the slot; what shows is a faint gate at the slot's near edge.
+                var obstacle = world.CreateObject($"Obstacle{bridge}{n}");
+                obstacle.Transform.Position = slot.Centre(1f);
                 SceneKit.AddSolid(obstacle, new Vector3(slot.Width, 2f, slot.Depth));
+                obstacle.AddComponent(new Renderable
+                {
+                    Shape = Shape.Box,
+                    Size = new Vector3(slot.Width, 1.1f, 0.08f),
+                    Offset = new Vector3(0f, -0.45f, -slot.Depth / 2),
+                    Color = new Rgba(1f, 0.35f, 0.3f, 0.35f),
+                    Kind = "obstacle",
+                });
                 obstacles[n - 1] = obstacle;
             }
         }

@@ -16,6 +16,9 @@ public sealed class RaceScene : ISceneBuilder
     public const float PlayerSpeed = 6f;
     public const float PlayerRotationSpeed = 540f;
 
+    /// <summary>Where the race camera stands relative to the player: behind and above, so all three lanes show.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 24f, -18f);
+
     public void Build(World world)
     {
         BuildGround(world);
@@ -84,9 +87,9 @@ public sealed class RaceScene : ISceneBuilder
     private static GameObject BuildCamera(World world)
     {
         var cam = world.CreateObject(SceneNames.RaceCamera);
-        cam.Transform.Position = GroundPlan.PlayerStart + new Vector3(0, 15f, -13f);
-        cam.Transform.Rotation = Rotation.Look(new Vector3(0, -1f, 1.05f));
-        cam.AddComponent(new Camera { FieldOfView = 55f });
+        cam.Transform.Position = GroundPlan.PlayerStart + CameraOffset;
+        cam.Transform.Rotation = Rotation.Look(new Vector3(0, -24f, 27f));
+        cam.AddComponent(new Camera { FieldOfView = 70f });
         return cam;
     }
 }
