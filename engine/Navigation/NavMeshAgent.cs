@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Passerelle.Engine.Navigation;
 
 /// <summary>
-/// A navigation agent on a scene object: it walks its object over the navigation mesh to a destination,
-/// or along a path it is given, at its speed.
+/// A navigation agent on a scene object: it walks its object over the navigation mesh to a destination, or
+/// along a path it is given, at its speed, keeping apart from other agents. Settings are read every frame.
+/// An agent joins the scene's mesh at its first frame (at the walkable point nearest to its object).
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -13,30 +14,89 @@ public sealed class NavMeshAgent : Component
     public float angularSpeed = 360f;
     public float stoppingDistance;
     public float radius = 0.4f;
-    public int areaMask = -1;
+    public int areaMask = NavAreas.AllAreas;
 
-    /// <summary>The last destination given.</summary>
-    public Vector3 destination { get; private set; }
+    internal NavAgent? Agent;
+    internal Vector3 LastWritten;
+    private Vector3 _destination;
+    private bool _pendingDestination;
+    private NavMeshPath? _pendingPath;
 
-    /// <summary>Sends the agent to a point; it plans its own path there.</summary>
+    /// <summary>The last destination given (the end of the last path given).</summary>
+    public Vector3 destination => _destination;
+
+    /// <summary>Sends the agent to a point; it plans its own path there, or to the nearest reachable point.</summary>
     public bool SetDestination(Vector3 target)
     {
-        destination = target;
-        return true;
+        _destination = target;
+        if (Agent is null) { _pendingDestination = true; _pendingPath = null; return true; }
+        return Agent.SetDestination(target);
     }
-
-    private readonly NavMeshPath _path = new();
 
     /// <summary>Follows a path computed elsewhere (its corners are copied).</summary>
     public bool SetPath(NavMeshPath path)
     {
-        _path.CopyFrom(path);
-        if (path.CornerCount > 0) destination = path[path.CornerCount - 1];
+        if (path.CornerCount > 0) _destination = path[path.CornerCount - 1];
+        if (Agent is null)
+        {
+            _pendingPath ??= new NavMeshPath();
+            _pendingPath.CopyFrom(path);
+            _pendingDestination = false;
+            return path.CornerCount > 0;
+        }
+        Agent.SetPath(path.Inner);
         return path.CornerCount > 0;
     }
 
-    /// <summary>The path being followed.</summary>
-    public NavMeshPath path => _path;
+    public bool hasPath => Agent?.HasPath ?? (_pendingDestination || _pendingPath is { CornerCount: > 0 });
 
-    public bool hasPath => _path.CornerCount > 0;
+    /// <summary>The corners of the path being followed.</summary>
+    public ReadOnlySpan<Vector3> corners => Agent is null ? ReadOnlySpan<Vector3>.Empty : Agent.Corners;
+
+    public Vector3 velocity => Agent?.Velocity ?? Vector3.Zero;
+
+    public float remainingDistance => Agent?.RemainingDistance ?? 0f;
+
+    internal void ApplyPending()
+    {
+        if (_pendingPath is not null) Agent!.SetPath(_pendingPath.Inner);
+        else if (_pendingDestination) Agent!.SetDestination(_destination);
+        _pendingPath = null;
+        _pendingDestination = false;
+    }
+
+    internal void BeforeStep()
+    {
+        var a = Agent!;
+        // Something else moved the object (a teleport): the agent continues from there.
+        var p = Transform.Position;
+        if (p != LastWritten) a.Warp(p);
+        a.Speed = speed;
+        a.Acceleration = acceleration;
+        a.AngularSpeed = angularSpeed;
+        a.StoppingDistance = stoppingDistance;
+        a.Radius = radius;
+        a.AreaMask = areaMask;
+        a.IsStopped = !IsLive;
+    }
+
+    internal void AfterStep()
+    {
+        var a = Agent!;
+        if (!IsLive) return;
+        Transform.Position = a.Position;
+        LastWritten = Transform.Position;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a.Yaw * (MathF.PI / 180f));
+    }
+
+    internal override void Attach(World world) => world.GetSystem<NavigationSystem>()?.Register(this);
+
+    internal override void Detach(World world) => world.GetSystem<NavigationSystem>()?.Unregister(this);
+
+    protected internal override void OnCopied()
+    {
+        Agent = null;
+        _pendingPath = null;
+        _pendingDestination = false;
+    }
 }

@@ -2,39 +2,23 @@ using System.Numerics;
 
 namespace Passerelle.Engine.Navigation;
 
-/// <summary>A computed path: its corners from start to end, reusable from one query to the next.</summary>
+/// <summary>A computed path for behaviours: its corners from start to end, reusable from one query to the next.</summary>
 public sealed class NavMeshPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    internal readonly NavPath Inner = new();
 
-    public int CornerCount { get; private set; }
+    public int CornerCount => Inner.Count;
 
-    public ReadOnlySpan<Vector3> Corners => _corners.AsSpan(0, CornerCount);
+    public ReadOnlySpan<Vector3> Corners => Inner.Corners;
 
-    public Vector3 this[int i] => i >= 0 && i < CornerCount ? _corners[i] : throw new ArgumentOutOfRangeException(nameof(i));
+    public Vector3 this[int i] => Inner[i];
 
     /// <summary>Summed length from corner to corner.</summary>
-    public float Length
-    {
-        get
-        {
-            float sum = 0f;
-            for (int i = 1; i < CornerCount; i++) sum += Vector3.Distance(_corners[i - 1], _corners[i]);
-            return sum;
-        }
-    }
+    public float Length => Inner.Length;
 
-    public void Clear() => CornerCount = 0;
+    public void Clear() => Inner.Clear();
 
-    public void Add(Vector3 corner)
-    {
-        if (CornerCount == _corners.Length) Array.Resize(ref _corners, _corners.Length * 2);
-        _corners[CornerCount++] = corner;
-    }
+    public void SetCorners(ReadOnlySpan<Vector3> corners) => Inner.SetCorners(corners);
 
-    public void CopyFrom(NavMeshPath other)
-    {
-        Clear();
-        foreach (var c in other.Corners) Add(c);
-    }
+    public void CopyFrom(NavMeshPath other) => Inner.CopyFrom(other.Inner);
 }

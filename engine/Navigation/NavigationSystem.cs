@@ -2,20 +2,79 @@ using System.Numerics;
 
 namespace Passerelle.Engine.Navigation;
 
-/// <summary>The scene's navigation: path queries over its mesh and the stepping of its agents.</summary>
+/// <summary>
+/// The scene's navigation: a mesh built once from its <see cref="WalkableSurface"/> objects (switching one on or
+/// off patches the mesh), path queries, and the stepping of every <see cref="NavMeshAgent"/>: each frame an
+/// agent takes over its object's position if something else moved it, walks, and writes back its position
+/// and facing.
+/// </summary>
 public sealed class NavigationSystem : IWorldSystem
 {
-    /// <summary>
-    /// Computes the path from one point to another for an area mask; false (and an empty path) when the end
-    /// cannot be reached.
-    /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path)
+    private readonly World _world;
+    private readonly List<NavMeshAgent> _agents = new();
+    private readonly NavQuery _query;
+
+    private NavigationSystem(World world, NavMesh mesh)
     {
-        path.Clear();
-        path.Add(from);
-        path.Add(to);
-        return true;
+        _world = world;
+        Mesh = mesh;
+        Crowd = new NavCrowd(mesh);
+        _query = new NavQuery(mesh);
     }
 
-    public void Step(World world, float deltaTime) { }
+    public NavMesh Mesh { get; }
+    public NavCrowd Crowd { get; }
+
+    /// <summary>Builds the mesh from every walkable surface in the scene and adds the system to the world.</summary>
+    public static NavigationSystem BuildFrom(World world)
+    {
+        var builder = new NavMeshBuilder();
+        var surfaces = world.All<WalkableSurface>().ToList();
+        foreach (var s in surfaces)
+            s.SurfaceId = builder.AddSurface(s.MinX, s.MaxX, s.MinZ, s.MaxZ, s.Y, s.Area, s.GameObject.ActiveInHierarchy && s.Enabled);
+        var system = new NavigationSystem(world, builder.Build());
+        foreach (var s in surfaces) s.System = system;
+        world.AddSystem(system);
+        foreach (var a in world.All<NavMeshAgent>().ToList()) system.Register(a);
+        return system;
+    }
+
+    internal void SurfaceChanged(WalkableSurface s)
+    {
+        if (s.SurfaceId < 0) return;
+        Mesh.SetSurfaceEnabled(s.SurfaceId, s.GameObject.IsAlive && s.GameObject.ActiveInHierarchy && s.Enabled);
+    }
+
+    /// <summary>
+    /// Computes the shortest path between two points for an area mask; false (and an empty path) when the
+    /// end cannot be reached.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path) => _query.FindPath(from, to, areaMask, path.Inner);
+
+    /// <summary>The walkable point of a mask nearest to a position.</summary>
+    public bool NearestPoint(Vector3 position, int areaMask, out Vector3 nearest) => _query.FindNearestPoint(position, areaMask, out nearest);
+
+    internal void Register(NavMeshAgent agent)
+    {
+        if (agent.Agent is not null) return;
+        agent.Agent = Crowd.AddAgent(agent.Transform.Position, agent.areaMask);
+        agent.LastWritten = agent.Agent.Position;
+        _agents.Add(agent);
+        agent.ApplyPending();
+    }
+
+    internal void Unregister(NavMeshAgent agent)
+    {
+        if (agent.Agent is null) return;
+        Crowd.RemoveAgent(agent.Agent);
+        agent.Agent = null;
+        _agents.Remove(agent);
+    }
+
+    public void Step(World world, float deltaTime)
+    {
+        foreach (var a in _agents) a.BeforeStep();
+        Crowd.Step(deltaTime);
+        foreach (var a in _agents) a.AfterStep();
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Engine;
+using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
@@ -49,17 +50,22 @@ public sealed class RaceScene : ISceneBuilder
         RivalBuilder.Build(violet, score, gameOverScreen, bridges);
 
         var camera = BuildCamera(world);
+        NavigationSystem.BuildFrom(world);
         _ = win;
-        _ = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
+        var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
+        CombatBuilder.Build(world, refs);
     }
 
     private static void BuildGround(World world)
     {
         var grass = Rgba.FromBytes(150, 196, 120);
         SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), "water");
-        SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, "ground");
-        SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, "ground");
-        SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), "ground");
+        var start = SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, "ground");
+        var middle = SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, "ground");
+        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), "ground");
+        SceneKit.AddWalkable(start, GroundPlan.StartField, SceneAreas.Walkable);
+        SceneKit.AddWalkable(middle, GroundPlan.MiddleField, SceneAreas.Walkable);
+        SceneKit.AddWalkable(goal, GroundPlan.GoalPlatform, SceneAreas.Walkable);
         // A coloured strip before each lane bridge marks whose it is.
         foreach (var lane in Lanes.All)
         {

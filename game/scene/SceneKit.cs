@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Engine;
+using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
 using Passerelle.Engine.Rendering;
 using Passerelle.Engine.Ui;
@@ -17,6 +18,12 @@ public static class SceneKit
         o.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(area.Width, top - bottom, area.Depth), Color = colour, Kind = kind });
         return o;
     }
+
+    /// <summary>Makes an object's ground rectangle part of the navigation mesh (walkable while the object is active).</summary>
+    public static WalkableSurface AddWalkable(GameObject o, GroundRect area, int navArea) => o.AddComponent(new WalkableSurface
+    {
+        MinX = area.MinX, MaxX = area.MaxX, MinZ = area.MinZ, MaxZ = area.MaxZ, Y = 0f, Area = navArea,
+    });
 
     /// <summary>A static solid box (a wall or an obstacle) that stops bodies.</summary>
     public static BoxCollider AddSolid(GameObject o, Vector3 size) => o.AddComponent(new BoxCollider { Size = size });

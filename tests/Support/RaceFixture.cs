@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Engine;
+using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Engine.Physics;
 using Passerelle.Game.Player;
@@ -22,6 +23,14 @@ public sealed class RaceFixture
     }
 
     public World World { get; }
+
+    /// <summary>Switches every enemy spawner off and removes the enemies made so far, for tests of the race without combat.</summary>
+    public RaceFixture WithoutEnemies()
+    {
+        foreach (var spawner in World.All<EnemiSpawner>().ToList()) spawner.GameObject.SetActive(false);
+        foreach (var enemy in World.FindGameObjectsWithTag(GameTags.Enemi)) World.Destroy(enemy);
+        return this;
+    }
     public MemoryLog Log { get; }
     public RaceObserver Observer { get; }
 

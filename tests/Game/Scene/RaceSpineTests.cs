@@ -11,7 +11,7 @@ public class RaceSpineTests
     [Fact]
     public void WithTwentyTilesTwiceThePlayerWalksBothBridgesToTheWinScreen()
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies(); // no knock-outs on the way
         race.SetTiles(Lane.Bleu, 20);
         race.Stick.SetInput(new Vector2(0, 1));
 
@@ -32,7 +32,7 @@ public class RaceSpineTests
     [Fact]
     public void WithNoTilesThePlayerIsStoppedByTheFirstObstacle()
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies();
         race.Stick.SetInput(new Vector2(0, 1));
         race.Frames(60 * 8);
         Assert.InRange(race.Player.Transform.Position.Z, 15f, GroundPlan.LaneBridgeStart);
@@ -51,7 +51,7 @@ public class RaceSpineTests
     [InlineData(5f, 12f, 0f, 1f)]
     public void TheFieldsHaveNoOtherWayOut(float x, float z, float h, float v)
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies();
         race.Teleport(race.Player, x, z);
         race.Stick.SetInput(new Vector2(h, v));
         race.Frames(60 * 12);
