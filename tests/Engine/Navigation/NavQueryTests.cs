@@ -1,0 +1,184 @@
+using System.Numerics;
+using Passerelle.Engine.Navigation;
+using static Passerelle.Tests.Engine.Navigation.NavFixtures;
+
+namespace Passerelle.Tests.Engine.Navigation;
+
+public class NavQueryTests
+{
+    private const int WalkableOnly = 1 << NavAreas.Walkable;
+
+    [Fact]
+    public void The_path_around_a_hole_bends_at_its_two_inner_corners()
+    {
+        var query = new NavQuery(U(out _));
+        var path = new NavPath();
+
+        Assert.True(query.FindPath(P(1, 9), P(9, 9), NavAreas.AllAreas, path));
+
+        Assert.Equal(new[] { P(1, 9), P(2, 2), P(8, 2), P(9, 9) }, path.Corners.ToArray());
+        float expected = 2 * MathF.Sqrt(1 + 49) + 6;
+        Assert.Equal(expected, path.Length, 3);
+        Assert.Equal(Length(path.Corners), path.Length, 4);
+    }
+
+    [Fact]
+    public void The_walk_round_by_the_bridge_is_longer_than_the_straight_line_across_the_gap()
+    {
+        var query = new NavQuery(Gap(out _));
+        var path = new NavPath();
+
+        Assert.True(query.FindPath(P(1, 3), P(1, 7), NavAreas.AllAreas, path));
+
+        Assert.Equal(new[] { P(1, 3), P(8, 4), P(8, 6), P(1, 7) }, path.Corners.ToArray());
+        Assert.Equal(2 * MathF.Sqrt(49 + 1) + 2, path.Length, 3);
+        Assert.True(path.Length > Vector3.Distance(P(1, 3), P(1, 7)) * 3);
+    }
+
+    [Fact]
+    public void A_walk_along_a_wall_turns_at_the_corner_it_grazes()
+    {
+        // From a point on the line x = −11 up a corridor and a room whose left walls lie on that line, to a side
+        // room that opens off it at z 25: the walk runs along the wall and turns at (−11, 25).
+        var mesh = Build(out _,
+            new NavSurface(-22, 22, 0, 17.45f, 0, NavAreas.Walkable),
+            new NavSurface(-11, -9, 17.45f, 20, 0, NavAreas.Walkable),
+            new NavSurface(-11, -5, 20, 30, 0, NavAreas.Walkable),
+            new NavSurface(-15, -11, 25, 30, 0, NavAreas.Walkable));
+        var path = new NavPath();
+
+        Assert.True(new NavQuery(mesh).FindPath(P(-11, 10), P(-14, 28), NavAreas.AllAreas, path));
+
+        Assert.Equal(new[] { P(-11, 10), P(-11, 25), P(-14, 28) }, path.Corners.ToArray());
+        Assert.Equal(15 + MathF.Sqrt(18), path.Length, 3);
+    }
+
+    [Theory]
+    [InlineData(-1.5f, 1, 1.5f, 12)] // from field to field, straight through the bridge
+    [InlineData(0, 0, 0, 13)]      // along the middle
+    [InlineData(3, 2, -2, 4)]      // inside one field
+    public void A_walk_in_plain_sight_has_just_start_and_end(float sx, float sz, float ex, float ez)
+    {
+        var query = new NavQuery(Steps(stepsOn: true));
+        var path = new NavPath();
+        if (sz < 5 && ez > 8)
+        {
+            // The straight line must pass the bridge mouth (x −1…1 at z 5 and 8) for the case to be in plain sight.
+            float xAt5 = sx + (ex - sx) * (5 - sz) / (ez - sz), xAt8 = sx + (ex - sx) * (8 - sz) / (ez - sz);
+            Assert.InRange(xAt5, -1, 1);
+            Assert.InRange(xAt8, -1, 1);
+        }
+
+        Assert.True(query.FindPath(P(sx, sz), P(ex, ez), NavAreas.AllAreas, path));
+
+        Assert.Equal(new[] { P(sx, sz), P(ex, ez) }, path.Corners.ToArray());
+        Assert.Equal(Vector3.Distance(P(sx, sz), P(ex, ez)), path.Length, 4);
+    }
+
+    [Fact]
+    public void An_end_that_cannot_be_reached_gives_no_path_and_an_empty_result()
+    {
+        var query = new NavQuery(Steps());
+        var path = new NavPath();
+        query.FindPath(P(0, 1), P(2, 3), NavAreas.AllAreas, path);
+        Assert.True(path.Count > 0);
+
+        Assert.False(query.FindPath(P(0, 1), P(0, 10), NavAreas.AllAreas, path));
+        Assert.Equal(0, path.Count);
+        Assert.False(path.Found);
+    }
+
+    [Theory]
+    [InlineData(NavAreas.AllAreas, true)]
+    [InlineData(WalkableOnly, false)]
+    [InlineData(1 << NavAreas.Bridge, false)]
+    public void The_area_mask_decides_whether_the_bridge_may_be_crossed(int mask, bool found)
+    {
+        var query = new NavQuery(Steps(stepsOn: true));
+        Assert.Equal(found, query.FindPath(P(0, 1), P(0, 10), mask, new NavPath()));
+    }
+
+    [Fact]
+    public void A_step_switched_on_opens_the_way()
+    {
+        var mesh = Steps();
+        var query = new NavQuery(mesh);
+        var path = new NavPath();
+        mesh.SetSurfaceEnabled(1, true);
+        mesh.SetSurfaceEnabled(3, true);
+        Assert.False(query.FindPath(P(0, 1), P(0, 10), NavAreas.AllAreas, path));
+
+        mesh.SetSurfaceEnabled(2, true);
+
+        Assert.True(query.FindPath(P(0, 1), P(0, 10), NavAreas.AllAreas, path));
+        Assert.Equal(9, path.Length, 4);
+        mesh.SetSurfaceEnabled(2, false);
+        Assert.False(query.FindPath(P(0, 1), P(0, 10), NavAreas.AllAreas, path));
+    }
+
+    [Theory]
+    [InlineData(0, 10, true)]        // on the far field
+    [InlineData(0, 5.4f, true)]      // over a step, within the snapping box of the near field's edge
+    [InlineData(0, 6.5f, false)]     // the middle step: too far from any walkable ground
+    [InlineData(0, 15, false)]       // beyond the far field
+    public void Ends_are_snapped_onto_the_mask_only_within_the_snapping_box(float x, float z, bool found)
+    {
+        // Walkable-only, as an enemy searches: a character on a bridge step cannot be reached.
+        var query = new NavQuery(Steps(stepsOn: true));
+        var path = new NavPath();
+        Vector3 start = z > 8 ? P(0, 9) : P(0, 1);
+
+        Assert.Equal(found, query.FindPath(start, new Vector3(x, 1.5f, z), WalkableOnly, path));
+        if (found) Assert.Equal(0, path.End.Y);
+    }
+
+    [Fact]
+    public void Nearest_point_lies_on_an_enabled_surface_of_the_mask_and_fails_when_none_is_on()
+    {
+        var mesh = Steps(stepsOn: true);
+        var query = new NavQuery(mesh);
+
+        Assert.True(query.FindNearestPoint(new Vector3(0.5f, 3, 6.5f), NavAreas.AllAreas, out var onStep, out int surface));
+        Assert.Equal(new Vector3(0.5f, 0, 6.5f), onStep);
+        Assert.Equal(2, surface);
+        Assert.True(query.FindNearestPoint(new Vector3(0.5f, 3, 6.6f), WalkableOnly, out var onField));
+        Assert.Equal(new Vector3(0.5f, 0, 8), onField);
+
+        for (int s = 0; s < mesh.SurfaceCount; s++) mesh.SetSurfaceEnabled(s, false);
+        Assert.False(query.FindNearestPoint(P(0, 0), NavAreas.AllAreas, out _));
+        Assert.False(query.FindPath(P(0, 0), P(0, 1), NavAreas.AllAreas, new NavPath()));
+    }
+
+    [Theory]
+    [InlineData(0, 5)]    // steps off: the near field's edge
+    [InlineData(2, 7)]    // two steps built: the end of the second step
+    [InlineData(3, 10)]   // all built: the target itself
+    public void Nearest_reachable_point_stays_in_the_start_s_region(int built, float expectedZ)
+    {
+        var mesh = Steps();
+        for (int s = 1; s <= built; s++) mesh.SetSurfaceEnabled(s, true);
+        var query = new NavQuery(mesh);
+
+        Assert.True(query.FindNearestReachablePoint(P(0, 1), P(0, 10), NavAreas.AllAreas, out var nearest));
+
+        Assert.Equal(P(0, expectedZ), nearest);
+    }
+
+    [Fact]
+    public void A_warm_path_query_allocates_nothing()
+    {
+        var mesh = U(out _);
+        var query = new NavQuery(mesh);
+        var path = new NavPath();
+        Assert.True(query.FindPath(P(1, 9), P(9, 9), NavAreas.AllAreas, path));
+        query.FindNearestPoint(P(5, 5), NavAreas.AllAreas, out _);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool found = query.FindPath(P(1, 9), P(9, 9), NavAreas.AllAreas, path);
+        query.FindNearestReachablePoint(P(1, 9), P(5, 5), NavAreas.AllAreas, out _);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.True(found);
+        Assert.Equal(0, after - before);
+    }
+}
