@@ -23,6 +23,8 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
     public Camera3D View { get; private set; }
 
+    private float _seconds;
+
     /// <summary>The drawing library's camera for the first live camera, or a look over the start when there is none.</summary>
     public static Camera3D ViewFrom(World world)
     {
@@ -42,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
     {
         var view = ViewFrom(world);
         View = view;
+        _seconds = seconds;
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
 
@@ -67,7 +70,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawOne(Renderable r)
     {
         var rotation = r.Transform.Rotation;
-        var centre = r.Transform.Position + Vector3.Transform(r.Offset, rotation);
+        var centre = r.Transform.Position + Vector3.Transform(r.Offset, rotation) + AnimationPose.Lift(r, _seconds);
         var (axis, degrees) = DrawSpace.AxisAngle(DrawSpace.Rotation(rotation));
         var tint = Colors.ToColor(r.Color);
         bool water = r.Kind == "water";

@@ -32,6 +32,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Timers = new TimerRunner(this);
         Physics = new PhysicsWorld(this);
+        Analytics = new AnalyticsSdk(Log);
     }
 
     public GameTime Time { get; } = new();
@@ -45,6 +46,7 @@ public sealed class World
     public TimerRunner Timers { get; }
     public PhysicsWorld Physics { get; }
     public ScreenCapture Capture { get; } = new();
+    public AnalyticsSdk Analytics { get; }
     internal TagIndex TagIndex { get; } = new();
 
     /// <summary>Build index of the scene loaded now, or -1 before the first load.</summary>

@@ -1,0 +1,16 @@
+using Passerelle.Engine;
+
+namespace Passerelle.Game.Presentation;
+
+/// <summary>Asks for a capture of the screen, named exactly <see cref="screenshotName"/>, on each press of K.</summary>
+#pragma warning disable CS8981 // the class keeps the game's own lower-case name
+public sealed class screenshot : Behaviour
+{
+    public string screenshotName = "sample";
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.K)) World.Capture.Request(screenshotName);
+    }
+}
+#pragma warning restore CS8981
