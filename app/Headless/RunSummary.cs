@@ -9,8 +9,10 @@ namespace Passerelle.App.Headless;
 
 public sealed record ScreensSummary(double? Win, double? GameOver);
 
-public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt,
+public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt, int Kills, int TilesEarned, int KnockOuts,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] Dictionary<string, bool>? Modes);
+
+public sealed record EnemiesSummary(int Spawned, int Killed, int Alive);
 
 /// <summary>What a headless run prints at its end.</summary>
 public sealed record RunSummary(
@@ -20,7 +22,8 @@ public sealed record RunSummary(
     ScreensSummary Screens,
     Dictionary<string, LaneSummary> Lanes,
     int FinalSteps,
-    double? FinalDoneAt)
+    double? FinalDoneAt,
+    EnemiesSummary Enemies)
 {
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -34,9 +37,11 @@ public sealed record RunSummary(
         foreach (var lane in Passerelle.Game.Common.Lanes.All)
         {
             var s = race.Lane(lane);
-            lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), ModeFlags(s.Modes));
+            lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, ModeFlags(s.Modes));
         }
-        return new RunSummary(seed, Math.Round(seconds, 4), frames, new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes, race.FinalSteps, Round(race.FinalDoneAt));
+        var e = race.Enemies;
+        return new RunSummary(seed, Math.Round(seconds, 4), frames, new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes,
+            race.FinalSteps, Round(race.FinalDoneAt), new EnemiesSummary(e.Spawned, e.Killed, e.Alive));
     }
 
     // The rival's flags under their own names.
@@ -61,13 +66,15 @@ public sealed record RunSummary(
         sb.AppendLine($"game-over screen: {Shown(Screens.GameOver)}");
         foreach (var (lane, s) in Lanes)
         {
-            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/20");
+            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/20, kills {s.Kills}, tiles earned {s.TilesEarned}, knock-outs {s.KnockOuts}");
             if (s.LaneDoneAt is double d) sb.Append(ci, $" (done at {d:0.###} s)");
             if (s.Modes is { } m) sb.Append(ci, $", modes on: {string.Join(' ', m.Where(kv => kv.Value).Select(kv => kv.Key).DefaultIfEmpty("none"))}");
             sb.AppendLine();
         }
         sb.Append(ci, $"final steps {FinalSteps}/20");
         if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
+        sb.AppendLine();
+        sb.Append(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
         return sb.ToString();
     }
 

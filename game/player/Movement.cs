@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Passerelle.Engine;
 using Passerelle.Engine.Physics;
@@ -9,7 +10,8 @@ namespace Passerelle.Game.Player;
 /// <summary>
 /// The player's character (lane Bleu): steered by the on-screen joystick, it builds a step of its lane
 /// bridge or of the final bridge for one tile when it enters the step's trigger, and shows the win screen
-/// at the win trigger.
+/// at the win trigger. An enemy that runs into it knocks it out for 2 seconds: one tile lost, tag
+/// "PlayerKO", no movement and no contacts, then speed 5.
 /// </summary>
 public sealed class Movement : Behaviour
 {
@@ -35,6 +37,8 @@ public sealed class Movement : Behaviour
     public GameObject? ObstacleFinal1, ObstacleFinal2, ObstacleFinal3, ObstacleFinal4, ObstacleFinal5, ObstacleFinal6, ObstacleFinal7,
         ObstacleFinal8, ObstacleFinal9, ObstacleFinal10, ObstacleFinal11, ObstacleFinal12, ObstacleFinal13, ObstacleFinal14,
         ObstacleFinal15, ObstacleFinal16, ObstacleFinal17, ObstacleFinal18, ObstacleFinal19, ObstacleFinal20;
+
+    public const float SpeedAfterKnockOut = 5f;
 
     private BridgeRefs? _laneBridge;
     private BridgeRefs? _finalBridge;
@@ -89,5 +93,33 @@ public sealed class Movement : Behaviour
         bridge.Step(n)?.SetActive(true);
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
+    }
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
+    }
+
+    // Nothing tests for an earlier knock-out: a second hit runs it all again.
+    private void KnockOut()
+    {
+        Score?.DeleteDalleBleu();
+        GameObject.Tag = GameTags.PlayerKO;
+        StartRoutine(Kotime());
+        speed = 0f;
+        SetCollisionVolume(false);
+    }
+
+    private IEnumerator Kotime()
+    {
+        yield return new WaitForSeconds(Common.KnockOut.Seconds);
+        GameObject.Tag = GameTags.Player;
+        speed = SpeedAfterKnockOut;
+        SetCollisionVolume(true);
+    }
+
+    private void SetCollisionVolume(bool on)
+    {
+        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
     }
 }

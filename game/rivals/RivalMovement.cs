@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Passerelle.Engine;
 using Passerelle.Engine.Navigation;
@@ -11,8 +12,8 @@ namespace Passerelle.Game.Rivals;
 /// <summary>
 /// A computer rival, shared by the lane classes: it gathers tiles by wandering random points, walks to its
 /// lane bridge and then the final bridge when it holds enough, builds them step by step at their triggers,
-/// and switches the game-over screen on at the win trigger. The lane class supplies only its lane and its
-/// lane-named fields.
+/// and switches the game-over screen on at the win trigger. An enemy that runs into it knocks it out for
+/// 2 seconds. The lane class supplies only its lane and its lane-named fields.
 /// </summary>
 public abstract class RivalMovement : Behaviour
 {
@@ -229,5 +230,46 @@ public abstract class RivalMovement : Behaviour
             RandomMoveActif2 = true;
             newTarget2();
         }
+    }
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
+    }
+
+    // Nothing tests for an earlier knock-out: a second hit runs it all again.
+    private void KnockOut()
+    {
+        Score?.RemoveTile(Lane);
+        GameObject.Tag = GameTags.PlayerKO;
+        StartRoutine(Kotime(Target));
+        speednav = 0f;
+        SetCollisionVolume(false);
+    }
+
+    /// <summary>
+    /// The end of a knock-out. A rival hit in a building run (no mode flag set) heads again for the point it
+    /// had when it was hit, so the run goes on; in any mode it heads for a new start-field point.
+    /// </summary>
+    private IEnumerator Kotime(Vector3 targetWhenHit)
+    {
+        yield return new WaitForSeconds(Common.KnockOut.Seconds);
+        GameObject.Tag = GameTags.Player;
+        speednav = NavSpeed;
+        if (InBuildingRun)
+        {
+            Target = targetWhenHit;
+            nav!.SetDestination(Target);
+        }
+        else newTarget();
+        SetCollisionVolume(true);
+    }
+
+    /// <summary>No mode flag set: the rival is being sent from step to step by its triggers.</summary>
+    public bool InBuildingRun => !RandomMove && !RandomMoveActif && !RandomMove2 && !RandomMoveActif2;
+
+    private void SetCollisionVolume(bool on)
+    {
+        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
     }
 }

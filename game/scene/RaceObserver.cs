@@ -1,23 +1,32 @@
 using Passerelle.Engine;
 using Passerelle.Game.Common;
 using Passerelle.Game.Rivals;
+using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
 
 /// <summary>What a run shows of one lane at the moment it is read.</summary>
-public sealed record LaneState(int Tiles, int LaneSteps, double? LaneDoneAt, RivalModes? Modes);
+public sealed record LaneState(int Tiles, int LaneSteps, double? LaneDoneAt, RivalModes? Modes, int Kills, int TilesEarned, int KnockOuts);
+
+/// <summary>Enemies created so far, those killed and those still in the race.</summary>
+public sealed record EnemyCounts(int Spawned, int Killed, int Alive);
 
 /// <summary>A rival's four mode flags.</summary>
 public sealed record RivalModes(bool RandomMove, bool RandomMoveActif, bool RandomMove2, bool RandomMoveActif2);
 
 /// <summary>
 /// Watches a race from outside the scene, after each frame: when the end screens first showed, when each
-/// bridge was completed, and each lane's tiles and built steps. It reads the scene and changes nothing.
+/// bridge was completed, each lane's tiles, built steps, kills and knock-outs, and the enemies that came
+/// and went. It reads the scene and changes nothing.
 /// </summary>
 public sealed class RaceObserver
 {
     private readonly World _world;
     private readonly Dictionary<Bridge, double?> _doneAt = new();
+    private readonly Dictionary<Lane, (GameObject? Character, bool Out, int Count)> _knockOuts = new();
+    private readonly List<GameObject> _enemies = new();
+    private long _newestEnemy = -1;
+    private int _spawned;
 
     public RaceObserver(World world) => _world = world;
 
@@ -38,6 +47,47 @@ public sealed class RaceObserver
         GameOverAt ??= Shown(SceneNames.GameOverScreen) ? _world.Time.Now : null;
         foreach (Bridge b in Enum.GetValues<Bridge>())
             if (DoneAt(b) is null && Built(b) >= StepTags.Steps) _doneAt[b] = _world.Time.Now;
+        foreach (var lane in Lanes.All) WatchKnockOut(lane);
+        CountNewEnemies();
+    }
+
+    // A knock-out is a change of the character's tag from "Player" to "PlayerKO" between two frames.
+    private void WatchKnockOut(Lane lane)
+    {
+        var (character, wasOut, count) = _knockOuts.GetValueOrDefault(lane);
+        if (!character.Exists()) character = _world.FindByName(CharacterName(lane));
+        bool isOut = character?.Tag == GameTags.PlayerKO;
+        if (isOut && !wasOut) count++;
+        _knockOuts[lane] = (character, isOut, count);
+    }
+
+    // Enemies are created in order, so the ones newer than the newest seen so far are the new ones.
+    private void CountNewEnemies()
+    {
+        _world.FindWithTag(GameTags.Enemi, _enemies);
+        foreach (var e in _enemies)
+            if (e.Id > _newestEnemy)
+            {
+                _spawned++;
+                _newestEnemy = e.Id;
+            }
+    }
+
+    private static string CharacterName(Lane lane) => lane switch
+    {
+        Common.Lane.Bleu => SceneNames.Player,
+        Common.Lane.Jaune => SceneNames.Jaune,
+        _ => SceneNames.Violet,
+    };
+
+    /// <summary>Enemies seen so far; only bullets remove them, so those gone were killed.</summary>
+    public EnemyCounts Enemies
+    {
+        get
+        {
+            int alive = _world.CountWithTag(GameTags.Enemi);
+            return new EnemyCounts(_spawned, _spawned - alive, alive);
+        }
     }
 
     private double? DoneAt(Bridge b) => _doneAt.GetValueOrDefault(b);
@@ -46,11 +96,19 @@ public sealed class RaceObserver
 
     private int Built(Bridge b) => _world.CountWithTag(GameTags.BridgeSteps(b));
 
-    public LaneState Lane(Lane lane) => new(
-        _world.CountWithTag(GameTags.Dalle(lane)),
-        Built(Lanes.BridgeOf(lane)),
-        DoneAt(Lanes.BridgeOf(lane)),
-        Modes(lane));
+    public LaneState Lane(Lane lane)
+    {
+        // Kill counters start at 0 in the race scene; every second kill earns a tile (stack room or not).
+        int kills = _world.FindFirst<Score>() is { } score ? score.KillCount(lane) : 0;
+        return new LaneState(
+            _world.CountWithTag(GameTags.Dalle(lane)),
+            Built(Lanes.BridgeOf(lane)),
+            DoneAt(Lanes.BridgeOf(lane)),
+            Modes(lane),
+            kills,
+            kills / 2,
+            _knockOuts.GetValueOrDefault(lane).Count);
+    }
 
     private RivalModes? Modes(Lane lane)
     {

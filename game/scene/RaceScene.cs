@@ -25,7 +25,7 @@ public sealed class RaceScene : ISceneBuilder
         BuildGround(world);
         var bridges = new Dictionary<Bridge, BuiltBridge>();
         foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b);
-        var win = SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, GroundPlan.WinTrigger, height: 3f);
+        SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, GroundPlan.WinTrigger, height: 3f);
         WallBuilder.Build(world);
 
         var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stopsAtWalls: true);
@@ -50,10 +50,10 @@ public sealed class RaceScene : ISceneBuilder
         RivalBuilder.Build(violet, score, gameOverScreen, bridges);
 
         var camera = BuildCamera(world);
-        NavigationSystem.BuildFrom(world);
-        _ = win;
         var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
         CombatBuilder.Build(world, refs);
+        PresentationBuilder.Build(world, refs);
+        NavigationSystem.BuildFrom(world); // last: every walkable surface and agent is in place
     }
 
     private static void BuildGround(World world)

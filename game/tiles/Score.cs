@@ -1,12 +1,14 @@
 using Passerelle.Engine;
 using Passerelle.Game.Common;
+using Passerelle.Game.Presentation;
 
 namespace Passerelle.Game.Tiles;
 
 /// <summary>
 /// The lanes' kill counters and tile stacks. A stack's count is not kept by the operations: it is recounted
 /// every frame from the active objects with the lane's tile tag, and the add and remove operations work
-/// from the last recount (so two adds between recounts land on the same tile).
+/// from the last recount (so two adds between recounts land on the same tile). Every second kill of a lane
+/// earns it a tile, shown by an effect at its stack and a floating "+1".
 /// </summary>
 public sealed class Score : Behaviour
 {
@@ -35,6 +37,8 @@ public sealed class Score : Behaviour
         DalleJaune15, DalleJaune16, DalleJaune17, DalleJaune18, DalleJaune19, DalleJaune20;
 
     public const int Capacity = 20;
+    public const float TileEffectLife = 0.5f;
+    public const string TileEarnedText = "+1";
 
     private GameObject?[]? _bleu, _jaune, _violet;
 
@@ -103,4 +107,52 @@ public sealed class Score : Behaviour
         int k = TileCount(lane);
         if (k is >= 1 and <= Capacity) Tile(lane, k)?.SetActive(false);
     }
+
+    public void IncreaseScorePlayer() => IncreaseScore(Lane.Bleu);
+    public void IncreaseScoreJaune() => IncreaseScore(Lane.Jaune);
+    public void IncreaseScoreViolet() => IncreaseScore(Lane.Violet);
+
+    /// <summary>
+    /// One kill of a lane: the counter rises, and an even count earns a tile (if the stack has room), an
+    /// effect copy at the stack's place for 0.5 s and a "+1" from the lane's floating text.
+    /// </summary>
+    public void IncreaseScore(Lane lane)
+    {
+        ref int kills = ref KillCount(lane);
+        kills++;
+        if (kills % 2 != 0) return;
+        AddTile(lane);
+        var (effect, place) = lane switch
+        {
+            Lane.Bleu => (DalleBleuImpact, DalleBleuBase),
+            Lane.Jaune => (DalleJauneImpact, DalleJauneBase),
+            _ => (DalleVioletImpact, DalleVioletBase),
+        };
+        if (effect is not null && place is not null)
+        {
+            var copy = World.Instantiate(effect, place.Transform.Position, place.Transform.Rotation);
+            World.Destroy(copy, TileEffectLife);
+        }
+        FloatingText(lane)?.ShowPickupText(TileEarnedText);
+    }
+
+    /// <summary>The lane's kill counter.</summary>
+    public ref int KillCount(Lane lane)
+    {
+        switch (lane)
+        {
+            case Lane.Bleu: return ref ScorePlayer;
+            case Lane.Jaune: return ref ScoreJaune;
+            case Lane.Violet: return ref ScoreViolet;
+            default: throw new ArgumentOutOfRangeException(nameof(lane));
+        }
+    }
+
+    // The first active object of the lane's own floating text class.
+    private PickupTextBase? FloatingText(Lane lane) => lane switch
+    {
+        Lane.Bleu => World.FindFirst<PickupText>(),
+        Lane.Jaune => World.FindFirst<PickupTextJaune>(),
+        _ => World.FindFirst<PickupTextViolet>(),
+    };
 }

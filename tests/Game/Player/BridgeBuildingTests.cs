@@ -13,7 +13,7 @@ public class BridgeBuildingTests
 
     private static RaceFixture WithTiles(int tiles)
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies(); // no kill rewards or knock-outs change the stack
         race.SetTiles(Lane.Bleu, tiles);
         race.Frames(); // recount
         return race;

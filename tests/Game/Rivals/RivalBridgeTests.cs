@@ -10,7 +10,7 @@ public class RivalBridgeTests
 {
     private static RaceFixture Race(Lane lane, int tiles, out RivalMovement rival)
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies(); // tile counts change only by the handler
         race.Frames();
         race.SetTiles(lane, tiles);
         race.Frames();

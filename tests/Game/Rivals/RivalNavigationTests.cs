@@ -13,7 +13,7 @@ public class RivalNavigationTests
 {
     private static RaceFixture Race(out RivalMovement rival, Lane lane, ulong seed = 1)
     {
-        var race = new RaceFixture(seed);
+        var race = new RaceFixture(seed).WithoutEnemies(); // no knock-outs or kill rewards in the way
         race.Frames(); // start: draws and first wander point
         rival = race.Rival(lane);
         return race;

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Engine.Navigation;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Combat;
+
+/// <summary>
+/// An enemy's pursuit: every frame it hands its agent the shortest path over the navigation mesh to one of
+/// the characters found tagged "Player" by the previous frame's search, then searches again. When no
+/// character can be reached the agent keeps the path it has.
+/// </summary>
+public sealed class EnemiScript : Behaviour
+{
+    private NavMeshAgent? enemyMesh;
+    public GameObject[] Enemi = [];
+
+    // Two path buffers: the best so far and the one being tried; each character gets a path of its own.
+    private NavMeshPath? _best;
+    private NavMeshPath? _trial;
+
+    protected override void Start()
+    {
+        enemyMesh = GameObject.GetComponent<NavMeshAgent>();
+        _best = new NavMeshPath();
+        _trial = new NavMeshPath();
+    }
+
+    protected override void Update()
+    {
+        ChooseTarget();
+        Enemi = World.FindGameObjectsWithTag(GameTags.Player);
+    }
+
+    /// <summary>Gives the agent the shortest path to a reachable character of the latest list; ties keep the earlier one.</summary>
+    public void ChooseTarget()
+    {
+        var navigation = World.GetSystem<NavigationSystem>();
+        if (enemyMesh is null || navigation is null) return;
+        var from = Transform.Position;
+        float bestLength = float.MaxValue;
+        bool found = false;
+        foreach (var character in Enemi)
+        {
+            if (!character.Exists()) continue;
+            if (!navigation.CalculatePath(from, character.Transform.Position, enemyMesh.areaMask, _trial!)) continue;
+            float length = PathLength(from, _trial!);
+            if (length < bestLength)
+            {
+                bestLength = length;
+                (_best, _trial) = (_trial, _best);
+                found = true;
+            }
+        }
+        if (found) enemyMesh.SetPath(_best!);
+    }
+
+    /// <summary>From the enemy to the first corner, then corner to corner.</summary>
+    public static float PathLength(Vector3 from, NavMeshPath path)
+    {
+        float length = 0f;
+        var previous = from;
+        foreach (var corner in path.Corners)
+        {
+            length += Vector3.Distance(previous, corner);
+            previous = corner;
+        }
+        return length;
+    }
+}

@@ -1,0 +1,40 @@
+using Passerelle.Engine;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Combat;
+
+/// <summary>
+/// An enemy spawner, shared by the seven numbered classes: every frame it counts the built steps of the
+/// bridge it watches and latches <see cref="EnemiFinal"/> when the count is exactly 20. A lane spawner
+/// creates enemies until the latch, a final spawner from the latch on, one at a time at
+/// <see cref="EnemiRate"/> on its member's spawn line.
+/// </summary>
+public abstract class EnemiSpawner : Behaviour
+{
+    public GameObject? EnemiPrefab;
+    public float EnemiRate = 1f;
+    private float EnemiCountdown;
+    public bool EnemiFinal;
+
+    /// <summary>The member's row of the spawner table.</summary>
+    public abstract SpawnMember Member { get; }
+
+    /// <summary>The member's own count field (BridgeVioletOK, BridgeJauneOK or BridgeBleuOK).</summary>
+    protected abstract ref int BridgeOK { get; }
+
+    protected override void Update()
+    {
+        BridgeOK = World.CountWithTag(Member.WatchedTag);
+        if (BridgeOK == StepTags.Steps) EnemiFinal = true;
+        // The kinds' one difference: a lane spawner runs until the latch, a final spawner from it on.
+        bool runs = Member.Kind == SpawnerKind.Final ? EnemiFinal : !EnemiFinal;
+        if (runs && CountdownStep.Run(ref EnemiCountdown, EnemiRate, Time.DeltaTime)) CreateEnemi();
+    }
+
+    private void CreateEnemi()
+    {
+        if (EnemiPrefab is null) return;
+        float r = Random.Range(Member.BoundA, Member.BoundB);
+        World.Instantiate(EnemiPrefab, Member.At(r), Transform.Rotation);
+    }
+}
