@@ -36,7 +36,6 @@ public static class Launcher
             Console.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
             return 0;
         }
-        var autopilot = o.Autopilot ? new Autopilot() : null;
-        return WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, BeforeFrame: autopilot is null ? null : autopilot.Drive));
+        return WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, Autopilot: o.Autopilot ? new Autopilot() : null));
     }
 }

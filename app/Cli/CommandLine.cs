@@ -20,16 +20,16 @@ public static class CommandLine
     {
         Seconds.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<double?>() is double s && !(s > 0 && double.IsFinite(s)))
+            if (Read(r.GetValueOrDefault<double?>) is double s && !(s > 0 && double.IsFinite(s)))
                 r.AddError("--seconds must be a positive number of seconds.");
         });
         Frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is int f && f < 1) r.AddError("--frames must be at least 1.");
+            if (Read(r.GetValueOrDefault<int?>) is int f && f < 1) r.AddError("--frames must be at least 1.");
         });
         Capture.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<string?>() is string c && string.IsNullOrWhiteSpace(c)) r.AddError("--capture needs a file name.");
+            if (Read(r.GetValueOrDefault<string?>) is string c && string.IsNullOrWhiteSpace(c)) r.AddError("--capture needs a file name.");
         });
         var root = new RootCommand("Passerelle: three lanes race across a gap on bridges of tiles.")
         {
@@ -38,12 +38,22 @@ public static class CommandLine
         root.Validators.Add(r =>
         {
             bool headless = r.GetValue(Headless);
-            if (headless && r.GetValue(Capture) is not null) r.AddError("--capture needs a window; leave out --headless.");
-            if (!headless && r.GetValue(Capture) is not null && r.GetValue(Frames) is null) r.AddError("--capture needs --frames N.");
-            if (!headless && (r.GetValue(Json) || r.GetValue(Seconds) is not null)) r.AddError("--json and --seconds go with --headless.");
+            bool capture = Given(r, Capture), frames = Given(r, Frames);
+            if (headless && capture) r.AddError("--capture needs a window; leave out --headless.");
+            if (!headless && capture && !frames) r.AddError("--capture needs --frames N.");
+            if (!headless && (r.GetValue(Json) || Given(r, Seconds))) r.AddError("--json and --seconds go with --headless.");
         });
         return root;
     }
+
+    // A value that does not parse is reported by the parser under its option's name; the checks here skip it.
+    private static T? Read<T>(Func<T?> value)
+    {
+        try { return value(); }
+        catch (InvalidOperationException) { return default; }
+    }
+
+    private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
     public static RunOptions Read(ParseResult r) => new(
         r.GetValue(Headless),

@@ -6,7 +6,7 @@ namespace Passerelle.App.Window;
 /// <summary>
 /// Saves the drawn picture under a requested name. The exporter picks its format from the extension, so a
 /// name not ending in ".png" is exported under a temporary ".png" name beside it and renamed to exactly
-/// the name asked for. A failure is logged and play goes on.
+/// the name asked for. A failure of any kind is logged and play goes on.
 /// </summary>
 public sealed class CaptureService
 {
@@ -44,7 +44,7 @@ public sealed class CaptureService
             temporary = null;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) // whatever went wrong, a picture is not worth stopping the game for
         {
             _log.Write(LogLevel.Error, $"Screen capture '{requested}' could not be written: {e.Message}");
             return false;

@@ -3,16 +3,34 @@ using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
-/// <summary>The dimmed screen with "Paused" shown while the game is paused.</summary>
+/// <summary>The dimmed screen shown while the game is paused: "Paused" and the menu's three buttons.</summary>
 public static class PauseOverlay
 {
-    public static void Draw(int width, int height)
+    private static readonly HudLabel Title = new("Paused");
+    private static readonly HudLabel[] Labels = [new("Resume"), new("Restart"), new("Exit")];
+    private static readonly Color Button = new(40, 52, 78, 235);
+    private static readonly Color ButtonHovered = new(70, 96, 140, 245);
+
+    public static void Draw(int width, int height, PauseMenu menu)
     {
-        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 120));
+        var window = new Vector2(width, height);
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 130));
         var font = Raylib.GetFontDefault();
-        float size = MathF.Max(24f, height / 14f);
-        const string text = "Paused";
-        var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
-        Raylib.DrawTextEx(font, text, new Vector2((width - extent.X) / 2f, (height - extent.Y) / 2f), size, size / 10f, Color.White);
+        float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
+
+        float titleSize = MathF.Max(24f, 56f * s);
+        var extent = HudRenderer.Measure(font, Title, titleSize);
+        var first = PauseMenu.ButtonRect(0, window);
+        HudRenderer.Text(font, Title, new Vector2((width - extent.X) / 2f, first.Y - extent.Y - 36f * s), titleSize, Color.White);
+
+        float labelSize = MathF.Max(14f, 26f * s);
+        for (int i = 0; i < PauseMenu.Buttons.Length; i++)
+        {
+            var r = PauseMenu.ButtonRect(i, window);
+            bool hovered = menu.Hovered == PauseMenu.Buttons[i];
+            Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.3f, 6, hovered ? ButtonHovered : Button);
+            var label = HudRenderer.Measure(font, Labels[i], labelSize);
+            HudRenderer.Text(font, Labels[i], new Vector2(r.X + (r.Width - label.X) / 2f, r.Y + (r.Height - label.Y) / 2f), labelSize, Color.White);
+        }
     }
 }

@@ -4,8 +4,9 @@ using Passerelle.Engine;
 namespace Passerelle.App.Window;
 
 /// <summary>
-/// Everything the window feeds into the game before a frame: device state, the pause toggle, the
-/// joystick (drag or keys) and button clicks. Losing focus lets go of the joystick and any half-made click.
+/// Everything the window feeds into the game before a frame: device state, the pause toggle and the pause
+/// menu, the joystick (drag or keys) and button clicks. While paused the pointer belongs to the pause menu.
+/// Losing focus lets go of the joystick and any half-made click.
 /// </summary>
 public sealed class WindowInput
 {
@@ -14,8 +15,12 @@ public sealed class WindowInput
     private readonly ButtonInput _buttons = new();
 
     public PauseControl Pause { get; } = new();
+    public PauseMenu Menu { get; } = new();
     public bool Dragging => _joystick.Dragging;
     public Engine.Ui.UiButton? HoveredButton => _buttons.Hovered;
+
+    /// <summary>True in a frame in which the user drags the stick or holds a movement key (the autopilot gives way).</summary>
+    public bool UserIsSteering { get; private set; }
 
     /// <summary>Reads the devices; <paramref name="layout"/> must be built for this window size.</summary>
     public void Read(World world, UiLayout layout, Vector2 window)
@@ -25,17 +30,31 @@ public sealed class WindowInput
         {
             _joystick.Cancel();
             _buttons.Cancel();
+            Menu.Cancel();
         }
         Pause.Update(world);
+        var keys = JoystickInput.KeyDirection(world.Input);
+        var stick = world.FindFirst<Joystick>();
+
+        if (Pause.Paused)
+        {
+            _joystick.Cancel();
+            stick?.Release();
+            _buttons.Update(layout.Nodes, pointer, pointerTaken: true);
+            UserIsSteering = false;
+            PauseMenu.Apply(Menu.Update(pointer, window), world, Pause);
+            return;
+        }
 
         bool dragStarted = false;
-        if (world.FindFirst<Joystick>() is { } stick)
+        if (stick is not null)
         {
             bool wasDragging = _joystick.Dragging;
             var place = JoystickPlacement.For(stick, layout, window);
-            stick.SetInput(_joystick.Update(place, pointer, JoystickInput.KeyDirection(world.Input)));
+            stick.SetInput(_joystick.Update(place, pointer, keys));
             dragStarted = _joystick.Dragging && !wasDragging;
         }
+        UserIsSteering = _joystick.Dragging || keys != Vector2.Zero;
         _buttons.Update(layout.Nodes, pointer, pointerTaken: _joystick.Dragging || dragStarted);
     }
 }

@@ -1,10 +1,12 @@
 using Passerelle.Engine;
+using Passerelle.Game.Player;
 
 namespace Passerelle.App.Window;
 
 /// <summary>
 /// How the window runs: its starting size, an optional number of frames after which it closes (saving the
-/// last picture to <see cref="CapturePath"/> when one is given), and a hook called before each step.
+/// last picture to <see cref="CapturePath"/> when one is given), a hook called before each step, and the
+/// autopilot that steers the player (giving way while the user steers).
 /// </summary>
 public sealed record WindowOptions(int Width = 540, int Height = 960, int? Frames = null, string? CapturePath = null,
-                                   Action<World>? BeforeFrame = null);
+                                   Action<World>? BeforeFrame = null, Autopilot? Autopilot = null);

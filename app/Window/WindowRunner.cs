@@ -6,7 +6,7 @@ namespace Passerelle.App.Window;
 
 /// <summary>
 /// Runs a loaded world in a resizable window at 60 frames per second: devices in, one step, the scene,
-/// world texts, UI, joystick and pause overlay drawn, then capture requests served. Returns the exit code.
+/// world texts, HUD, UI, joystick and pause overlay drawn, then capture requests served. Returns the exit code.
 /// </summary>
 public static class WindowRunner
 {
@@ -45,6 +45,8 @@ public static class WindowRunner
         var layout = new UiLayout();
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
+        var looks = new CombatLooks();
+        var hud = new HudState();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -52,17 +54,25 @@ public static class WindowRunner
             layout.Build(world, window);
             input.Read(world, layout, window);
             options.BeforeFrame?.Invoke(world);
+            if (options.Autopilot is { } pilot)
+            {
+                pilot.UserIsSteering = input.UserIsSteering;
+                pilot.Drive(world);
+            }
             world.Step(Raylib.GetFrameTime());
+            hud.Update(world);
 
             layout.Build(world, window); // the step may have switched screens on or off
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
+            looks.Apply(world);
             scene.Draw(world, (float)Raylib.GetTime());
             WorldTextRenderer.Draw(world, scene.View, (int)window.Y);
+            HudRenderer.Draw(hud, (int)window.X, (int)window.Y, showHint: !input.Pause.Paused);
             UiRenderer.Draw(layout.Nodes, input.HoveredButton);
             if (world.FindFirst<Joystick>() is { } stick)
                 JoystickRenderer.Draw(stick, JoystickPlacement.For(stick, layout, window), input.Dragging);
-            if (input.Pause.Paused) PauseOverlay.Draw((int)window.X, (int)window.Y);
+            if (input.Pause.Paused) PauseOverlay.Draw((int)window.X, (int)window.Y, input.Menu);
 
             Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
             captures.Serve(world.Capture);

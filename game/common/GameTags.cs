@@ -19,7 +19,10 @@ public static class GameTags
     };
 
     /// <summary>Tag of a bridge's built step objects ("BridgeBleu", … "BridgeFinal").</summary>
-    public static string BridgeSteps(Bridge bridge) => "Bridge" + bridge;
+    public static string BridgeSteps(Bridge bridge) => BridgeStepTags[(int)bridge];
+
+    // Made once: the tag is read every frame by spawners and rivals.
+    private static readonly string[] BridgeStepTags = ["BridgeBleu", "BridgeJaune", "BridgeViolet", "BridgeFinal"];
 
     /// <summary>Tag of the trigger of step N of a bridge ("StepBleu1" … "StepFinal21").</summary>
     public static string StepTrigger(Bridge bridge, int n) => StepTags.Get(bridge, n);

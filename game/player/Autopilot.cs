@@ -1,29 +1,145 @@
 using System.Numerics;
 using Passerelle.Engine;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Game.Player;
 
 /// <summary>
-/// A simple built-in pilot for the player's joystick: it walks the player's route, up the middle of the
-/// start field onto the Bleu bridge, across the middle field to the final bridge and on to the goal.
+/// A built-in pilot for the player's joystick, driven from outside the scene before each frame. On each
+/// field it waits for kills beside the lane's own turrets, stepping away from enemies; once it carries
+/// tiles for every step still missing from the bridge ahead it walks there and builds, keeps building
+/// while it has tiles, crosses, and finally walks onto the goal. A player takes over at once: while
+/// <see cref="UserIsSteering"/> is set, and for <see cref="TakeOverSeconds"/> after, it leaves the stick alone.
+/// It reads only the scene and game time, so the same race gives the same steering.
 /// </summary>
 public sealed class Autopilot
 {
-    private const float GoalZ = 101f;
-    private const float LookAhead = 3f;
+    public const float TakeOverSeconds = 2f;
+    public static readonly Vector3 GoalPoint = new(0f, 0f, 101f);
 
-    /// <summary>Sets the joystick for this frame from where the player's character stands.</summary>
+    private const float Arrived = 0.5f;
+    private const float MouthStandOff = 1f;     // where it lines up before a bridge mouth
+    private const float LinedUp = 0.3f;
+    private const float StuckSeconds = 0.4f;    // pressing at a missing step this long without getting on
+    private const float BackOffSeconds = 0.25f; // long enough to leave the step's trigger and enter it anew
+    private const float UrgencySeconds = 4f;    // kept from its bridge this long, it pushes through at full weight
+    private const float UrgentWeight = 6f;
+
+    private enum Section { Lane, Final, Goal }
+
+    // Tag names made once: building them per frame would allocate.
+    private static readonly string LaneStepsTag = GameTags.BridgeSteps(Bridge.Bleu);
+    private static readonly string FinalStepsTag = GameTags.BridgeSteps(Bridge.Final);
+    private static readonly string TilesTag = GameTags.Dalle(Lane.Bleu);
+
+    private readonly List<GameObject> _enemies = new(256); // room for a crowd, so it seldom grows
+    private AutopilotScene? _scene;
+    private Section _section;
+    private bool _building;
+    private double _lastUserSteering = double.NegativeInfinity;
+    private double _progressAt;
+    private float _progressZ;
+    private double _backOffUntil = double.NegativeInfinity;
+    private bool _pressing;
+    private Vector2 _lastHeading;
+    private double _divertedSince = double.NaN;
+
+    /// <summary>Set by the window each frame while the user holds a movement key or drags the stick.</summary>
+    public bool UserIsSteering { get; set; }
+
+    /// <summary>True in a frame in which the pilot steered (false while it gives way to the user).</summary>
+    public bool InCharge { get; private set; }
+
+    /// <summary>Sets the joystick for the coming frame.</summary>
     public void Drive(World world)
     {
-        var stick = world.FindFirst<Joystick>();
-        var player = world.FindByName(SceneNames.Player);
-        if (stick is null || player is null) return;
-        var p = player.Transform.Position;
-        if (p.Z >= GoalZ && MathF.Abs(p.X) < 1f) { stick.Release(); return; }
-        // Head for the centre line a little ahead: this lines the character up with each bridge mouth.
-        var aim = new Vector3(0f, 0f, MathF.Min(p.Z + LookAhead, GoalZ));
-        var d = aim - p;
-        stick.SetInput(Vector2.Normalize(new Vector2(d.X, d.Z)));
+        InCharge = false;
+        if (_scene is not { IsCurrent: true }) Bind(world);
+        if (_scene is null) return;
+        double now = world.Time.Now;
+        if (UserIsSteering) _lastUserSteering = now;
+        if (now - _lastUserSteering < TakeOverSeconds) return;
+        InCharge = true;
+        var p = _scene.Player.Transform.Position;
+        var section = p.Z < GroundPlan.MiddleField.MinZ ? Section.Lane : p.Z < GroundPlan.GoalPlatform.MinZ ? Section.Final : Section.Goal;
+        if (section != _section)
+        {
+            _section = section;
+            _building = false;
+        }
+        var direction = section switch
+        {
+            Section.Lane => Course(world, p, Bridge.Bleu, GroundPlan.StartField, _scene.StartSpot, now),
+            Section.Final => Course(world, p, Bridge.Final, GroundPlan.MiddleField, _scene.MiddleSpot, now),
+            _ => Towards(p, GoalPoint),
+        };
+        if (!_pressing) (_progressZ, _progressAt) = (p.Z, now);
+        _pressing = false;
+        _lastHeading = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
+        _scene.Stick.SetInput(_lastHeading);
+    }
+
+    private void Bind(World world)
+    {
+        _scene = AutopilotScene.Find(world);
+        _section = Section.Lane;
+        _building = false;
+        _divertedSince = double.NaN;
+        _backOffUntil = double.NegativeInfinity;
+        _pressing = false;
+    }
+
+    // One field and the bridge beyond it: gather until the tiles cover the missing steps, then build and cross.
+    private Vector2 Course(World world, Vector3 p, Bridge bridge, GroundRect field, Vector3 spot, double now)
+    {
+        int missing = StepTags.Steps - world.CountWithTag(bridge == Bridge.Final ? FinalStepsTag : LaneStepsTag);
+        int tiles = world.CountWithTag(TilesTag);
+        if (missing == 0 || tiles >= missing) _building = true;
+        else if (tiles == 0) _building = false; // it keeps building with what it has left after losing a tile
+
+        if (p.Z >= field.MaxZ) return _building ? Forward(p, bridge, missing, now) : new Vector2(0f, -1f); // back down the bridge for more
+
+        var wanted = _building ? Forward(p, bridge, missing, now) : Towards(p, spot);
+        world.FindWithTag(GameTags.Enemi, _enemies);
+        // The bridge mouth is a way out only when it leads onto the bridge; otherwise it is a dead end.
+        float mouthX = _building ? GroundPlan.BridgeX(bridge) : float.NaN;
+        var heading = EnemyAvoidance.Steer(p, wanted, _lastHeading, _enemies, field, mouthX, WantedWeight(now));
+        _enemies.Clear();
+        // On its way to build, the longer enemies keep it off its way, the more room it gives up to get there.
+        bool diverted = _building && Vector2.Dot(Unit(heading), Unit(wanted)) < 0.7f;
+        if (!diverted) _divertedSince = double.NaN;
+        else if (double.IsNaN(_divertedSince)) _divertedSince = now;
+        return heading;
+    }
+
+    // Lines up with the bridge mouth, then walks along the bridge's middle; backs off and tries again when
+    // it presses at a missing step it is already inside the trigger of (a new contact is needed to build).
+    private Vector2 Forward(Vector3 p, Bridge bridge, int missing, double now)
+    {
+        float x = GroundPlan.BridgeX(bridge);
+        float mouth = GroundPlan.BridgeStartZ(bridge);
+        float dx = x - p.X;
+        if (p.Z < mouth - MouthStandOff && MathF.Abs(dx) > LinedUp) return Towards(p, new Vector3(x, 0f, mouth - MouthStandOff));
+        if (p.Z < mouth && MathF.Abs(dx) > LinedUp) return new Vector2(dx, 0f);
+
+        if (now < _backOffUntil) return new Vector2(Math.Clamp(dx * 2f, -1f, 1f), -1f);
+        // Progress along the bridge is watched only while it walks straight on (see Drive).
+        _pressing = missing > 0;
+        if (p.Z > _progressZ + 0.05f) (_progressZ, _progressAt) = (p.Z, now);
+        else if (now - _progressAt > StuckSeconds) _backOffUntil = now + BackOffSeconds;
+        return new Vector2(Math.Clamp(dx * 2f, -1f, 1f), 1f);
+    }
+
+    private float WantedWeight(double now) => double.IsNaN(_divertedSince)
+        ? EnemyAvoidance.WantedWeight
+        : EnemyAvoidance.WantedWeight + (UrgentWeight - EnemyAvoidance.WantedWeight) * (float)Math.Clamp((now - _divertedSince) / UrgencySeconds, 0, 1);
+
+    private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
+
+    private static Vector2 Towards(Vector3 p, Vector3 target)
+    {
+        var d = new Vector2(target.X - p.X, target.Z - p.Z);
+        return d.Length() < Arrived ? Vector2.Zero : d;
     }
 }

@@ -84,4 +84,34 @@ public sealed class CaptureServiceTests : IDisposable
         Assert.Equal(0, capture.Pending);
         Assert.Equal(new[] { "a.png", "b.png" }, _exported.Select(Path.GetFileName).ToArray());
     }
+
+    public static TheoryData<string> BrokenExporters => new() { "returns false", "io error", "unexpected error", "claims success, writes nothing" };
+
+    private static Func<string, bool> Broken(string how) => how switch
+    {
+        "returns false" => _ => false,
+        "io error" => _ => throw new IOException("disk full"),
+        "unexpected error" => _ => throw new InvalidOperationException("no picture"),
+        _ => _ => true,
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenExporters))]
+    public void APictureThatCannotBeWrittenIsReportedAndTheNextRequestIsStillServed(string how)
+    {
+        int calls = 0;
+        bool Export(string path) => ++calls == 1 ? Broken(how)(path) : FakeExport(path);
+        var service = new CaptureService(Export, _log);
+        var capture = new ScreenCapture();
+        capture.Request(Path.Combine(_folder, "first.png"));
+        capture.Request(Path.Combine(_folder, "second.png"));
+
+        service.Serve(capture);
+
+        Assert.Equal(2, calls);
+        Assert.Equal(new[] { "second.png" }, FilesLeft());
+        var error = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("first.png", error.Message);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Passerelle.Engine;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
@@ -102,5 +103,73 @@ public class FaultTests
         Assert.Single(onTrigger!.Triggers);
         Assert.Single(onBody!.Triggers);
         Assert.Single(t.Errors, e => e.Contains("contact broke"));
+    }
+
+    // A well-behaved neighbour with a routine and a repeating timer of its own.
+    private sealed class Ticker : Behaviour
+    {
+        public int RoutineTicks, TimerTicks;
+
+        protected override void Start()
+        {
+            StartRoutine(EverySecond());
+            InvokeRepeating(() => TimerTicks++, 0f, 0.5f);
+        }
+
+        private IEnumerator EverySecond()
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(1f);
+                RoutineTicks++;
+            }
+        }
+    }
+
+    // Throws from its per-frame call every frame, from its repeating timer every call, and from its routine.
+    private sealed class ThrowsEverywhere : Behaviour
+    {
+        protected override void Start()
+        {
+            StartRoutine(Broken());
+            InvokeRepeating(() => throw new InvalidOperationException("timer broke"), 0f, 0.25f);
+        }
+
+        protected override void Update() => throw new InvalidOperationException("update broke");
+
+        private static IEnumerator Broken()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+    }
+
+    [Fact]
+    public void AMinuteOfFaultsEveryFrameLeavesTheFrameLoopAndItsNeighboursOnScheduleAndTheLogShort()
+    {
+        Ticker? ticker = null;
+        var t = new TestWorld(1,
+            w =>
+            {
+                w.CreateObject("faulty").AddComponent<ThrowsEverywhere>();
+                ticker = w.CreateObject("ticker").AddComponent<Ticker>();
+            },
+            w => w.CreateObject("next scene"));
+
+        t.Step(60 * 60);
+
+        Assert.Equal(60.0, t.Time.Now, 3);
+        Assert.Equal(3600, t.Time.FrameCount);
+        Assert.InRange(ticker!.RoutineTicks, 58, 60);
+        Assert.InRange(ticker.TimerTicks, 119, 121);
+        Assert.True(t.World.Faults.Count > 3600 + 200, $"only {t.World.Faults.Count} faults were caught");
+        Assert.Equal(3, t.Errors.Count); // update, timer and routine: one line each, however often they threw
+        Assert.Equal(3, t.World.Faults.Distinct);
+
+        // The end of the frame still carries out a scene load.
+        t.World.LoadScene(1);
+        t.Step();
+        Assert.Equal(1, t.World.ActiveSceneIndex);
+        Assert.NotNull(t.World.FindByName("next scene"));
     }
 }

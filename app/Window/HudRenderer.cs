@@ -1,0 +1,118 @@
+using System.Numerics;
+using Passerelle.Game.Common;
+using Raylib_cs;
+
+namespace Passerelle.App.Window;
+
+/// <summary>
+/// Draws the HUD over the race: a panel at the top left with, per lane, the tiles carried and the lane
+/// bridge's built steps as small bars in the lane's colour, and the shared final bridge below; the race
+/// time at the top right; and the controls hint in the first seconds of a race. Sizes follow the window
+/// like the UI canvas (540 × 960 reference). Every label is pre-encoded, so drawing allocates nothing.
+/// </summary>
+public static unsafe class HudRenderer
+{
+    private static readonly HudLabel[] Names = [new("Bleu (you)"), new("Jaune"), new("Violet")];
+    private static readonly HudLabel TilesCaption = new("tiles");
+    private static readonly HudLabel BridgeCaption = new("bridge");
+    private static readonly HudLabel FinalCaption = new("final bridge (shared)");
+    private static readonly HudLabel[] Hint =
+    [
+        new("Steer: W A S D, the arrows, or drag the stick"),
+        new("Walk into a step with a tile to build it"),
+        new("Esc or P: pause"),
+    ];
+
+    private static readonly Color Panel = new(12, 16, 28, 175);
+    private static readonly Color Track = new(255, 255, 255, 45);
+    private static readonly Color Caption = new(210, 220, 235, 255);
+    private static readonly Color FinalColour = new(245, 245, 245, 255);
+
+    /// <param name="showHint">False keeps the controls hint off (the pause screen has its own).</param>
+    public static void Draw(HudState hud, int width, int height, bool showHint = true)
+    {
+        float s = Math.Max(0.5f, UiLayout.CanvasScale(new Vector2(540, 960), new Vector2(width, height)));
+        var font = Raylib.GetFontDefault();
+        DrawProgress(font, hud, s);
+        DrawClock(font, hud, width, s);
+        if (showHint && hud.HintOpacity > 0f) DrawHint(font, hud.HintOpacity, width, height, s);
+    }
+
+    private static void DrawProgress(Font font, HudState hud, float s)
+    {
+        float x = 10f * s, y = 10f * s, row = 40f * s;
+        var panel = new Rectangle(x, y, 320f * s, row * 3 + 40f * s);
+        Raylib.DrawRectangleRounded(panel, 0.12f, 6, Panel);
+        float top = y + 8f * s;
+        foreach (var lane in Lanes.All)
+        {
+            var colour = Colors.ToColor(Lanes.Colour(lane));
+            Raylib.DrawRectangleRounded(new Rectangle(x + 8f * s, top + 2f * s, 8f * s, 28f * s), 0.5f, 4, colour);
+            Text(font, Names[(int)lane], new Vector2(x + 22f * s, top + 8f * s), 16f * s, Color.White);
+            Bar(font, TilesCaption, hud.Tiles(lane), HudState.StackSize, hud.TilesLabel(lane), colour, x + 122f * s, top, s);
+            Bar(font, BridgeCaption, hud.LaneSteps(lane), HudState.Steps, hud.LaneStepsLabel(lane), colour, x + 122f * s, top + 16f * s, s);
+            top += row;
+        }
+        Text(font, FinalCaption, new Vector2(x + 22f * s, top + 6f * s), 14f * s, Caption);
+        BarOnly(hud.FinalSteps, HudState.Steps, FinalColour, x + 188f * s, top + 8f * s, 82f * s, s);
+        Text(font, hud.FinalStepsLabel, new Vector2(x + 276f * s, top + 6f * s), 12f * s, Color.White);
+    }
+
+    // One captioned bar: caption, then the bar, then its number.
+    private static void Bar(Font font, HudLabel caption, int value, int max, HudLabel number, Color colour, float x, float y, float s)
+    {
+        Text(font, caption, new Vector2(x, y + 1f * s), 12f * s, Caption);
+        BarOnly(value, max, colour, x + 44f * s, y + 2f * s, 104f * s, s);
+        Text(font, number, new Vector2(x + 154f * s, y + 1f * s), 12f * s, Color.White);
+    }
+
+    private static void BarOnly(int value, int max, Color colour, float x, float y, float width, float s)
+    {
+        float h = 9f * s;
+        Raylib.DrawRectangleRec(new Rectangle(x, y, width, h), Track);
+        float fill = width * Math.Clamp(value, 0, max) / max;
+        if (fill > 0f) Raylib.DrawRectangleRec(new Rectangle(x, y, fill, h), colour);
+        // A tick every five steps makes the count readable at a glance.
+        for (int t = 5; t < max; t += 5)
+        {
+            float tx = x + width * t / max;
+            Raylib.DrawLineEx(new Vector2(tx, y), new Vector2(tx, y + h), MathF.Max(1f, s), new Color(0, 0, 0, 90));
+        }
+    }
+
+    private static void DrawClock(Font font, HudState hud, int width, float s)
+    {
+        float size = 24f * s;
+        var extent = Measure(font, hud.Clock, size);
+        var box = new Rectangle(width - extent.X - 34f * s, 10f * s, extent.X + 24f * s, extent.Y + 14f * s);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, Panel);
+        Text(font, hud.Clock, new Vector2(box.X + 12f * s, box.Y + 7f * s), size, Color.White);
+    }
+
+    private static void DrawHint(Font font, float opacity, int width, int height, float s)
+    {
+        float size = 17f * s, line = 26f * s;
+        float boxWidth = 0f;
+        foreach (var l in Hint) boxWidth = MathF.Max(boxWidth, Measure(font, l, size).X);
+        boxWidth += 32f * s;
+        var box = new Rectangle((width - boxWidth) / 2f, height * 0.36f, boxWidth, line * Hint.Length + 20f * s);
+        Raylib.DrawRectangleRounded(box, 0.2f, 6, Faded(Panel, opacity));
+        for (int i = 0; i < Hint.Length; i++)
+        {
+            var extent = Measure(font, Hint[i], size);
+            Text(font, Hint[i], new Vector2((width - extent.X) / 2f, box.Y + 12f * s + i * line), size, Faded(Color.White, opacity));
+        }
+    }
+
+    private static Color Faded(Color c, float opacity) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
+
+    internal static void Text(Font font, HudLabel label, Vector2 at, float size, Color colour)
+    {
+        fixed (byte* text = label.Bytes) Raylib.DrawTextEx(font, (sbyte*)text, at, size, size / 10f, colour);
+    }
+
+    internal static Vector2 Measure(Font font, HudLabel label, float size)
+    {
+        fixed (byte* text = label.Bytes) return Raylib.MeasureTextEx(font, (sbyte*)text, size, size / 10f);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Passerelle.Engine;
+
+namespace Passerelle.App.Window;
+
+public enum PauseChoice { None, Resume, Restart, Exit }
+
+/// <summary>
+/// The pause overlay's buttons: Resume, Restart and Exit, one above the other in the middle of the window.
+/// A button is chosen when the pointer goes down and comes up over it. Restart reloads the race scene and
+/// unpauses; Exit asks the program to quit.
+/// </summary>
+public sealed class PauseMenu
+{
+    public static readonly PauseChoice[] Buttons = [PauseChoice.Resume, PauseChoice.Restart, PauseChoice.Exit];
+
+    private PauseChoice _armed;
+
+    /// <summary>The button under the pointer at the last update, for the hover look.</summary>
+    public PauseChoice Hovered { get; private set; }
+
+    /// <summary>Where button <paramref name="index"/> (0 … 2) sits in a window of this size.</summary>
+    public static ScreenRect ButtonRect(int index, Vector2 window)
+    {
+        float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
+        float w = 240f * s, h = 58f * s, gap = 18f * s;
+        float top = window.Y / 2f - h / 2f + (index - 1) * (h + gap) + 30f * s;
+        return new ScreenRect((window.X - w) / 2f, top, w, h);
+    }
+
+    /// <summary>Follows the pointer; returns the button chosen in this frame, if any.</summary>
+    public PauseChoice Update(PointerSample pointer, Vector2 window)
+    {
+        Hovered = At(pointer.Position, window);
+        if (pointer.Pressed) _armed = Hovered;
+        if (!pointer.Released) return PauseChoice.None;
+        var chosen = _armed == Hovered ? Hovered : PauseChoice.None;
+        _armed = PauseChoice.None;
+        return chosen;
+    }
+
+    public void Cancel() => _armed = PauseChoice.None;
+
+    /// <summary>Carries out a choice on the world and the pause state.</summary>
+    public static void Apply(PauseChoice choice, World world, PauseControl pause)
+    {
+        switch (choice)
+        {
+            case PauseChoice.Resume:
+                if (pause.Paused) pause.Toggle(world.Time);
+                break;
+            case PauseChoice.Restart:
+                world.LoadScene(world.ActiveSceneIndex);
+                if (pause.Paused) pause.Toggle(world.Time);
+                break;
+            case PauseChoice.Exit:
+                world.Quit();
+                break;
+        }
+    }
+
+    private static PauseChoice At(Vector2 p, Vector2 window)
+    {
+        for (int i = 0; i < Buttons.Length; i++)
+            if (ButtonRect(i, window).Contains(p)) return Buttons[i];
+        return PauseChoice.None;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using Passerelle.App.Window;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App;
+
+/// <summary>The real program, its window closed from outside in the middle of a race.</summary>
+[Collection(nameof(WindowDriving))]
+public sealed class WindowCloseTests
+{
+    [SkippableFact]
+    public void ClosingTheWindowMidRaceEndsTheProgramWithExitCodeZero()
+    {
+        var problem = DisplayCheck.Problem();
+        Skip.If(problem is not null, $"No window can open here: {problem}.");
+        Skip.If(Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add("--autopilot");
+        using var program = Process.Start(start)!;
+        var errors = program.StandardError.ReadToEndAsync();
+        _ = program.StandardOutput.ReadToEndAsync();
+        try
+        {
+            string? window = null;
+            var watch = Stopwatch.StartNew();
+            while (window is null && !program.HasExited && watch.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                var (code, output) = Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
+                window = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
+                if (window is null) Thread.Sleep(200);
+            }
+            if (program.HasExited) Assert.Fail($"passerelle exited before its window showed: {errors.Result}");
+            Assert.NotNull(window);
+            Thread.Sleep(2000); // the race is under way
+
+            Assert.True(X11Window.RequestClose(ulong.Parse(window!)), "the close request could not be sent");
+
+            Assert.True(program.WaitForExit(20_000), "passerelle did not end after its window was closed");
+            program.WaitForExit(); // the output streams are read to their end
+            if (program.ExitCode != 0) Assert.Fail($"passerelle exited with {program.ExitCode}: {errors.Result}");
+            Assert.DoesNotContain("[Error]", errors.Result);
+        }
+        finally
+        {
+            if (!program.HasExited) program.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static (int Code, string Output) Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(15_000)) { p.Kill(); return (-1, "timed out"); }
+            return (p.ExitCode, output.Result);
+        }
+        catch (System.ComponentModel.Win32Exception e) { return (-1, e.Message); }
+    }
+
+    private static string ProgramPath()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "passerelle.dll");
+        Assert.True(File.Exists(beside), "passerelle.dll is not beside the tests");
+        return beside;
+    }
+}

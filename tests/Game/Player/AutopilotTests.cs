@@ -1,0 +1,164 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Game.Combat;
+using Passerelle.Game.Common;
+using Passerelle.Game.Player;
+using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Game.Player;
+
+/// <summary>The built-in pilot on the real race scene, driven before each frame as the runners drive it.</summary>
+public class AutopilotTests
+{
+    private static void Fly(RaceFixture race, Autopilot pilot, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            pilot.Drive(race.World);
+            race.Frames();
+        }
+    }
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(2UL)]
+    [InlineData(3UL)]
+    public void ItGathersBuildsItsBridgeOnlyWhenItCarriesEnoughTilesAndReachesTheGoal(ulong seed)
+    {
+        var race = new RaceFixture(seed);
+        var pilot = new Autopilot();
+        int tilesBefore = 0;
+        int? tilesWhenBuildingBegan = null;
+        for (int i = 0; i < 60 * 300 && race.Observer.WinAt is null; i++)
+        {
+            tilesBefore = race.Tiles(Lane.Bleu);
+            pilot.Drive(race.World);
+            race.Frames();
+            if (tilesWhenBuildingBegan is null && race.BuiltSteps(Bridge.Bleu) > 0) tilesWhenBuildingBegan = tilesBefore;
+        }
+
+        Assert.True(race.Observer.WinAt is not null, $"the player did not reach the goal: at {race.Player.Transform.Position}");
+        Fly(race, pilot, 120);
+        Assert.Equal(StepTags.Steps, race.BuiltSteps(Bridge.Bleu));
+        Assert.Equal(StepTags.Steps, tilesWhenBuildingBegan); // the whole lane bridge was paid for in one go
+        var p = race.Player.Transform.Position;
+        Assert.True(GroundPlan.WinTrigger.Contains(p.X, p.Z), $"the player stopped at {p}, not on the goal");
+        Assert.DoesNotContain(race.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void ItStepsOutOfTheWayOfEnemiesThatWouldKnockAnIdlePlayerOut()
+    {
+        int KnockOuts(bool piloted)
+        {
+            var race = new RaceFixture();
+            var enemy = race.World.All<EnemiSpawner>().First().EnemiPrefab!;
+            race.WithoutEnemies();
+            foreach (var turret in race.World.All<Turret>().ToList()) turret.GameObject.SetActive(false);
+            race.Teleport(race.Player, 0f, 12f);
+            foreach (var at in new[] { new Vector3(-4f, 0f, 9f), new Vector3(4f, 0f, 9f), new Vector3(0f, 0f, 7f), new Vector3(-6f, 0f, 13f) })
+                race.World.Instantiate(enemy, at, Quaternion.Identity);
+            var pilot = new Autopilot();
+            for (int i = 0; i < 60 * 15; i++)
+            {
+                if (piloted) pilot.Drive(race.World);
+                race.Frames();
+            }
+            return race.Observer.Lane(Lane.Bleu).KnockOuts;
+        }
+
+        Assert.True(KnockOuts(piloted: false) >= 1, "the enemies never reached the idle player: the fixture shows nothing");
+        Assert.Equal(0, KnockOuts(piloted: true));
+    }
+
+    [Fact]
+    public void StandingInsideAStepTriggerWhenTheTilesArriveItBacksOffAndBuilds()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Teleport(race.Player, 0f, GroundPlan.LaneBridgeStart - 0.4f);
+        race.Frames(); // inside trigger 1 with no tile: nothing is built, and standing there never retries
+        Assert.Equal(0, race.BuiltSteps(Bridge.Bleu));
+        race.SetTiles(Lane.Bleu, 20);
+
+        var pilot = new Autopilot();
+        Fly(race, pilot, 60 * 6);
+
+        Assert.Equal(StepTags.Steps, race.BuiltSteps(Bridge.Bleu));
+    }
+
+    [Fact]
+    public void TheUserTakesOverAtOnceAndThePilotWaitsTwoSecondsBeforeSteeringAgain()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        var pilot = new Autopilot();
+        Fly(race, pilot, 10);
+        Assert.True(pilot.InCharge);
+
+        var user = new Vector2(-1f, 0f);
+        race.Stick.SetInput(user);
+        pilot.UserIsSteering = true;
+        pilot.Drive(race.World);
+        Assert.False(pilot.InCharge);
+        Assert.Equal(user, new Vector2(race.Stick.Horizontal, race.Stick.Vertical));
+        race.Frames();
+
+        pilot.UserIsSteering = false;
+        int framesUntilBack = 0;
+        while (!pilot.InCharge && framesUntilBack < 600)
+        {
+            race.Stick.SetInput(user);
+            pilot.Drive(race.World);
+            race.Frames();
+            framesUntilBack++;
+        }
+        Assert.InRange(framesUntilBack * RaceFixture.FrameTime, Autopilot.TakeOverSeconds - 0.05f, Autopilot.TakeOverSeconds + 0.05f);
+        Assert.NotEqual(user, new Vector2(race.Stick.Horizontal, race.Stick.Vertical));
+    }
+
+    [Fact]
+    public void AfterARestartItSteersTheNewRacesPlayer()
+    {
+        var race = new RaceFixture();
+        var pilot = new Autopilot();
+        Fly(race, pilot, 60 * 3);
+        var oldPlayer = race.Player;
+        var oldStart = oldPlayer.Transform.Position;
+        Assert.True(oldStart.Z > 5f, "the pilot did not move the player towards its turrets");
+
+        race.World.LoadScene(RaceWorld.RaceSceneIndex);
+        race.Frames();
+        Assert.False(oldPlayer.IsAlive);
+        Fly(race, pilot, 60);
+
+        Assert.True(race.Player.Transform.Position.Z > 2f, $"the new player stayed at {race.Player.Transform.Position}");
+    }
+
+    [Fact]
+    public void DrivingAFrameAllocatesNothing()
+    {
+        var race = new RaceFixture();
+        var pilot = new Autopilot();
+        Fly(race, pilot, 60 * 20); // enemies on the field, the enemy list grown to size
+        long allocated = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.Drive(race.World);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            race.Frames();
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void WithoutAPlayerInTheSceneItDoesNothing()
+    {
+        var t = new TestWorld(w => w.CreateObject("Stick").AddComponent<Joystick>());
+        var pilot = new Autopilot();
+        pilot.Drive(t.World);
+        t.Step();
+        Assert.False(pilot.InCharge);
+        Assert.Equal(0f, t.World.FindFirst<Joystick>()!.Horizontal);
+    }
+}

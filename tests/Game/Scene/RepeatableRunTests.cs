@@ -1,0 +1,57 @@
+using Passerelle.App.Headless;
+using Passerelle.Engine;
+using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Game.Scene;
+
+/// <summary>The same seed and the same inputs give the same race, bit for bit, headless.</summary>
+public class RepeatableRunTests
+{
+    private const double Seconds = 45;
+
+    private static (string Summary, string Hash) Run(ulong seed, bool autopilot)
+    {
+        var world = RaceWorld.Create(seed, new MemoryLog());
+        var summary = new HeadlessRunner(world, autopilot).Run(seed, Seconds, frames: null, cap: 600);
+        return (summary.ToJson(), SceneHash.Of(world));
+    }
+
+    [Theory]
+    [InlineData(1UL, false)]
+    [InlineData(1UL, true)]
+    [InlineData(7UL, true)]
+    public void TwoRunsWithTheSameSeedEndInTheSameSummaryAndTheSameSceneState(ulong seed, bool autopilot)
+    {
+        var first = Run(seed, autopilot);
+        var second = Run(seed, autopilot);
+
+        Assert.Equal(first.Summary, second.Summary);
+        Assert.Equal(first.Hash, second.Hash);
+        Assert.Contains("\"enemies\":{\"spawned\":", first.Summary); // a race with combat, not an empty scene
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnotherSeedGivesAnotherRace(bool autopilot)
+    {
+        Assert.NotEqual(Run(1, autopilot).Hash, Run(2, autopilot).Hash);
+    }
+
+    [Fact]
+    public void TheAutopilotChangesTheRace()
+    {
+        Assert.NotEqual(Run(1, autopilot: false).Hash, Run(1, autopilot: true).Hash);
+    }
+
+    [Fact]
+    public void TheHashSeesAMovedObject()
+    {
+        var world = RaceWorld.Create(1, new MemoryLog());
+        string before = SceneHash.Of(world);
+        var player = world.FindByName(SceneNames.Player)!;
+        player.Transform.Position += new System.Numerics.Vector3(0f, 0f, 1e-4f);
+        Assert.NotEqual(before, SceneHash.Of(world));
+    }
+}
