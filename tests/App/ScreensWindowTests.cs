@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Passerelle.App.Window;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
 
@@ -20,7 +21,7 @@ public sealed class ScreensWindowTests
     {
         var problem = DisplayCheck.Problem();
         Skip.If(problem is not null, $"No window can open here: {problem}.");
-        Skip.If(Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+        Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
     }
 
     [SkippableFact]
@@ -33,8 +34,8 @@ public sealed class ScreensWindowTests
         try
         {
             string window = FindWindow(program);
-            Assert.Equal(0, Run("xdotool", "windowfocus", "--sync", window).Code);
-            Assert.Equal(0, Run("xdotool", "mousemove", "--window", window, "270", "300").Code);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "300").Code);
             string sample = Path.Combine(folder, "sample");
             Assert.True(WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)),
                         $"no file named 'sample' appeared in {folder}: {string.Join(", ", Directory.GetFiles(folder))}");
@@ -61,8 +62,8 @@ public sealed class ScreensWindowTests
         try
         {
             string window = FindWindow(program);
-            Assert.Equal(0, Run("xdotool", "windowfocus", "--sync", window).Code);
-            Assert.Equal(0, Run("xdotool", "mousemove", "--window", window, "270", "120").Code);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120").Code);
 
             var fresh = Capture(folder);
             Assert.False(ShowsPanel(fresh, screen.Panel), "a screen shows at the start of the race");
@@ -83,13 +84,14 @@ public sealed class ScreensWindowTests
             Assert.True(builtRivalPixels > freshRivalPixels * 3 / 2, $"the rivals' bridges do not show: {builtRivalPixels} vs {freshRivalPixels} at the start");
 
             var click = screen.Restart.Center;
-            Run("xdotool", "mousemove", "--window", window, ((int)click.X).ToString(), ((int)click.Y).ToString());
+            ProgramProcess.Run("xdotool", "mousemove", "--window", window, ((int)click.X).ToString(), ((int)click.Y).ToString());
             Thread.Sleep(300);
-            Run("xdotool", "mousedown", "1");
-            Thread.Sleep(200);
-            Run("xdotool", "mouseup", "1");
-            Run("xdotool", "mousemove", "--window", window, "270", "120");
+            // Held for a second: a press and release that fall between two slow frames would not be seen.
+            ProgramProcess.Run("xdotool", "mousedown", "1");
             Thread.Sleep(1000);
+            ProgramProcess.Run("xdotool", "mouseup", "1");
+            ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120");
+            Thread.Sleep(2000);
 
             var after = Capture(folder);
             Assert.False(program.HasExited, "the program quit instead of restarting");
@@ -164,7 +166,7 @@ public sealed class ScreensWindowTests
     // Presses K, then gives the window a moment to draw and save the picture.
     private static bool SendAndCheck(Func<bool> done)
     {
-        Run("xdotool", "key", "k");
+        ProgramProcess.Run("xdotool", "key", "k");
         Thread.Sleep(500);
         return done();
     }
@@ -180,7 +182,7 @@ public sealed class ScreensWindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(ProgramProcess.ProgramPath());
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -195,7 +197,7 @@ public sealed class ScreensWindowTests
         bool found = WaitFor(() =>
         {
             if (program.HasExited) return true;
-            var (code, output) = Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
+            var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
             id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
             return id is not null;
         }, TimeSpan.FromSeconds(30));
@@ -221,33 +223,5 @@ public sealed class ScreensWindowTests
         return false;
     }
 
-    private static (int Code, string Output) Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(15_000)) { p.Kill(); return (-1, "timed out"); }
-            return (p.ExitCode, output.Result + errors.Result);
-        }
-        catch (System.ComponentModel.Win32Exception e) { return (-1, e.Message); }
-    }
 
-    /// <summary>The built program: beside the test assembly or in the app's own bin folder.</summary>
-    private static string ProgramPath()
-    {
-        string here = AppContext.BaseDirectory;
-        string beside = Path.Combine(here, "passerelle.dll");
-        if (File.Exists(beside)) return beside;
-        var config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
-        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "app", "bin", config, "net10.0", "passerelle.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("passerelle.dll was not found beside the tests or in app/bin.");
-    }
 }

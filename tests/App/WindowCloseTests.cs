@@ -13,10 +13,10 @@ public sealed class WindowCloseTests
     {
         var problem = DisplayCheck.Problem();
         Skip.If(problem is not null, $"No window can open here: {problem}.");
-        Skip.If(Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+        Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(ProgramPath());
+        start.ArgumentList.Add(ProgramProcess.ProgramPath());
         start.ArgumentList.Add("--autopilot");
         using var program = Process.Start(start)!;
         var errors = program.StandardError.ReadToEndAsync();
@@ -27,7 +27,7 @@ public sealed class WindowCloseTests
             var watch = Stopwatch.StartNew();
             while (window is null && !program.HasExited && watch.Elapsed < TimeSpan.FromSeconds(30))
             {
-                var (code, output) = Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
+                var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
                 window = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
                 if (window is null) Thread.Sleep(200);
             }
@@ -48,25 +48,5 @@ public sealed class WindowCloseTests
         }
     }
 
-    private static (int Code, string Output) Run(string file, params string[] args)
-    {
-        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(start)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(15_000)) { p.Kill(); return (-1, "timed out"); }
-            return (p.ExitCode, output.Result);
-        }
-        catch (System.ComponentModel.Win32Exception e) { return (-1, e.Message); }
-    }
 
-    private static string ProgramPath()
-    {
-        string beside = Path.Combine(AppContext.BaseDirectory, "passerelle.dll");
-        Assert.True(File.Exists(beside), "passerelle.dll is not beside the tests");
-        return beside;
-    }
 }

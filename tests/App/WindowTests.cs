@@ -28,7 +28,7 @@ public sealed class WindowTests
         try
         {
             string capture = Path.Combine(folder, "race.png");
-            var (code, output) = RunProgram(ProgramPath(), "--frames", "90", "--capture", capture);
+            var (code, output) = RunProgram(ProgramProcess.ProgramPath(), "--frames", "90", "--capture", capture);
 
             Assert.True(code == 0, $"passerelle exited with {code}:\n{output}");
             Assert.True(File.Exists(capture), $"No capture was written:\n{output}");
@@ -98,21 +98,6 @@ public sealed class WindowTests
                 if (p.R > 220 && p.G > 220 && p.B > 220) n++;
             }
         return n;
-    }
-
-    /// <summary>The built program: beside the test assembly (the app is a project reference) or in the app's own bin folder.</summary>
-    private static string ProgramPath()
-    {
-        string here = AppContext.BaseDirectory;
-        string beside = Path.Combine(here, "passerelle.dll");
-        if (File.Exists(beside)) return beside;
-        var config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
-        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "app", "bin", config, "net10.0", "passerelle.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("passerelle.dll was not found beside the tests or in app/bin.");
     }
 
     private static (int Code, string Output) RunProgram(string dll, params string[] args)

@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Passerelle.Tests.Support;
+
+/// <summary>Runs the built program and other commands as subprocesses, for the window tests.</summary>
+public static class ProgramProcess
+{
+    /// <summary>The built program: beside the test assembly (the app is a project reference) or in the app's own bin folder.</summary>
+    public static string ProgramPath()
+    {
+        string here = AppContext.BaseDirectory;
+        string beside = Path.Combine(here, "passerelle.dll");
+        if (File.Exists(beside)) return beside;
+        var config = new DirectoryInfo(here).Parent?.Name ?? "Debug";
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "app", "bin", config, "net10.0", "passerelle.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("passerelle.dll was not found beside the tests or in app/bin.");
+    }
+
+    /// <summary>Runs a command to its end (at most 15 s); -1 when it cannot start or times out.</summary>
+    public static (int Code, string Output, string Errors) Run(string file, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(15_000)) { p.Kill(); return (-1, "timed out", ""); }
+            return (p.ExitCode, output.Result, errors.Result);
+        }
+        catch (System.ComponentModel.Win32Exception e) { return (-1, e.Message, ""); }
+    }
+}
