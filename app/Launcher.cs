@@ -32,7 +32,7 @@ public static class Launcher
         var world = RaceWorld.Create(o.Seed);
         if (o.Headless)
         {
-            var summary = new HeadlessRunner(world, o.Autopilot).Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
+            var summary = new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true).Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
             Console.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
             return 0;
         }

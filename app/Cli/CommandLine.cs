@@ -13,6 +13,7 @@ public static class CommandLine
     public static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit (with --capture in a window: save a picture)." };
     public static readonly Option<string?> Capture = new("--capture") { Description = "With --frames: save what the window shows to this PNG file and exit." };
     public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let a built-in pilot steer the player." };
+    public static readonly Option<int> Enemies = new("--enemies") { Description = "With --headless: start the race with this many enemies already made on the spawners' lines." };
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -31,9 +32,13 @@ public static class CommandLine
         {
             if (Read(r.GetValueOrDefault<string?>) is string c && string.IsNullOrWhiteSpace(c)) r.AddError("--capture needs a file name.");
         });
+        Enemies.Validators.Add(r =>
+        {
+            if (Read(r.GetValueOrDefault<int>) < 0) r.AddError("--enemies must be 0 or more.");
+        });
         var root = new RootCommand("Passerelle: three lanes race across a gap on bridges of tiles.")
         {
-            Headless, Seconds, Json, Seed, Frames, Capture, Autopilot,
+            Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies,
         };
         root.Validators.Add(r =>
         {
@@ -42,6 +47,7 @@ public static class CommandLine
             if (headless && capture) r.AddError("--capture needs a window; leave out --headless.");
             if (!headless && capture && !frames) r.AddError("--capture needs --frames N.");
             if (!headless && (r.GetValue(Json) || Given(r, Seconds))) r.AddError("--json and --seconds go with --headless.");
+            if (!headless && Given(r, Enemies)) r.AddError("--enemies goes with --headless.");
         });
         return root;
     }
@@ -62,5 +68,6 @@ public static class CommandLine
         r.GetValue(Seed),
         r.GetValue(Frames),
         r.GetValue(Capture),
-        r.GetValue(Autopilot));
+        r.GetValue(Autopilot),
+        r.GetValue(Enemies));
 }

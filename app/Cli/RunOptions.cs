@@ -8,4 +8,5 @@ public sealed record RunOptions(
     ulong Seed,
     int? Frames,
     string? CapturePath,
-    bool Autopilot);
+    bool Autopilot,
+    int Enemies = 0);

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Passerelle.Engine;
+using Passerelle.Game.Combat;
 using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
@@ -12,12 +14,21 @@ public sealed class HeadlessRunner
     private readonly World _world;
     private readonly RaceObserver _race;
     private readonly Autopilot? _autopilot;
+    private readonly List<long>? _frameTicks;
 
-    public HeadlessRunner(World world, bool autopilot)
+    /// <summary>
+    /// A runner for a freshly loaded race. With <paramref name="enemies"/> the race starts with that many
+    /// enemies already made from the spawners' templates on their lines; with <paramref name="timeFrames"/>
+    /// each engine frame is timed and the summary carries the frame times.
+    /// </summary>
+    public HeadlessRunner(World world, bool autopilot, int enemies = 0, bool timeFrames = false)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(enemies);
         _world = world;
         _race = new RaceObserver(world);
         _autopilot = autopilot ? new Autopilot() : null;
+        _frameTicks = timeFrames ? new List<long>() : null;
+        if (enemies > 0) EnemiPreload.Spawn(world, enemies);
     }
 
     public RaceObserver Race => _race;
@@ -36,10 +47,13 @@ public sealed class HeadlessRunner
             if (frames is null && seconds is null && (_race.Decided || _world.Time.Now >= cap - 1e-9)) break;
             if (_world.QuitRequested) break;
             _autopilot?.Drive(_world);
+            long start = Stopwatch.GetTimestamp();
             _world.Step(FrameTime);
+            _frameTicks?.Add(Stopwatch.GetTimestamp() - start);
             _race.AfterFrame();
             n++;
         }
-        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, _race);
+        var times = _frameTicks is null ? null : FrameTimes.From(_frameTicks);
+        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, _race) with { FrameMs = times };
     }
 }

@@ -25,6 +25,10 @@ public sealed record RunSummary(
     double? FinalDoneAt,
     EnemiesSummary Enemies)
 {
+    /// <summary>The engine frame's cost over the run, when the runner timed it (left out of the JSON otherwise).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public FrameTimes? FrameMs { get; init; }
+
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
@@ -75,6 +79,7 @@ public sealed record RunSummary(
         if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
         sb.AppendLine();
         sb.Append(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
+        if (FrameMs is { } t) sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");
         return sb.ToString();
     }
 

@@ -16,6 +16,10 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal long Order;
 
+    // Whether the class overrides the contact calls; the physics phase skips the ones that would do nothing.
+    internal bool HandlesTrigger = true;
+    internal bool HandlesCollision = true;
+
     public World World => GameObject.World;
     protected GameTime Time => World.Time;
     protected InputState Input => World.Input;

@@ -39,6 +39,14 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    // The list itself, for the engine's own loops (a foreach over it allocates nothing).
+    internal List<Component> ComponentList => _components;
+
+    // Behaviours here that override the trigger or collision call; contacts nobody would hear of are not reported.
+    internal int TriggerListeners, CollisionListeners;
+
+    internal bool Listens(bool trigger) => (trigger ? TriggerListeners : CollisionListeners) > 0;
+
     public string Tag
     {
         get => _tag;

@@ -2,59 +2,129 @@ namespace Passerelle.Engine;
 
 /// <summary>
 /// Live objects by tag, each list kept in creation order, so a tag search costs the objects that carry
-/// the tag, not the size of the scene.
+/// the tag, not the size of the scene. Leaving a list (destroyed or retagged) leaves a gap, found by binary
+/// search in O(log n); gaps are squeezed out once they are half the list, so removal is O(1) amortised.
 /// </summary>
 internal sealed class TagIndex
 {
-    private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
-    private static readonly List<GameObject> Empty = new();
+    private readonly Dictionary<string, TagList> _byTag = new(StringComparer.Ordinal);
+    private static readonly TagList Empty = new();
 
-    public void Add(GameObject o) => Insert(List(o.Tag), o);
+    public void Add(GameObject o) => List(o.Tag).Insert(o);
 
     public void Remove(GameObject o)
     {
-        if (_byTag.TryGetValue(o.Tag, out var list)) RemoveFrom(list, o);
+        if (_byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
     }
 
     public void Retag(GameObject o, string oldTag, string newTag)
     {
-        if (_byTag.TryGetValue(oldTag, out var old)) RemoveFrom(old, o);
-        Insert(List(newTag), o);
+        if (_byTag.TryGetValue(oldTag, out var old)) old.Remove(o);
+        List(newTag).Insert(o);
     }
 
     /// <summary>Every live object with the tag, active or not, in creation order.</summary>
-    public List<GameObject> Get(string tag) => _byTag.TryGetValue(tag, out var l) ? l : Empty;
+    public TagList Get(string tag) => _byTag.TryGetValue(tag, out var l) ? l : Empty;
 
-    private List<GameObject> List(string tag)
+    private TagList List(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var l)) _byTag[tag] = l = new List<GameObject>();
+        if (!_byTag.TryGetValue(tag, out var l)) _byTag[tag] = l = new TagList();
         return l;
     }
 
-    private static void Insert(List<GameObject> list, GameObject o)
+    public void Clear() => _byTag.Clear();
+}
+
+/// <summary>One tag's objects by creation order, with gaps where objects left; enumerating skips the gaps.</summary>
+internal sealed class TagList
+{
+    private long[] _ids = new long[8];
+    private GameObject?[] _objects = new GameObject?[8];
+    private int _count, _gaps;
+
+    public void Insert(GameObject o)
     {
         // Objects are mostly created in order, so appending is the common case.
-        if (list.Count == 0 || list[^1].Id < o.Id) { list.Add(o); return; }
-        int lo = 0, hi = list.Count;
+        if (_count == 0 || _ids[_count - 1] < o.Id) { Append(o); return; }
+        int at = Find(o.Id);
+        if (at < _count && _ids[at] == o.Id)
+        {
+            // Back in a list it left: it takes its old place.
+            if (_objects[at] is null) _gaps--;
+            _objects[at] = o;
+            return;
+        }
+        if (_count == _ids.Length) Grow();
+        Array.Copy(_ids, at, _ids, at + 1, _count - at);
+        Array.Copy(_objects, at, _objects, at + 1, _count - at);
+        _ids[at] = o.Id;
+        _objects[at] = o;
+        _count++;
+    }
+
+    public void Remove(GameObject o)
+    {
+        int at = Find(o.Id);
+        if (at >= _count || _ids[at] != o.Id || _objects[at] is null) return;
+        _objects[at] = null;
+        if (++_gaps > 8 && _gaps > _count / 2) Squeeze();
+    }
+
+    public Enumerator GetEnumerator() => new(this);
+
+    /// <summary>Walks the list's objects in creation order, skipping gaps.</summary>
+    public struct Enumerator
+    {
+        private readonly TagList _list;
+        private int _index;
+
+        internal Enumerator(TagList list) { _list = list; _index = -1; }
+
+        public readonly GameObject Current => _list._objects[_index]!;
+
+        public bool MoveNext()
+        {
+            while (++_index < _list._count)
+                if (_list._objects[_index] is not null) return true;
+            return false;
+        }
+    }
+
+    private void Append(GameObject o)
+    {
+        if (_count == _ids.Length) Grow();
+        _ids[_count] = o.Id;
+        _objects[_count++] = o;
+    }
+
+    private int Find(long id)
+    {
+        int lo = 0, hi = _count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (list[mid].Id < o.Id) lo = mid + 1; else hi = mid;
+            if (_ids[mid] < id) lo = mid + 1; else hi = mid;
         }
-        list.Insert(lo, o);
+        return lo;
     }
 
-    private static void RemoveFrom(List<GameObject> list, GameObject o)
+    private void Grow()
     {
-        int lo = 0, hi = list.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            long id = list[mid].Id;
-            if (id == o.Id) { list.RemoveAt(mid); return; }
-            if (id < o.Id) lo = mid + 1; else hi = mid - 1;
-        }
+        Array.Resize(ref _ids, _ids.Length * 2);
+        Array.Resize(ref _objects, _objects.Length * 2);
     }
 
-    public void Clear() => _byTag.Clear();
+    private void Squeeze()
+    {
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (_objects[i] is null) continue;
+            _ids[kept] = _ids[i];
+            _objects[kept++] = _objects[i];
+        }
+        Array.Clear(_objects, kept, _count - kept);
+        _count = kept;
+        _gaps = 0;
+    }
 }

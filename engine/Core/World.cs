@@ -14,7 +14,7 @@ public sealed class World
 {
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
-    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly Dictionary<Type, TypeList> _byType = new();
     private readonly List<Behaviour> _toWake = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
     private readonly List<GameObject> _destroyNow = new();
@@ -156,6 +156,20 @@ public sealed class World
         return result;
     }
 
+    /// <summary>
+    /// Every active object with the tag, in creation order, into <paramref name="into"/>: the same array is
+    /// refilled when the number of matches is unchanged, else a new one is put there. Steady use allocates nothing.
+    /// </summary>
+    public void FindGameObjectsWithTag(string tag, ref GameObject[] into)
+    {
+        var all = TagIndex.Get(tag);
+        int n = 0;
+        foreach (var o in all) if (o.ActiveInHierarchy) n++;
+        if (into is null || into.Length != n) into = n == 0 ? [] : new GameObject[n];
+        int i = 0;
+        foreach (var o in all) if (o.ActiveInHierarchy) into[i++] = o;
+    }
+
     /// <summary>Fills <paramref name="into"/> with the active objects with the tag, in creation order, allocating nothing.</summary>
     public void FindWithTag(string tag, List<GameObject> into)
     {
@@ -182,18 +196,14 @@ public sealed class World
     public T? FindFirst<T>() where T : Component
     {
         if (!_byType.TryGetValue(typeof(T), out var list)) return null;
-        foreach (var c in list)
+        foreach (var c in list.Items)
             if (c.GameObject.IsAlive && c.GameObject.ActiveInHierarchy && c.Enabled) return (T)c;
         return null;
     }
 
-    /// <summary>Every live component of this class, active or not, in creation order.</summary>
-    public IEnumerable<T> All<T>() where T : Component
-    {
-        if (!_byType.TryGetValue(typeof(T), out var list)) yield break;
-        foreach (var c in list)
-            if (c.GameObject.IsAlive) yield return (T)c;
-    }
+    /// <summary>Every live component of this class, active or not, in creation order (a foreach over it allocates nothing).</summary>
+    public ComponentsOf<T> All<T>() where T : Component
+        => new(_byType.TryGetValue(typeof(T), out var list) ? list.Items : null);
 
     /// <summary>The first live object with this name, active or not (for wiring and tests).</summary>
     public GameObject? FindByName(string name)
@@ -311,26 +321,35 @@ public sealed class World
     private void Remove(GameObject o)
     {
         if (!o.IsAlive) return;
-        foreach (var child in o.Transform.Children.ToArray()) Remove(child.GameObject);
-        foreach (var c in o.Components)
+        if (o.Transform.ChildList.Count > 0)
+            foreach (var child in o.Transform.ChildList.ToArray()) Remove(child.GameObject);
+        foreach (var c in o.ComponentList)
             if (c is Behaviour b && b.Awoken) Invoke(b, "OnDestroy", static x => x.OnDestroy());
         o.IsAlive = false;
         TagIndex.Remove(o);
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             c.Detach(this);
             Unindex(c);
+            if (c is Behaviour) _deadBehaviours++;
         }
         if (o.Transform.Parent is { } p && p.GameObject.IsAlive) o.Transform.DetachFromParentSilently();
         _needsCompact = true;
     }
+
+    private int _deadBehaviours;
 
     private void Compact()
     {
         if (!_needsCompact) return;
         _needsCompact = false;
         _objects.RemoveAll(static o => !o.IsAlive);
-        _behaviours.RemoveAll(static b => !b.GameObject.IsAlive);
+        // Removed behaviours are skipped by every pass; they are squeezed out once they are half the list.
+        if (_deadBehaviours > 64 && _deadBehaviours > _behaviours.Count / 2)
+        {
+            _behaviours.RemoveAll(static b => !b.GameObject.IsAlive);
+            _deadBehaviours = 0;
+        }
     }
 
     // ---- components ----
@@ -345,6 +364,9 @@ public sealed class World
     internal void RegisterBehaviour(Behaviour b)
     {
         b.Order = _nextBehaviourOrder++;
+        (b.HandlesTrigger, b.HandlesCollision) = ContactOverrides.Of(b.GetType());
+        if (b.HandlesTrigger) b.GameObject.TriggerListeners++;
+        if (b.HandlesCollision) b.GameObject.CollisionListeners++;
         _behaviours.Add(b);
         _toWake.Add(b);
     }
@@ -353,15 +375,26 @@ public sealed class World
     {
         for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
         {
-            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
-            list.Add(c);
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new TypeList();
+            list.Items.Add(c);
         }
     }
 
+    // The component stays in its lists (searches skip removed objects) until they are half removed ones.
     private void Unindex(Component c)
     {
         for (var t = c.GetType(); t is not null && t != typeof(object); t = t.BaseType)
-            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+            if (_byType.TryGetValue(t, out var list) && ++list.Removed > 32 && list.Removed > list.Items.Count / 2)
+            {
+                list.Items.RemoveAll(static x => !x.GameObject.IsAlive);
+                list.Removed = 0;
+            }
+    }
+
+    private sealed class TypeList
+    {
+        public readonly List<Component> Items = new();
+        public int Removed;
     }
 
     internal void IndexCopied(Component c) => OnComponentAddedDeferred(c);
@@ -376,11 +409,17 @@ public sealed class World
     internal void WakePending()
     {
         if (_toWake.Count == 0) return;
-        var batch = _toWake.ToArray();
+        // Waking can create more (woken by a nested call), so the batch is taken out first, into a reused list.
+        var batch = _wakeBatches.Count > 0 ? _wakeBatches.Pop() : new List<Behaviour>();
+        batch.AddRange(_toWake);
         _toWake.Clear();
         foreach (var b in batch)
             if (b.GameObject.IsAlive && b.GameObject.ActiveInHierarchy && !b.Awoken) Wake(b);
+        batch.Clear();
+        _wakeBatches.Push(batch);
     }
+
+    private readonly Stack<List<Behaviour>> _wakeBatches = new();
 
     internal void Wake(Behaviour b)
     {
@@ -397,8 +436,8 @@ public sealed class World
 
     internal void DispatchTrigger(Collider self, Collider other)
     {
-        foreach (var c in self.GameObject.Components)
-            if (c is Behaviour { Started: true } b && b.IsLive)
+        foreach (var c in self.GameObject.ComponentList)
+            if (c is Behaviour { Started: true, HandlesTrigger: true } b && b.IsLive)
             {
                 try { b.OnTriggerEnter(other); }
                 catch (Exception e) { Faults.Report(b, "OnTriggerEnter", e); }
@@ -407,8 +446,8 @@ public sealed class World
 
     internal void DispatchCollision(Collider self, Collider other)
     {
-        foreach (var c in self.GameObject.Components)
-            if (c is Behaviour { Started: true } b && b.IsLive)
+        foreach (var c in self.GameObject.ComponentList)
+            if (c is Behaviour { Started: true, HandlesCollision: true } b && b.IsLive)
             {
                 try { b.OnCollisionEnter(other); }
                 catch (Exception e) { Faults.Report(b, "OnCollisionEnter", e); }

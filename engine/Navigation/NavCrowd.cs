@@ -34,7 +34,14 @@ public sealed class NavCrowd
     /// <summary>The query the agents plan with; free for other main-thread queries between steps.</summary>
     public NavQuery Query { get; }
 
-    public IReadOnlyList<NavAgent> Agents => _agents;
+    public IReadOnlyList<NavAgent> Agents
+    {
+        get
+        {
+            CloseGaps();
+            return _agents;
+        }
+    }
 
     /// <summary>When false, agents may overlap each other.</summary>
     public bool Separation { get; set; } = true;
@@ -42,18 +49,31 @@ public sealed class NavCrowd
     /// <summary>Adds an agent at the mesh point of its mask nearest to <paramref name="position"/>.</summary>
     public NavAgent AddAgent(Vector3 position, int areaMask = NavAreas.AllAreas)
     {
+        CloseGaps();
         var agent = new NavAgent(this, position, areaMask) { Index = _agents.Count };
         _agents.Add(agent);
         return agent;
     }
 
+    /// <summary>Takes the agent out of the crowd (O(1): its place is closed up, keeping the others' order, before the next step).</summary>
     public bool RemoveAgent(NavAgent agent)
     {
         if (agent.Crowd != this || agent.Index < 0 || agent.Index >= _agents.Count || _agents[agent.Index] != agent) return false;
-        _agents.RemoveAt(agent.Index);
-        for (int i = agent.Index; i < _agents.Count; i++) _agents[i].Index = i;
+        _agents[agent.Index] = null!;
+        _gaps = true;
         agent.Index = -1;
         return true;
+    }
+
+    private bool _gaps;
+
+    // Closes the places of removed agents in one pass and renumbers the rest.
+    private void CloseGaps()
+    {
+        if (!_gaps) return;
+        _gaps = false;
+        _agents.RemoveAll(static a => a is null);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Index = i;
     }
 
     /// <summary>
@@ -63,6 +83,7 @@ public sealed class NavCrowd
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        CloseGaps();
         _contactsValid = Separation && FindContacts();
         for (int i = 0; i < _agents.Count; i++) _agents[i].Walk(dt);
         _contactsValid = false;
@@ -102,23 +123,29 @@ public sealed class NavCrowd
         for (int i = 0; i < n; i++) _contactCount[i] = 0;
         for (int i = 0; i < n; i++)
         {
-            var a = _agents[i];
+            float ax = _grid.X(i), ay = _grid.Y(i), az = _grid.Z(i), ar = _grid.Radius(i);
             int cx = _grid.CellX(i), cz = _grid.CellZ(i);
             for (int ox = -1; ox <= 1; ox++)
                 for (int oz = -1; oz <= 1; oz++)
-                    for (int j = _grid.First(cx + ox, cz + oz); j >= 0; j = _grid.Next(j))
+                {
+                    var (from, to) = _grid.Bucket(cx + ox, cz + oz);
+                    for (int k = from; k < to; k++)
                     {
-                        if (j == i || !_grid.InCell(j, cx + ox, cz + oz)) continue;
-                        var b = _agents[j];
-                        var pa = a.Position; var pb = b.Position;
-                        if (MathF.Abs(pa.Y - pb.Y) > a.Radius + b.Radius) continue;
-                        double dx = pb.X - pa.X, dz = pb.Z - pa.Z;
-                        double d = Math.Sqrt(dx * dx + dz * dz);
-                        if (d >= a.Radius + b.Radius + ContactMargin || d < 1e-9 || _contactCount[i] == MaxContacts) continue;
+                        if (!_grid.InCell(k, cx + ox, cz + oz) || _grid.AgentAt(k) == i) continue;
+                        float br = _grid.RadiusAt(k);
+                        if (MathF.Abs(ay - _grid.YAt(k)) > ar + br) continue;
+                        double dx = _grid.XAt(k) - ax, dz = _grid.ZAt(k) - az;
+                        double d2 = dx * dx + dz * dz;
+                        double reach = ar + br + ContactMargin;
+                        // Clearly apart: skip the square root (the exact test below decides the close calls).
+                        if (d2 > reach * reach * (1 + 1e-9)) continue;
+                        double d = Math.Sqrt(d2);
+                        if (d >= reach || d < 1e-9 || _contactCount[i] == MaxContacts) continue;
                         int slot = i * MaxContacts + _contactCount[i]++;
                         _contactX[slot] = dx / d;
                         _contactZ[slot] = dz / d;
                     }
+                }
         }
         return true;
     }
@@ -142,12 +169,17 @@ public sealed class NavCrowd
         if (!BuildGrid()) return;
         for (int i = 0; i < n; i++)
         {
-            var a = _agents[i];
             int cx = _grid.CellX(i), cz = _grid.CellZ(i);
             for (int ox = -1; ox <= 1; ox++)
                 for (int oz = -1; oz <= 1; oz++)
-                    for (int j = _grid.First(cx + ox, cz + oz); j >= 0; j = _grid.Next(j))
-                        if (j > i && _grid.InCell(j, cx + ox, cz + oz)) PushApart(i, a, j, _agents[j]);
+                {
+                    var (from, to) = _grid.Bucket(cx + ox, cz + oz);
+                    for (int k = from; k < to; k++)
+                    {
+                        int j = _grid.AgentAt(k);
+                        if (j > i && _grid.InCell(k, cx + ox, cz + oz)) PushApart(i, j);
+                    }
+                }
         }
         for (int i = 0; i < n; i++)
         {
@@ -161,15 +193,15 @@ public sealed class NavCrowd
     }
 
     /// <summary>Shares the overlap of two agents between those that walk by themselves.</summary>
-    private void PushApart(int i, NavAgent a, int j, NavAgent b)
+    private void PushApart(int i, int j)
     {
-        var pa = a.Position; var pb = b.Position;
-        if (MathF.Abs(pa.Y - pb.Y) > a.Radius + b.Radius) return;
-        double dx = pa.X - pb.X, dz = pa.Z - pb.Z;
-        double reach = a.Radius + b.Radius;
+        float ra = _grid.Radius(i), rb = _grid.Radius(j);
+        if (MathF.Abs(_grid.Y(i) - _grid.Y(j)) > ra + rb) return;
+        double dx = _grid.X(i) - _grid.X(j), dz = _grid.Z(i) - _grid.Z(j);
+        double reach = ra + rb;
         double d2 = dx * dx + dz * dz;
         if (d2 >= reach * reach) return;
-        double wa = a.Anchored ? 0 : 1, wb = b.Anchored ? 0 : 1;
+        double wa = _agents[i].Anchored ? 0 : 1, wb = _agents[j].Anchored ? 0 : 1;
         if (wa + wb == 0) return;
         double d = Math.Sqrt(d2);
         if (d < 1e-9)

@@ -17,6 +17,7 @@ public sealed class NavMeshAgent : Component
     public int areaMask = NavAreas.AllAreas;
 
     internal NavAgent? Agent;
+    internal int SystemIndex = -1;
     internal Vector3 LastWritten;
     private Vector3 _destination;
     private bool _pendingDestination;
@@ -96,6 +97,7 @@ public sealed class NavMeshAgent : Component
     protected internal override void OnCopied()
     {
         Agent = null;
+        SystemIndex = -1;
         _pendingPath = null;
         _pendingDestination = false;
     }

@@ -11,12 +11,14 @@ public sealed class NavQuery
 {
     private readonly PathSearch _search;
     private readonly NavRegions _regions;
+    private readonly PassableSurfaces _passable;
 
     public NavQuery(NavMesh mesh)
     {
         Mesh = mesh;
         _search = new PathSearch(mesh);
         _regions = new NavRegions(mesh);
+        _passable = new PassableSurfaces(mesh);
     }
 
     public NavMesh Mesh { get; }
@@ -101,9 +103,10 @@ public sealed class NavQuery
         double best = double.PositiveInfinity;
         surface = -1;
         double bx = 0, bz = 0;
-        for (int s = 0; s < m.SurfaceCount; s++)
+        // Only passable surfaces, in id order; a surface of the region is passable (others are labelled -1).
+        foreach (int s in _passable.For(mask))
         {
-            if (labels != null ? labels[s] != region : !m.Passable(s, mask)) continue;
+            if (labels != null && labels[s] != region) continue;
             double x = Math.Clamp(p.X, m.MinX[s], m.MaxX[s]), z = Math.Clamp(p.Z, m.MinZ[s], m.MaxZ[s]);
             double dx = x - p.X, dy = m.Y[s] - p.Y, dz = z - p.Z;
             double d = dx * dx + dy * dy + dz * dz;

@@ -59,6 +59,7 @@ public sealed class NavigationSystem : IWorldSystem
         if (agent.Agent is not null) return;
         agent.Agent = Crowd.AddAgent(agent.Transform.Position, agent.areaMask);
         agent.LastWritten = agent.Agent.Position;
+        agent.SystemIndex = _agents.Count;
         _agents.Add(agent);
         agent.ApplyPending();
     }
@@ -68,7 +69,12 @@ public sealed class NavigationSystem : IWorldSystem
         if (agent.Agent is null) return;
         Crowd.RemoveAgent(agent.Agent);
         agent.Agent = null;
-        _agents.Remove(agent);
+        // Each agent's steps touch only itself, so the last one can take the leaving one's place.
+        int at = agent.SystemIndex, last = _agents.Count - 1;
+        _agents[at] = _agents[last];
+        _agents[at].SystemIndex = at;
+        _agents.RemoveAt(last);
+        agent.SystemIndex = -1;
     }
 
     public void Step(World world, float deltaTime)

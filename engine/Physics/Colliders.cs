@@ -16,7 +16,13 @@ public abstract class Collider : Component
     public Vector3 Center;
 
     internal int Id;
+    internal int GridSlot = -1;
     internal Body? Body;
+
+    // The pairs this volume is the older of: partner ids found in the physics phase ContactPhase and in the one before.
+    internal int[] Touching = [], Touched = [];
+    internal int TouchingCount, TouchedCount;
+    internal long ContactPhase = -1;
 
     public Vector3 WorldCenter => Transform.Position + Center;
 
@@ -24,6 +30,16 @@ public abstract class Collider : Component
 
     internal override void Attach(World world) => world.Physics.Register(this);
     internal override void Detach(World world) => world.Physics.Unregister(this);
+
+    protected internal override void OnCopied()
+    {
+        Touching = [];
+        Touched = [];
+        TouchingCount = TouchedCount = 0;
+        ContactPhase = -1;
+        GridSlot = -1;
+        Body = null;
+    }
 }
 
 public sealed class BoxCollider : Collider

@@ -14,6 +14,15 @@ internal static class Overlap
         _ => false,
     };
 
+    /// <summary>Two upright capsules given by centre, half segment and radius (the same test as for the volumes).</summary>
+    public static bool RoundRound(Vector3 p, float ha, float ra, Vector3 q, float hb, float rb)
+    {
+        float dy = IntervalGap(p.Y - ha, p.Y + ha, q.Y - hb, q.Y + hb);
+        float dx = p.X - q.X, dz = p.Z - q.Z;
+        float r = ra + rb;
+        return dx * dx + dy * dy + dz * dz < r * r;
+    }
+
     private static float IntervalGap(float aMin, float aMax, float bMin, float bMax) =>
         aMax < bMin ? bMin - aMax : bMax < aMin ? aMin - bMax : 0f;
 
@@ -28,14 +37,7 @@ internal static class Overlap
     }
 
     private static bool RoundRound(CapsuleCollider a, CapsuleCollider b)
-    {
-        var p = a.WorldCenter;
-        var q = b.WorldCenter;
-        float dy = IntervalGap(p.Y - a.HalfSegment, p.Y + a.HalfSegment, q.Y - b.HalfSegment, q.Y + b.HalfSegment);
-        float dx = p.X - q.X, dz = p.Z - q.Z;
-        float r = a.Radius + b.Radius;
-        return dx * dx + dy * dy + dz * dz < r * r;
-    }
+        => RoundRound(a.WorldCenter, a.HalfSegment, a.Radius, b.WorldCenter, b.HalfSegment, b.Radius);
 
     /// <summary>The horizontal move that takes a moving volume out of a static box, or zero.</summary>
     public static Vector3 PushOut(Collider moving, Aabb solid)

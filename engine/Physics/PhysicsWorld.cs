@@ -19,12 +19,18 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Body> _bodies = new();
-    private readonly SpatialHash _grid = new(4f);
-    private HashSet<long> _previous = new();
-    private HashSet<long> _current = new();
-    private readonly List<(Collider A, Collider B, bool Trigger)> _begun = new();
+    // Cells a little wider than an enemy, so a crowd's volumes each meet only their near neighbours.
+    private readonly SpatialHash _grid = new(1f);
+    private long _phase;
+    private readonly record struct Contact(Collider A, Collider B, bool Trigger);
+    private Contact[] _begun = new Contact[64];
+    private long[] _begunKeys = new long[64];
+    private int _begunCount;
+    private int[] _slots = new int[64];
+    private bool _pushed;
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _own = new();
+    private readonly List<Collider> _moving = new();
     private int _nextId = 1;
     private bool _removed;
 
@@ -57,21 +63,27 @@ public sealed class PhysicsWorld
             _removed = false;
         }
 
-        _grid.Clear();
+        foreach (var c in _colliders) c.Body = null;
+        // Every live body's live volumes, body by body: the ones that look for contacts.
+        _moving.Clear();
+        foreach (var body in _bodies)
+            if (body.IsLive)
+            {
+                CollectOwnColliders(body);
+                _moving.AddRange(_own);
+            }
+        _grid.Clear(_colliders.Count);
         foreach (var c in _colliders)
-        {
-            c.Body = null;
             if (c.IsLive) _grid.Insert(c);
-        }
 
+        _pushed = false;
+        _phase++;
         ResolveSolids();
         FindContacts();
 
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-
-        foreach (var (a, b, trigger) in _begun)
+        for (int i = 0; i < _begunCount; i++)
         {
+            var (a, b, trigger) = _begun[i];
             if (trigger)
             {
                 _world.DispatchTrigger(a, b);
@@ -83,13 +95,14 @@ public sealed class PhysicsWorld
                 _world.DispatchCollision(b, a);
             }
         }
-        _begun.Clear();
+        Array.Clear(_begun, 0, _begunCount);
+        _begunCount = 0;
     }
 
     private void CollectOwnColliders(Body body)
     {
         _own.Clear();
-        foreach (var comp in body.GameObject.Components)
+        foreach (var comp in body.GameObject.ComponentList)
             if (comp is Collider c && c.IsLive)
             {
                 c.Body = body;
@@ -101,9 +114,9 @@ public sealed class PhysicsWorld
     {
         foreach (var body in _bodies)
         {
-            if (!body.IsLive) continue;
+            // Every live body's volumes were marked as its own before the grid was built.
+            if (!body.IsLive || !body.StopsAtSolids) continue;
             CollectOwnColliders(body);
-            if (!body.StopsAtSolids) continue;
             foreach (var c in _own)
             {
                 if (c.IsTrigger) continue;
@@ -121,6 +134,7 @@ public sealed class PhysicsWorld
                     }
                     if (push == Vector3.Zero) break;
                     body.Transform.Position += push;
+                    _pushed = true;
                     _grid.Update(c);
                 }
             }
@@ -129,31 +143,92 @@ public sealed class PhysicsWorld
 
     private void FindContacts()
     {
-        foreach (var body in _bodies)
+        // The grid's copy of each volume is that of this phase unless a push moved a body (and whatever hangs under it).
+        bool gridCurrent = !_pushed;
+        foreach (var a in _moving)
         {
-            if (!body.IsLive) continue;
-            foreach (var comp in body.GameObject.Components)
+            ref readonly var own = ref _grid.Info(a.GridSlot);
+            var bounds = gridCurrent ? own.Bounds : a.Bounds;
+            int aId = a.Id;
+            bool aTrigger = a.IsTrigger;
+            long owner = own.Owner;
+            bool round = own.IsRound;
+            var centre = gridCurrent ? own.Centre : round ? a.WorldCenter : default;
+            float half = own.HalfSegment, radius = own.Radius;
+            int n = _grid.QuerySlots(bounds, aId, ref _slots);
+            for (int i = 0; i < n; i++)
             {
-                if (comp is not Collider a || !a.IsLive) continue;
-                _grid.Query(a.Bounds, _candidates);
-                foreach (var b in _candidates)
+                int slot = _slots[i];
+                // The grid's copy of each volume rules most candidates out before the volume itself is read.
+                ref readonly var info = ref _grid.Info(slot);
+                if (aTrigger && info.IsTrigger) continue;
+                // (A pair of two bodies is taken once, from the older volume: the query left out the older ones.)
+                if (gridCurrent)
                 {
-                    if (b.GameObject == a.GameObject) continue;
-                    if (a.IsTrigger && b.IsTrigger) continue;
-                    // A pair of two bodies is taken once, from the older volume.
-                    if (b.Body is not null && b.Id < a.Id) continue;
-                    if (!Overlap.Test(a, b)) continue;
-                    long key = Key(a.Id, b.Id);
-                    if (!_current.Add(key)) continue;
-                    if (!_previous.Contains(key)) _begun.Add((a, b, a.IsTrigger || b.IsTrigger));
+                    if (!Near(bounds, info.Bounds) || info.Owner == owner) continue;
+                    bool overlaps = round && info.IsRound
+                        ? Overlap.RoundRound(centre, half, radius, info.Centre, info.HalfSegment, info.Radius)
+                        : Overlap.Test(a, _grid.Volume(slot));
+                    if (!overlaps) continue;
                 }
+                else
+                {
+                    var other = _grid.Volume(slot);
+                    if (other.GameObject == a.GameObject || !Overlap.Test(a, other)) continue;
+                }
+                int bId = info.Id;
+                if (!Record(aId < bId ? a : _grid.Volume(slot), aId < bId ? bId : aId, out bool before)) continue;
+                // Only pairs that some behaviour of either object will hear about need reporting.
+                bool trigger = aTrigger || info.IsTrigger;
+                if (!before && (a.GameObject.Listens(trigger) || info.Listens(trigger))) AddBegun(Key(aId, bId), a, _grid.Volume(slot));
             }
         }
-        _begun.Sort(static (x, y) =>
+        // Handlers run in creation order of the pair's volumes: the key orders by the older id, then the newer.
+        Array.Sort(_begunKeys, _begun, 0, _begunCount);
+    }
+
+    /// <summary>
+    /// Notes the pair on its older volume for this phase; false when it was noted already. <paramref name="before"/>
+    /// tells whether the pair was in contact in the previous phase.
+    /// </summary>
+    private bool Record(Collider older, int partner, out bool before)
+    {
+        if (older.ContactPhase != _phase)
         {
-            int c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));
-            return c != 0 ? c : Math.Max(x.A.Id, x.B.Id).CompareTo(Math.Max(y.A.Id, y.B.Id));
-        });
+            if (older.ContactPhase == _phase - 1)
+            {
+                (older.Touched, older.Touching) = (older.Touching, older.Touched);
+                older.TouchedCount = older.TouchingCount;
+            }
+            else older.TouchedCount = 0;
+            older.TouchingCount = 0;
+            older.ContactPhase = _phase;
+        }
+        if (Array.IndexOf(older.Touching, partner, 0, older.TouchingCount) >= 0) { before = true; return false; }
+        before = Array.IndexOf(older.Touched, partner, 0, older.TouchedCount) >= 0;
+        if (older.TouchingCount == older.Touching.Length) Array.Resize(ref older.Touching, Math.Max(4, older.TouchingCount * 2));
+        older.Touching[older.TouchingCount++] = partner;
+        return true;
+    }
+
+    private void AddBegun(long key, Collider a, Collider b)
+    {
+        if (_begunCount == _begun.Length)
+        {
+            Array.Resize(ref _begun, _begunCount * 2);
+            Array.Resize(ref _begunKeys, _begunCount * 2);
+        }
+        _begunKeys[_begunCount] = key;
+        _begun[_begunCount++] = new Contact(a, b, a.IsTrigger || b.IsTrigger);
+    }
+
+    // Bounds that touch or overlap, with a little slack: a cheap test that never rejects a pair that overlaps.
+    private static bool Near(in Aabb a, in Aabb b)
+    {
+        const float Slack = 1e-3f;
+        return a.Min.X <= b.Max.X + Slack && b.Min.X <= a.Max.X + Slack
+            && a.Min.Z <= b.Max.Z + Slack && b.Min.Z <= a.Max.Z + Slack
+            && a.Min.Y <= b.Max.Y + Slack && b.Min.Y <= a.Max.Y + Slack;
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;

@@ -29,7 +29,8 @@ public sealed class EnemiScript : Behaviour
     protected override void Update()
     {
         ChooseTarget();
-        Enemi = World.FindGameObjectsWithTag(GameTags.Player);
+        // Refilled in place while the number of characters found stays the same.
+        World.FindGameObjectsWithTag(GameTags.Player, ref Enemi);
     }
 
     /// <summary>Gives the agent the shortest path to a reachable character of the latest list; ties keep the earlier one.</summary>

@@ -31,10 +31,11 @@ public abstract class EnemiSpawner : Behaviour
         if (runs && CountdownStep.Run(ref EnemiCountdown, EnemiRate, Time.DeltaTime)) CreateEnemi();
     }
 
-    private void CreateEnemi()
+    /// <summary>Creates one enemy from the template at a random point of the member's spawn line, facing as the spawner does.</summary>
+    public GameObject? CreateEnemi()
     {
-        if (EnemiPrefab is null) return;
+        if (EnemiPrefab is null) return null;
         float r = Random.Range(Member.BoundA, Member.BoundB);
-        World.Instantiate(EnemiPrefab, Member.At(r), Transform.Rotation);
+        return World.Instantiate(EnemiPrefab, Member.At(r), Transform.Rotation);
     }
 }

@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using Passerelle.Engine;
+using Passerelle.Game.Combat;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Bench;
+
+/// <summary>
+/// One whole headless frame (1/60 s) of the real race scene with many live enemies chasing the three
+/// characters: the set-up loads the race, creates the enemies from the spawners' templates on their lines and
+/// lets them close in for a few seconds, turrets firing. Each iteration runs a fixed number of frames, so the
+/// race moves on by the same span of game time in every run.
+/// </summary>
+[InvocationCount(FramesPerIteration, 1)]
+public class RaceFrameBench
+{
+    public const int FramesPerIteration = 60;
+    public const float FrameTime = 1f / 60f;
+    public const int WarmUpFrames = 300;
+
+    [Params(0, 250, 1_000, 4_000)]
+    public int Enemies { get; set; }
+
+    private World _world = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = RaceWorld.Create(1);
+        EnemiPreload.Spawn(_world, Enemies);
+        for (int i = 0; i < WarmUpFrames; i++) _world.Step(FrameTime);
+    }
+
+    [Benchmark]
+    public void Frame() => _world.Step(FrameTime);
+}

@@ -1,0 +1,67 @@
+using Passerelle.App;
+using Passerelle.App.Headless;
+using Passerelle.Engine;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Tests.App;
+
+/// <summary>The headless runner with enemies made up front and its frame times.</summary>
+[Collection(nameof(ConsoleCapture))]
+public sealed class HeadlessScaleTests
+{
+    [Fact]
+    public void A_race_started_with_enemies_counts_them_as_spawned_and_times_every_frame()
+    {
+        var world = RaceWorld.Create(2, new MemoryLog());
+        var summary = new HeadlessRunner(world, autopilot: false, enemies: 300, timeFrames: true).Run(2, seconds: null, frames: 30, cap: 600);
+
+        Assert.True(summary.Enemies.Spawned >= 300, $"spawned {summary.Enemies.Spawned}");
+        var times = Assert.IsType<FrameTimes>(summary.FrameMs);
+        Assert.True(times.Mean > 0 && times.P50 > 0 && times.P50 <= times.P99, times.ToString());
+        Assert.Contains("\"frameMs\":{\"mean\":", summary.ToJson());
+    }
+
+    [Fact]
+    public void Without_timing_the_summary_has_no_frame_times_so_runs_compare_equal()
+    {
+        var world = RaceWorld.Create(2, new MemoryLog());
+        var summary = new HeadlessRunner(world, autopilot: false).Run(2, seconds: null, frames: 10, cap: 600);
+        Assert.Null(summary.FrameMs);
+        Assert.DoesNotContain("frameMs", summary.ToJson());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--enemies", "-3" }, "--enemies")]
+    [InlineData(new[] { "--headless", "--enemies", "lots" }, "--enemies")]
+    [InlineData(new[] { "--enemies", "10" }, "--enemies")]
+    public void A_bad_enemy_count_exits_with_two_and_names_the_option(string[] args, string named)
+    {
+        var (code, _, errors) = Run(args);
+        Assert.Equal(Launcher.BadOptions, code);
+        Assert.Contains(named, errors);
+    }
+
+    [Fact]
+    public void The_command_line_run_prints_its_frame_times()
+    {
+        var (code, output, _) = Run(["--headless", "--frames", "20", "--enemies", "50", "--json"]);
+        Assert.Equal(0, code);
+        Assert.Contains("\"frameMs\":{\"mean\":", output);
+        Assert.Contains("\"frames\":20", output);
+    }
+
+    private static (int Code, string Output, string Errors) Run(string[] args)
+    {
+        var (outWas, errWas) = (Console.Out, Console.Error);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try { return (Launcher.Run(args), output.ToString(), errors.ToString()); }
+        finally
+        {
+            Console.SetOut(outWas);
+            Console.SetError(errWas);
+        }
+    }
+}

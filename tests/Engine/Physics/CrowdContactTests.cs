@@ -1,0 +1,123 @@
+using System.Numerics;
+using Passerelle.Engine;
+using Passerelle.Engine.Physics;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Engine.Physics;
+
+/// <summary>A dense crowd of bodies: the spatial grid must find exactly the overlapping pairs, each once.</summary>
+public class CrowdContactTests
+{
+    private const float Radius = 0.35f;
+
+    private sealed class Crowd
+    {
+        public readonly TestWorld T = new();
+        public readonly List<GameObject> Bodies = new();
+        public readonly List<Probe> Probes = new();
+
+        public Crowd(int count, int seed, bool everyoneListens = true)
+        {
+            var random = new Random(seed);
+            for (int i = 0; i < count; i++)
+            {
+                var o = T.World.CreateObject("b" + i);
+                o.Transform.Position = new Vector3((float)random.NextDouble() * 6f - 3f, 0f, (float)random.NextDouble() * 6f - 3f);
+                o.AddComponent(new Body { StopsAtSolids = false });
+                o.AddComponent(new SphereCollider { Radius = Radius });
+                if (everyoneListens || i == 0) Probes.Add(o.AddComponent(new Probe { Label = "b" + i }));
+                Bodies.Add(o);
+            }
+        }
+
+        /// <summary>Every pair of bodies that overlap now, by brute force, as (lower index, higher index).</summary>
+        public HashSet<(int, int)> Overlapping()
+        {
+            var pairs = new HashSet<(int, int)>();
+            for (int i = 0; i < Bodies.Count; i++)
+                for (int j = i + 1; j < Bodies.Count; j++)
+                    if (Vector3.DistanceSquared(Bodies[i].Transform.Position, Bodies[j].Transform.Position) < 4 * Radius * Radius)
+                        pairs.Add((i, j));
+            return pairs;
+        }
+
+        /// <summary>The pairs reported this frame, as (lower index, higher index), with how many of the two objects heard of each.</summary>
+        public Dictionary<(int, int), int> Reported()
+        {
+            var pairs = new Dictionary<(int, int), int>();
+            foreach (var probe in Probes)
+            {
+                int i = Bodies.IndexOf(probe.GameObject);
+                foreach (var other in probe.Collisions)
+                {
+                    int j = Bodies.IndexOf(other.GameObject);
+                    var key = (Math.Min(i, j), Math.Max(i, j));
+                    pairs[key] = pairs.GetValueOrDefault(key) + 1;
+                }
+                probe.Collisions.Clear();
+            }
+            return pairs;
+        }
+    }
+
+    [Theory]
+    [InlineData(60, 1)]
+    [InlineData(200, 2)]
+    public void Each_overlapping_pair_begins_once_and_only_pairs_new_since_the_last_phase_begin(int count, int seed)
+    {
+        var c = new Crowd(count, seed);
+        c.T.Step();
+        var now = c.Overlapping();
+        Assert.NotEmpty(now);
+        var reported = c.Reported();
+        Assert.Equal(now, reported.Keys.ToHashSet());
+        Assert.All(reported.Values, heard => Assert.Equal(2, heard));
+
+        c.T.Step();
+        Assert.Empty(c.Reported());
+
+        // Shift every other body a little: only pairs that start overlapping now are new.
+        for (int i = 0; i < c.Bodies.Count; i += 2) c.Bodies[i].Transform.Position += new Vector3(0.3f, 0f, -0.2f);
+        c.T.Step();
+        var next = c.Overlapping();
+        Assert.Equal(next.Except(now).ToHashSet(), c.Reported().Keys.ToHashSet());
+    }
+
+    [Fact]
+    public void A_pair_that_nobody_listens_to_is_still_tracked_so_a_listener_hears_only_new_contacts()
+    {
+        var c = new Crowd(80, 3, everyoneListens: false);
+        c.T.Step();
+        var first = c.Probes[0].Collisions.Select(x => x.GameObject).ToHashSet();
+        var expected = c.Overlapping().Where(p => p.Item1 == 0).Select(p => c.Bodies[p.Item2]).ToHashSet();
+        Assert.Equal(expected, first);
+        c.Probes[0].Collisions.Clear();
+        c.T.Step();
+        Assert.Empty(c.Probes[0].Collisions);
+    }
+
+    [Fact]
+    public void A_long_wall_spanning_many_cells_still_meets_a_body_anywhere_along_it()
+    {
+        Probe wallProbe = null!;
+        GameObject mover = null!;
+        var t = new TestWorld(w =>
+        {
+            var wall = w.CreateObject("wall");
+            wall.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(80f, 2f, 1f) });
+            wallProbe = wall.AddComponent<Probe>();
+            mover = w.CreateObject("mover");
+            mover.Transform.Position = new Vector3(0f, 0f, 10f);
+            mover.AddComponent<Body>();
+            mover.AddComponent(new SphereCollider { Radius = 0.5f });
+        });
+        foreach (float x in new[] { -39f, -7.5f, 0f, 23.25f, 39.9f })
+        {
+            mover.Transform.Position = new Vector3(x, 0f, 10f);
+            t.Step();
+            mover.Transform.Position = new Vector3(x, 0f, 0.8f);
+            t.Step();
+        }
+        Assert.Equal(5, wallProbe.Triggers.Count);
+    }
+}
