@@ -162,6 +162,9 @@ public sealed class PhysicsWorld
                 // The grid's copy of each volume rules most candidates out before the volume itself is read.
                 ref readonly var info = ref _grid.Info(slot);
                 if (aTrigger && info.IsTrigger) continue;
+                // A pair that no behaviour of either object hears about is not even tested.
+                bool trigger = aTrigger || info.IsTrigger;
+                if (!a.GameObject.Listens(trigger) && !info.Listens(trigger)) continue;
                 // (A pair of two bodies is taken once, from the older volume: the query left out the older ones.)
                 if (gridCurrent)
                 {
@@ -178,9 +181,7 @@ public sealed class PhysicsWorld
                 }
                 int bId = info.Id;
                 if (!Record(aId < bId ? a : _grid.Volume(slot), aId < bId ? bId : aId, out bool before)) continue;
-                // Only pairs that some behaviour of either object will hear about need reporting.
-                bool trigger = aTrigger || info.IsTrigger;
-                if (!before && (a.GameObject.Listens(trigger) || info.Listens(trigger))) AddBegun(Key(aId, bId), a, _grid.Volume(slot));
+                if (!before) AddBegun(Key(aId, bId), a, _grid.Volume(slot));
             }
         }
         // Handlers run in creation order of the pair's volumes: the key orders by the older id, then the newer.
