@@ -1,4 +1,5 @@
 using Passerelle.App;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
 
@@ -46,18 +47,5 @@ public sealed class CommandLineTests
         Assert.Contains("seed 3: 0.5 s of game time in 30 frames", output);
     }
 
-    private static (int Code, string Output, string Errors) Run(string[] args)
-    {
-        var (outWas, errWas) = (Console.Out, Console.Error);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try { return (Launcher.Run(args), output.ToString(), errors.ToString()); }
-        finally
-        {
-            Console.SetOut(outWas);
-            Console.SetError(errWas);
-        }
-    }
+    private static (int Code, string Output, string Errors) Run(string[] args) => ProgramProcess.RunInProcess(args);
 }

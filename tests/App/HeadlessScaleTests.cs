@@ -2,6 +2,7 @@ using Passerelle.App;
 using Passerelle.App.Headless;
 using Passerelle.Engine;
 using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
 
@@ -50,18 +51,5 @@ public sealed class HeadlessScaleTests
         Assert.Contains("\"frames\":20", output);
     }
 
-    private static (int Code, string Output, string Errors) Run(string[] args)
-    {
-        var (outWas, errWas) = (Console.Out, Console.Error);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(errors);
-        try { return (Launcher.Run(args), output.ToString(), errors.ToString()); }
-        finally
-        {
-            Console.SetOut(outWas);
-            Console.SetError(errWas);
-        }
-    }
+    private static (int Code, string Output, string Errors) Run(string[] args) => ProgramProcess.RunInProcess(args);
 }

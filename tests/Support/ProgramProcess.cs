@@ -20,6 +20,30 @@ public static class ProgramProcess
         throw new FileNotFoundException("passerelle.dll was not found beside the tests or in app/bin.");
     }
 
+    private static readonly object ConsoleLock = new();
+
+    /// <summary>
+    /// Runs the program's command line in this process with its standard output and error captured. The
+    /// console is process-wide, so callers from different test classes take turns.
+    /// </summary>
+    public static (int Code, string Output, string Errors) RunInProcess(string[] args)
+    {
+        lock (ConsoleLock)
+        {
+            var (outWas, errWas) = (Console.Out, Console.Error);
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            Console.SetOut(output);
+            Console.SetError(errors);
+            try { return (Passerelle.App.Launcher.Run(args), output.ToString(), errors.ToString()); }
+            finally
+            {
+                Console.SetOut(outWas);
+                Console.SetError(errWas);
+            }
+        }
+    }
+
     /// <summary>Runs a command to its end (at most 15 s); -1 when it cannot start or times out.</summary>
     public static (int Code, string Output, string Errors) Run(string file, params string[] args)
     {
