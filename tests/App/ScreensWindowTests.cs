@@ -90,8 +90,10 @@ public sealed class ScreensWindowTests
             ProgramProcess.Run("xdotool", "mousedown", "1");
             Thread.Sleep(1000);
             ProgramProcess.Run("xdotool", "mouseup", "1");
+            // The window reads the pointer once a frame: moving away at once could make the release land off the button.
+            Thread.Sleep(1000);
             ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120");
-            Thread.Sleep(2000);
+            Thread.Sleep(1000);
 
             var after = Capture(folder);
             Assert.False(program.HasExited, "the program quit instead of restarting");
