@@ -12,6 +12,8 @@ namespace Passerelle.Tests.App;
 /// The real window under a display (a virtual screen in CI). Tests in one class run one after another, so
 /// at most one window is open at a time; the race runs in its own process.
 /// </summary>
+// Every test that opens a window shares the one virtual screen, so they take it in turns.
+[Collection(nameof(WindowDriving))]
 public sealed class WindowTests
 {
     private static void SkipWithoutDisplay()
