@@ -17,17 +17,10 @@ public sealed class WindowDriving { }
 [Collection(nameof(WindowDriving))]
 public sealed class ScreensWindowTests
 {
-    private static void SkipUnlessDrivable()
-    {
-        var problem = DisplayCheck.Problem();
-        Skip.If(problem is not null, $"No window can open here: {problem}.");
-        Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
-    }
-
     [SkippableFact]
     public void PressingKInTheRaceWindowWritesAPngNamedSampleInTheWorkingFolder()
     {
-        SkipUnlessDrivable();
+        WindowSupport.SkipUnlessDrivable();
         Skip.If(!RaceSceneHasTheScreenshotKey(), "The race scene does not carry the screenshot key yet.");
         string folder = Directory.CreateTempSubdirectory("passerelle-k-").FullName;
         using var program = StartProgram(folder);
@@ -54,7 +47,7 @@ public sealed class ScreensWindowTests
     [SkippableFact]
     public void ARivalsWinShowsTheGameOverScreenAndClickingRestartStartsTheRaceAfresh()
     {
-        SkipUnlessDrivable();
+        WindowSupport.SkipUnlessDrivable();
         Skip.If(!RaceSceneHasTheScreenshotKey(), "The race scene does not carry the screenshot key yet.");
         var screen = GameOverLayout();
         string folder = Directory.CreateTempSubdirectory("passerelle-restart-").FullName;

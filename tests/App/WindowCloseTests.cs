@@ -11,9 +11,7 @@ public sealed class WindowCloseTests
     [SkippableFact]
     public void ClosingTheWindowMidRaceEndsTheProgramWithExitCodeZero()
     {
-        var problem = DisplayCheck.Problem();
-        Skip.If(problem is not null, $"No window can open here: {problem}.");
-        Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+        WindowSupport.SkipUnlessDrivable();
 
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ProgramProcess.ProgramPath());

@@ -16,16 +16,10 @@ namespace Passerelle.Tests.App;
 [Collection(nameof(WindowDriving))]
 public sealed class WindowTests
 {
-    private static void SkipWithoutDisplay()
-    {
-        var problem = DisplayCheck.Problem();
-        Skip.If(problem is not null, $"No window can open here: {problem}.");
-    }
-
     [SkippableFact]
     public void TheRaceWindowCapturesAPictureShowingEveryLane()
     {
-        SkipWithoutDisplay();
+        WindowSupport.SkipUnlessAWindowCanOpen();
         string folder = Directory.CreateTempSubdirectory("passerelle-window-").FullName;
         try
         {
@@ -45,7 +39,7 @@ public sealed class WindowTests
     [SkippableFact]
     public void TheRunnerDrawsAFixtureSceneTheRightWayRoundAndServesCaptureRequests()
     {
-        SkipWithoutDisplay();
+        WindowSupport.RequireAWindowDrawnInAChildProcess();
         string folder = Directory.CreateTempSubdirectory("passerelle-runner-").FullName;
         try
         {
