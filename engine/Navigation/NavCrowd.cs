@@ -121,33 +121,38 @@ public sealed class NavCrowd
             _contactZ = new double[n * 2 * MaxContacts];
         }
         for (int i = 0; i < n; i++) _contactCount[i] = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float ax = _grid.X(i), ay = _grid.Y(i), az = _grid.Z(i), ar = _grid.Radius(i);
-            int cx = _grid.CellX(i), cz = _grid.CellZ(i);
-            for (int ox = -1; ox <= 1; ox++)
-                for (int oz = -1; oz <= 1; oz++)
-                {
-                    var (from, to) = _grid.Bucket(cx + ox, cz + oz);
-                    for (int k = from; k < to; k++)
-                    {
-                        if (!_grid.InCell(k, cx + ox, cz + oz) || _grid.AgentAt(k) == i) continue;
-                        float br = _grid.RadiusAt(k);
-                        if (MathF.Abs(ay - _grid.YAt(k)) > ar + br) continue;
-                        double dx = _grid.XAt(k) - ax, dz = _grid.ZAt(k) - az;
-                        double d2 = dx * dx + dz * dz;
-                        double reach = ar + br + ContactMargin;
-                        // Clearly apart: skip the square root (the exact test below decides the close calls).
-                        if (d2 > reach * reach * (1 + 1e-9)) continue;
-                        double d = Math.Sqrt(d2);
-                        if (d >= reach || d < 1e-9 || _contactCount[i] == MaxContacts) continue;
-                        int slot = i * MaxContacts + _contactCount[i]++;
-                        _contactX[slot] = dx / d;
-                        _contactZ[slot] = dz / d;
-                    }
-                }
-        }
+        for (int i = 0; i < n; i++) FindContactsOf(i);
         return true;
+    }
+
+    // The first MaxContacts touching neighbours of agent i, cell by cell in index order; the search ends once they are found.
+    private void FindContactsOf(int i)
+    {
+        float ax = _grid.X(i), ay = _grid.Y(i), az = _grid.Z(i), ar = _grid.Radius(i);
+        int cx = _grid.CellX(i), cz = _grid.CellZ(i);
+        int found = 0, start = i * MaxContacts;
+        for (int ox = -1; ox <= 1; ox++)
+            for (int oz = -1; oz <= 1; oz++)
+            {
+                var (from, to) = _grid.Bucket(cx + ox, cz + oz);
+                for (int k = from; k < to; k++)
+                {
+                    if (!_grid.InCell(k, cx + ox, cz + oz) || _grid.AgentAt(k) == i) continue;
+                    float br = _grid.RadiusAt(k);
+                    if (MathF.Abs(ay - _grid.YAt(k)) > ar + br) continue;
+                    double dx = _grid.XAt(k) - ax, dz = _grid.ZAt(k) - az;
+                    double d2 = dx * dx + dz * dz;
+                    double reach = ar + br + ContactMargin;
+                    // Clearly apart: skip the square root (the exact test below decides the close calls).
+                    if (d2 > reach * reach * (1 + 1e-9)) continue;
+                    double d = Math.Sqrt(d2);
+                    if (d >= reach || d < 1e-9) continue;
+                    _contactX[start + found] = dx / d;
+                    _contactZ[start + found] = dz / d;
+                    _contactCount[i] = ++found;
+                    if (found == MaxContacts) return;
+                }
+            }
     }
 
     /// <summary>Hashes the agents into cells as wide as the largest pair of radii; false when no agent has a size.</summary>

@@ -17,6 +17,8 @@ public abstract class Collider : Component
 
     internal int Id;
     internal int GridSlot = -1;
+    // The volume's slot in the grid of volumes that some behaviour hears about, or -1 when it is not there.
+    internal int HeardSlot = -1;
     internal Body? Body;
 
     // The pairs this volume is the older of: partner ids found in the physics phase ContactPhase and in the one before.
@@ -37,7 +39,7 @@ public abstract class Collider : Component
         Touched = [];
         TouchingCount = TouchedCount = 0;
         ContactPhase = -1;
-        GridSlot = -1;
+        GridSlot = HeardSlot = -1;
         Body = null;
     }
 }

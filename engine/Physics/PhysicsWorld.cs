@@ -21,6 +21,9 @@ public sealed class PhysicsWorld
     private readonly List<Body> _bodies = new();
     // Cells a little wider than an enemy, so a crowd's volumes each meet only their near neighbours.
     private readonly SpatialHash _grid = new(1f);
+    // The volumes whose objects hear about contacts. A volume whose object hears about none can only begin a
+    // contact that is reported with one of these, so it looks here alone and a quiet crowd never meets itself.
+    private readonly SpatialHash _heard = new(1f);
     private long _phase;
     private readonly record struct Contact(Collider A, Collider B, bool Trigger);
     private Contact[] _begun = new Contact[64];
@@ -73,8 +76,14 @@ public sealed class PhysicsWorld
                 _moving.AddRange(_own);
             }
         _grid.Clear(_colliders.Count);
+        _heard.Clear(0);
         foreach (var c in _colliders)
-            if (c.IsLive) _grid.Insert(c);
+        {
+            c.GridSlot = c.HeardSlot = -1;
+            if (!c.IsLive) continue;
+            c.GridSlot = _grid.Insert(c);
+            if (HearsAnything(c.GameObject)) c.HeardSlot = _heard.Insert(c);
+        }
 
         _pushed = false;
         _phase++;
@@ -135,7 +144,8 @@ public sealed class PhysicsWorld
                     if (push == Vector3.Zero) break;
                     body.Transform.Position += push;
                     _pushed = true;
-                    _grid.Update(c);
+                    c.GridSlot = _grid.Update(c, c.GridSlot);
+                    if (c.HeardSlot >= 0) c.HeardSlot = _heard.Update(c, c.HeardSlot);
                 }
             }
         }
@@ -155,12 +165,13 @@ public sealed class PhysicsWorld
             bool round = own.IsRound;
             var centre = gridCurrent ? own.Centre : round ? a.WorldCenter : default;
             float half = own.HalfSegment, radius = own.Radius;
-            int n = _grid.QuerySlots(bounds, aId, ref _slots);
+            var grid = HearsAnything(a.GameObject) ? _grid : _heard;
+            int n = grid.QuerySlots(bounds, aId, ref _slots);
             for (int i = 0; i < n; i++)
             {
                 int slot = _slots[i];
                 // The grid's copy of each volume rules most candidates out before the volume itself is read.
-                ref readonly var info = ref _grid.Info(slot);
+                ref readonly var info = ref grid.Info(slot);
                 if (aTrigger && info.IsTrigger) continue;
                 // A pair that no behaviour of either object hears about is not even tested.
                 bool trigger = aTrigger || info.IsTrigger;
@@ -171,17 +182,17 @@ public sealed class PhysicsWorld
                     if (!Near(bounds, info.Bounds) || info.Owner == owner) continue;
                     bool overlaps = round && info.IsRound
                         ? Overlap.RoundRound(centre, half, radius, info.Centre, info.HalfSegment, info.Radius)
-                        : Overlap.Test(a, _grid.Volume(slot));
+                        : Overlap.Test(a, grid.Volume(slot));
                     if (!overlaps) continue;
                 }
                 else
                 {
-                    var other = _grid.Volume(slot);
+                    var other = grid.Volume(slot);
                     if (other.GameObject == a.GameObject || !Overlap.Test(a, other)) continue;
                 }
                 int bId = info.Id;
-                if (!Record(aId < bId ? a : _grid.Volume(slot), aId < bId ? bId : aId, out bool before)) continue;
-                if (!before) AddBegun(Key(aId, bId), a, _grid.Volume(slot));
+                if (!Record(aId < bId ? a : grid.Volume(slot), aId < bId ? bId : aId, out bool before)) continue;
+                if (!before) AddBegun(Key(aId, bId), a, grid.Volume(slot));
             }
         }
         // Handlers run in creation order of the pair's volumes: the key orders by the older id, then the newer.
@@ -231,6 +242,8 @@ public sealed class PhysicsWorld
             && a.Min.Z <= b.Max.Z + Slack && b.Min.Z <= a.Max.Z + Slack
             && a.Min.Y <= b.Max.Y + Slack && b.Min.Y <= a.Max.Y + Slack;
     }
+
+    private static bool HearsAnything(GameObject o) => o.Listens(trigger: true) || o.Listens(trigger: false);
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 }

@@ -51,7 +51,8 @@ internal sealed class SpatialHash
         Array.Fill(_head, -1, 0, size);
     }
 
-    public void Insert(Collider c)
+    /// <summary>Puts the volume in and returns its slot.</summary>
+    public int Insert(Collider c)
     {
         if (_volumeCount == _volumes.Length)
         {
@@ -61,7 +62,6 @@ internal sealed class SpatialHash
         }
         int slot = _volumeCount++;
         _volumes[slot] = c;
-        c.GridSlot = slot;
         _seen[slot] = 0;
         var o = c.GameObject;
         ref var info = ref _info[slot];
@@ -78,14 +78,18 @@ internal sealed class SpatialHash
             info.HalfSegment = capsule.HalfSegment;
         }
         AddCells(slot, c.Bounds);
+        return slot;
     }
 
-    /// <summary>A moved volume is added to the cells it now covers; stale entries only cost a failed overlap test.</summary>
-    public void Update(Collider c)
+    /// <summary>
+    /// A moved volume is added to the cells it now covers (put in afresh when <paramref name="slot"/> is not
+    /// its slot); stale entries only cost a failed overlap test. Returns its slot.
+    /// </summary>
+    public int Update(Collider c, int slot)
     {
-        int slot = c.GridSlot;
-        if ((uint)slot >= (uint)_volumeCount || _volumes[slot] != c) { Insert(c); return; }
+        if ((uint)slot >= (uint)_volumeCount || _volumes[slot] != c) return Insert(c);
         AddCells(slot, c.Bounds);
+        return slot;
     }
 
     /// <summary>Every distinct volume in the cells that the bounds cover.</summary>

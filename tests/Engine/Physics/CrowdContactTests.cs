@@ -16,7 +16,8 @@ public class CrowdContactTests
         public readonly List<GameObject> Bodies = new();
         public readonly List<Probe> Probes = new();
 
-        public Crowd(int count, int seed, bool everyoneListens = true)
+        /// <summary>Every body listens, or only the one at <paramref name="onlyListener"/>.</summary>
+        public Crowd(int count, int seed, int? onlyListener = null)
         {
             var random = new Random(seed);
             for (int i = 0; i < count; i++)
@@ -25,7 +26,7 @@ public class CrowdContactTests
                 o.Transform.Position = new Vector3((float)random.NextDouble() * 6f - 3f, 0f, (float)random.NextDouble() * 6f - 3f);
                 o.AddComponent(new Body { StopsAtSolids = false });
                 o.AddComponent(new SphereCollider { Radius = Radius });
-                if (everyoneListens || i == 0) Probes.Add(o.AddComponent(new Probe { Label = "b" + i }));
+                if (onlyListener is null || i == onlyListener) Probes.Add(o.AddComponent(new Probe { Label = "b" + i }));
                 Bodies.Add(o);
             }
         }
@@ -83,17 +84,33 @@ public class CrowdContactTests
         Assert.Equal(next.Except(now).ToHashSet(), c.Reported().Keys.ToHashSet());
     }
 
-    [Fact]
-    public void A_pair_that_nobody_listens_to_is_still_tracked_so_a_listener_hears_only_new_contacts()
+    // The listener is the oldest, a middle or the newest body: each pair of two bodies is looked at from one side only.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(79)]
+    public void A_pair_that_nobody_listens_to_is_still_tracked_so_a_listener_hears_only_new_contacts(int listener)
     {
-        var c = new Crowd(80, 3, everyoneListens: false);
+        var c = new Crowd(80, 3, onlyListener: listener);
+        c.Bodies[listener].Transform.Position = new Vector3(0.2f, 0f, 0.1f);
         c.T.Step();
-        var first = c.Probes[0].Collisions.Select(x => x.GameObject).ToHashSet();
-        var expected = c.Overlapping().Where(p => p.Item1 == 0).Select(p => c.Bodies[p.Item2]).ToHashSet();
+        var probe = c.Probes.Single();
+        var first = probe.Collisions.Select(x => x.GameObject).ToHashSet();
+        var expected = c.Overlapping().Where(p => p.Item1 == listener || p.Item2 == listener)
+                        .Select(p => c.Bodies[p.Item1 == listener ? p.Item2 : p.Item1]).ToHashSet();
+        Assert.NotEmpty(expected);
         Assert.Equal(expected, first);
-        c.Probes[0].Collisions.Clear();
+        probe.Collisions.Clear();
         c.T.Step();
-        Assert.Empty(c.Probes[0].Collisions);
+        Assert.Empty(probe.Collisions);
+
+        // Moved onto another part of the crowd, it hears of exactly its new neighbours.
+        c.Bodies[listener].Transform.Position = new Vector3(1.6f, 0f, -1.4f);
+        c.T.Step();
+        var now = c.Overlapping().Where(p => p.Item1 == listener || p.Item2 == listener)
+                   .Select(p => c.Bodies[p.Item1 == listener ? p.Item2 : p.Item1]).ToHashSet();
+        Assert.NotEmpty(now.Except(expected));
+        Assert.Equal(now.Except(expected).ToHashSet(), probe.Collisions.Select(x => x.GameObject).ToHashSet());
     }
 
     [Fact]
