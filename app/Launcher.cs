@@ -3,6 +3,7 @@ using Passerelle.App.Cli;
 using Passerelle.App.Headless;
 using Passerelle.App.Window;
 using Passerelle.Engine;
+using Passerelle.Game.Combat;
 using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
@@ -36,6 +37,7 @@ public static class Launcher
             Console.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
             return 0;
         }
+        if (o.Enemies > 0) EnemiPreload.Spawn(world, o.Enemies);
         return WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, Autopilot: o.Autopilot ? new Autopilot() : null));
     }
 }

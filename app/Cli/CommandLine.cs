@@ -13,7 +13,7 @@ public static class CommandLine
     public static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit (with --capture in a window: save a picture)." };
     public static readonly Option<string?> Capture = new("--capture") { Description = "With --frames: save what the window shows to this PNG file and exit." };
     public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let a built-in pilot steer the player." };
-    public static readonly Option<int> Enemies = new("--enemies") { Description = "With --headless: start the race with this many enemies already made on the spawners' lines." };
+    public static readonly Option<int> Enemies = new("--enemies") { Description = "Start the race with this many enemies already made on the spawners' lines." };
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -47,7 +47,6 @@ public static class CommandLine
             if (headless && capture) r.AddError("--capture needs a window; leave out --headless.");
             if (!headless && capture && !frames) r.AddError("--capture needs --frames N.");
             if (!headless && (r.GetValue(Json) || Given(r, Seconds))) r.AddError("--json and --seconds go with --headless.");
-            if (!headless && Given(r, Enemies)) r.AddError("--enemies goes with --headless.");
         });
         return root;
     }

@@ -34,7 +34,7 @@ public sealed class HeadlessScaleTests
     [Theory]
     [InlineData(new[] { "--headless", "--enemies", "-3" }, "--enemies")]
     [InlineData(new[] { "--headless", "--enemies", "lots" }, "--enemies")]
-    [InlineData(new[] { "--enemies", "10" }, "--enemies")]
+    [InlineData(new[] { "--enemies", "-1", "--frames", "2" }, "--enemies")]
     public void A_bad_enemy_count_exits_with_two_and_names_the_option(string[] args, string named)
     {
         var (code, _, errors) = Run(args);
