@@ -8,17 +8,25 @@ namespace Passerelle.App.Window;
 
 /// <summary>
 /// Draws the 3D scene from the first live camera: every live render description, lit, turned with its
-/// object; opaque ones first, then the see-through ones from far to near without writing depth.
+/// object; opaque ones first, gathered into instanced batches (far round ones with coarse meshes), then
+/// water and the see-through ones one by one, the latter from far to near without writing depth.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly Shaders _shaders = new();
     private readonly ShapeModels _models;
+    private readonly InstancedBatches _batches;
+    // Beyond this many times its size from the eye a round object is drawn with the coarse mesh.
+    private const float CoarseBeyondSizes = 10f;
     private readonly List<(Renderable Item, float Distance)> _seeThrough = new();
     private static readonly Comparison<(Renderable Item, float Distance)> FarFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    public SceneRenderer() => _models = new ShapeModels(_shaders.Lit);
+    public SceneRenderer()
+    {
+        _models = new ShapeModels(_shaders.Lit);
+        _batches = new InstancedBatches(_models, _shaders.LitInstanced);
+    }
 
     /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
     public Camera3D View { get; private set; }
@@ -48,13 +56,16 @@ public sealed class SceneRenderer : IDisposable
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
 
+        var seen = ViewVolume.Of(view, (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         Raylib.BeginMode3D(view);
         foreach (var r in world.All<Renderable>())
         {
             if (!r.IsLive || r.Color.A <= 0.004f) continue;
             if (r.Color.A < 0.999f) _seeThrough.Add((r, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
-            else DrawOne(r);
+            else if (r.Kind == "water") DrawOne(r);
+            else Gather(r, view.Position, seen);
         }
+        _batches.Draw();
         if (_seeThrough.Count > 0)
         {
             _seeThrough.Sort(FarFirst);
@@ -76,25 +87,62 @@ public sealed class SceneRenderer : IDisposable
         bool water = r.Kind == "water";
         if (water) _shaders.SetWater(true);
         if (r.Shape == Shape.Capsule) DrawCapsule(centre, rotation, axis, degrees, r.Size, tint);
-        else Raylib.DrawModelEx(_models.For(r.Shape), DrawSpace.Point(centre), axis, degrees, r.Size, tint);
+        else Raylib.DrawModelEx(_models.Model(_models.For(r.Shape)), DrawSpace.Point(centre), axis, degrees, r.Size, tint);
         if (water) _shaders.SetWater(false);
     }
 
     // A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
-    private void DrawCapsule(Vector3 centre, Quaternion rotation, Vector3 axis, float degrees, Vector3 size, Color tint)
+    private static (float Body, float Cap) CapsuleParts(Vector3 size)
     {
         float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y) / 2f;
-        float body = MathF.Max(0f, size.Y - 2f * cap);
+        return (MathF.Max(0f, size.Y - 2f * cap), cap);
+    }
+
+    private void DrawCapsule(Vector3 centre, Quaternion rotation, Vector3 axis, float degrees, Vector3 size, Color tint)
+    {
+        var (body, cap) = CapsuleParts(size);
         var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
         if (body > 0f)
-            Raylib.DrawModelEx(_models.Cylinder, DrawSpace.Point(centre), axis, degrees, new Vector3(size.X, body, size.Z), tint);
+            Raylib.DrawModelEx(_models.Model(ShapeModels.Cylinder), DrawSpace.Point(centre), axis, degrees, new Vector3(size.X, body, size.Z), tint);
         var capSize = new Vector3(size.X, 2f * cap, size.Z);
-        Raylib.DrawModelEx(_models.Sphere, DrawSpace.Point(centre + up), axis, degrees, capSize, tint);
-        Raylib.DrawModelEx(_models.Sphere, DrawSpace.Point(centre - up), axis, degrees, capSize, tint);
+        Raylib.DrawModelEx(_models.Model(ShapeModels.Sphere), DrawSpace.Point(centre + up), axis, degrees, capSize, tint);
+        Raylib.DrawModelEx(_models.Model(ShapeModels.Sphere), DrawSpace.Point(centre - up), axis, degrees, capSize, tint);
     }
+
+    // The same placement as DrawOne, as model matrices handed to the batches.
+    private void Gather(Renderable r, Vector3 eye, in ViewVolume seen)
+    {
+        var rotation = r.Transform.Rotation;
+        var centre = r.Transform.Position + Vector3.Transform(r.Offset, rotation) + AnimationPose.Lift(r, _seconds);
+        var size = r.Size;
+        // Half the diagonal of its size bounds the object however it is turned.
+        if (!seen.Sees(DrawSpace.Point(centre), 0.5f * size.Length())) return;
+        var turn = Matrix4x4.CreateFromQuaternion(DrawSpace.Rotation(rotation));
+        var tint = Colors.ToColor(r.Color);
+        float reach = CoarseBeyondSizes * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        bool coarse = Vector3.DistanceSquared(DrawSpace.Point(centre), eye) > reach * reach;
+        if (r.Shape != Shape.Capsule)
+        {
+            _batches.Add(_models.For(r.Shape, coarse), tint, Place(size, turn, centre));
+            return;
+        }
+        var (body, cap) = CapsuleParts(size);
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
+        if (body > 0f)
+            _batches.Add(_models.For(Shape.Cylinder, coarse), tint, Place(new Vector3(size.X, body, size.Z), turn, centre));
+        var capSize = new Vector3(size.X, 2f * cap, size.Z);
+        int sphere = _models.For(Shape.Sphere, coarse);
+        _batches.Add(sphere, tint, Place(capSize, turn, centre + up));
+        _batches.Add(sphere, tint, Place(capSize, turn, centre - up));
+    }
+
+    // Scale, then turn, then move to the (game-space) centre seen in the mirrored drawing space.
+    private static Matrix4x4 Place(Vector3 size, in Matrix4x4 turn, Vector3 centre) =>
+        Matrix4x4.CreateScale(size) * turn * Matrix4x4.CreateTranslation(DrawSpace.Point(centre));
 
     public void Dispose()
     {
+        _batches.Dispose();
         _models.Dispose();
         _shaders.Dispose();
     }

@@ -26,6 +26,24 @@ public sealed class Shaders : IDisposable
         }
         """;
 
+    // The same look for many copies of one mesh in one call: each copy's model matrix comes with it.
+    private const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -54,32 +72,51 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    private readonly int _lightDir, _viewPos, _skyColor, _time, _water;
+    private readonly int _viewPos, _time, _water;
 
-    public Shaders()
+    public unsafe Shaders()
     {
         Lit = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _lightDir = Raylib.GetShaderLocation(Lit, "lightDir");
         _viewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        _skyColor = Raylib.GetShaderLocation(Lit, "skyColor");
         _time = Raylib.GetShaderLocation(Lit, "time");
         _water = Raylib.GetShaderLocation(Lit, "water");
-        Raylib.SetShaderValue(Lit, _lightDir, Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f)), ShaderUniformDataType.Vec3);
+        LitInstanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
+        // The instanced drawing call feeds the per-copy matrices to the attribute in the model-matrix slot.
+        LitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(LitInstanced, "instanceTransform");
+        _instancedViewPos = Raylib.GetShaderLocation(LitInstanced, "viewPos");
+        _instancedTime = Raylib.GetShaderLocation(LitInstanced, "time");
+        var sun = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
         var sky = Colors.Sky;
-        Raylib.SetShaderValue(Lit, _skyColor, new Vector3(sky.R, sky.G, sky.B) / 255f, ShaderUniformDataType.Vec3);
-        SetWater(false);
+        var skyColour = new Vector3(sky.R, sky.G, sky.B) / 255f;
+        foreach (var shader in new[] { Lit, LitInstanced })
+        {
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), skyColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "water"), 0f, ShaderUniformDataType.Float);
+        }
     }
 
     public Shader Lit { get; }
+
+    /// <summary>The lit look for <c>DrawMeshInstanced</c>: water is never drawn this way.</summary>
+    public Shader LitInstanced { get; }
+
+    private readonly int _instancedViewPos, _instancedTime;
 
     /// <summary>Per-frame values: where the eye is (for the fog) and the clock the water ripples by.</summary>
     public void BeginFrame(Vector3 viewPosition, float seconds)
     {
         Raylib.SetShaderValue(Lit, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Lit, _time, seconds, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(LitInstanced, _instancedViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(LitInstanced, _instancedTime, seconds, ShaderUniformDataType.Float);
     }
 
     public void SetWater(bool on) => Raylib.SetShaderValue(Lit, _water, on ? 1f : 0f, ShaderUniformDataType.Float);
 
-    public void Dispose() => Raylib.UnloadShader(Lit);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(Lit);
+        Raylib.UnloadShader(LitInstanced);
+    }
 }
