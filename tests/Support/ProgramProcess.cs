@@ -5,6 +5,13 @@ namespace Passerelle.Tests.Support;
 /// <summary>Runs the built program and other commands as subprocesses, for the window tests.</summary>
 public static class ProgramProcess
 {
+    /// <summary>A program the tests reference, copied beside the test assembly.</summary>
+    public static string AssemblyBesideTests(string fileName)
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, fileName);
+        return File.Exists(beside) ? beside : throw new FileNotFoundException($"{fileName} was not found beside the tests.");
+    }
+
     /// <summary>The built program: beside the test assembly (the app is a project reference) or in the app's own bin folder.</summary>
     public static string ProgramPath()
     {
