@@ -13,14 +13,10 @@ public static class DrawSpace
     /// <summary>The same turn seen in the mirrored space: rotating a mirrored vector equals mirroring the rotated one.</summary>
     public static Quaternion Rotation(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
 
-    /// <summary>Axis and angle in degrees, as the model drawing call takes them; identity gives (0,1,0), 0.</summary>
-    public static (Vector3 Axis, float Degrees) AxisAngle(Quaternion q)
-    {
-        q = Quaternion.Normalize(q);
-        if (q.W < 0) q = new Quaternion(-q.X, -q.Y, -q.Z, -q.W);
-        float s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
-        if (s < 1e-5f) return (Vector3.UnitY, 0f);
-        float angle = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f));
-        return (new Vector3(q.X, q.Y, q.Z) / s, angle * (180f / MathF.PI));
-    }
+    /// <summary>
+    /// The model matrix (row-vector form) in the drawing space of a unit shape scaled to <paramref name="size"/>,
+    /// turned by <paramref name="rotation"/> and centred on <paramref name="centre"/>, all given in game space.
+    /// </summary>
+    public static Matrix4x4 Model(Vector3 size, Quaternion rotation, Vector3 centre) =>
+        Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(Rotation(rotation)) * Matrix4x4.CreateTranslation(Point(centre));
 }

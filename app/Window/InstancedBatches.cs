@@ -40,7 +40,7 @@ public sealed unsafe class InstancedBatches : IDisposable
             _batches.Add(batch);
         }
         if (batch.Count == batch.Transforms.Length) Array.Resize(ref batch.Transforms, batch.Count * 2);
-        batch.Transforms[batch.Count++] = Matrix4x4.Transpose(_models.Base(part) * model);
+        batch.Transforms[batch.Count++] = _models.Transform(part, model);
     }
 
     /// <summary>Draws every copy gathered since the last call and empties the batches.</summary>

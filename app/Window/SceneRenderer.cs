@@ -78,67 +78,60 @@ public sealed class SceneRenderer : IDisposable
 
     private static Vector3 Centre(Renderable r) => r.Transform.Position + Vector3.Transform(r.Offset, r.Transform.Rotation);
 
+    // Water and see-through objects, drawn one part at a time in the order they come.
     private void DrawOne(Renderable r)
     {
-        var rotation = r.Transform.Rotation;
-        var centre = r.Transform.Position + Vector3.Transform(r.Offset, rotation) + AnimationPose.Lift(r, _seconds);
-        var (axis, degrees) = DrawSpace.AxisAngle(DrawSpace.Rotation(rotation));
-        var tint = Colors.ToColor(r.Color);
         bool water = r.Kind == "water";
         if (water) _shaders.SetWater(true);
-        if (r.Shape == Shape.Capsule) DrawCapsule(centre, rotation, axis, degrees, r.Size, tint);
-        else Raylib.DrawModelEx(_models.Model(_models.For(r.Shape)), DrawSpace.Point(centre), axis, degrees, r.Size, tint);
+        var tint = Colors.ToColor(r.Color);
+        int n = Parts(r, PlacedCentre(r), coarse: false);
+        for (int i = 0; i < n; i++) _models.Draw(_parts[i].Part, tint, _parts[i].Model);
         if (water) _shaders.SetWater(false);
     }
 
-    // A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
-    private static (float Body, float Cap) CapsuleParts(Vector3 size)
-    {
-        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y) / 2f;
-        return (MathF.Max(0f, size.Y - 2f * cap), cap);
-    }
-
-    private void DrawCapsule(Vector3 centre, Quaternion rotation, Vector3 axis, float degrees, Vector3 size, Color tint)
-    {
-        var (body, cap) = CapsuleParts(size);
-        var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
-        if (body > 0f)
-            Raylib.DrawModelEx(_models.Model(ShapeModels.Cylinder), DrawSpace.Point(centre), axis, degrees, new Vector3(size.X, body, size.Z), tint);
-        var capSize = new Vector3(size.X, 2f * cap, size.Z);
-        Raylib.DrawModelEx(_models.Model(ShapeModels.Sphere), DrawSpace.Point(centre + up), axis, degrees, capSize, tint);
-        Raylib.DrawModelEx(_models.Model(ShapeModels.Sphere), DrawSpace.Point(centre - up), axis, degrees, capSize, tint);
-    }
-
-    // The same placement as DrawOne, as model matrices handed to the batches.
+    // Opaque objects in view, handed to the batches.
     private void Gather(Renderable r, Vector3 eye, in ViewVolume seen)
     {
-        var rotation = r.Transform.Rotation;
-        var centre = r.Transform.Position + Vector3.Transform(r.Offset, rotation) + AnimationPose.Lift(r, _seconds);
+        var centre = PlacedCentre(r);
         var size = r.Size;
         // Half the diagonal of its size bounds the object however it is turned.
         if (!seen.Sees(DrawSpace.Point(centre), 0.5f * size.Length())) return;
-        var turn = Matrix4x4.CreateFromQuaternion(DrawSpace.Rotation(rotation));
-        var tint = Colors.ToColor(r.Color);
         float reach = CoarseBeyondSizes * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         bool coarse = Vector3.DistanceSquared(DrawSpace.Point(centre), eye) > reach * reach;
-        if (r.Shape != Shape.Capsule)
-        {
-            _batches.Add(_models.For(r.Shape, coarse), tint, Place(size, turn, centre));
-            return;
-        }
-        var (body, cap) = CapsuleParts(size);
-        var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
-        if (body > 0f)
-            _batches.Add(_models.For(Shape.Cylinder, coarse), tint, Place(new Vector3(size.X, body, size.Z), turn, centre));
-        var capSize = new Vector3(size.X, 2f * cap, size.Z);
-        int sphere = _models.For(Shape.Sphere, coarse);
-        _batches.Add(sphere, tint, Place(capSize, turn, centre + up));
-        _batches.Add(sphere, tint, Place(capSize, turn, centre - up));
+        var tint = Colors.ToColor(r.Color);
+        int n = Parts(r, centre, coarse);
+        for (int i = 0; i < n; i++) _batches.Add(_parts[i].Part, tint, _parts[i].Model);
     }
 
-    // Scale, then turn, then move to the (game-space) centre seen in the mirrored drawing space.
-    private static Matrix4x4 Place(Vector3 size, in Matrix4x4 turn, Vector3 centre) =>
-        Matrix4x4.CreateScale(size) * turn * Matrix4x4.CreateTranslation(DrawSpace.Point(centre));
+    // Where the object's shape is centred at this moment, its animation's lift included (game space).
+    private Vector3 PlacedCentre(Renderable r) => Centre(r) + AnimationPose.Lift(r, _seconds);
+
+    private readonly (int Part, Matrix4x4 Model)[] _parts = new (int, Matrix4x4)[3];
+
+    /// <summary>
+    /// The unit parts that make up the object, each with its model matrix, into <see cref="_parts"/>; returns
+    /// how many. A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
+    /// </summary>
+    private int Parts(Renderable r, Vector3 centre, bool coarse)
+    {
+        var rotation = r.Transform.Rotation;
+        var size = r.Size;
+        if (r.Shape != Shape.Capsule)
+        {
+            _parts[0] = (_models.For(r.Shape, coarse), DrawSpace.Model(size, rotation, centre));
+            return 1;
+        }
+        float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y) / 2f;
+        float body = MathF.Max(0f, size.Y - 2f * cap);
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
+        var capSize = new Vector3(size.X, 2f * cap, size.Z);
+        int sphere = _models.For(Shape.Sphere, coarse);
+        int n = 0;
+        if (body > 0f) _parts[n++] = (_models.For(Shape.Cylinder, coarse), DrawSpace.Model(new Vector3(size.X, body, size.Z), rotation, centre));
+        _parts[n++] = (sphere, DrawSpace.Model(capSize, rotation, centre + up));
+        _parts[n++] = (sphere, DrawSpace.Model(capSize, rotation, centre - up));
+        return n;
+    }
 
     public void Dispose()
     {

@@ -32,8 +32,6 @@ public sealed unsafe class ShapeModels : IDisposable
         for (int i = 0; i < _models.Length; i++)
         {
             _models[i].Materials[0].Shader = shader;
-            // The drawing library's matrices are the transpose of System.Numerics' row-vector ones.
-            _models[i].Transform = Matrix4x4.Transpose(_base[i]);
         }
     }
 
@@ -45,12 +43,21 @@ public sealed unsafe class ShapeModels : IDisposable
         _ => Cube,
     };
 
-    public Model Model(int part) => _models[part];
-
     public Mesh Mesh(int part) => _models[part].Meshes[0];
 
-    /// <summary>What places the unit mesh before an object's own scale, turn and position (row-vector form).</summary>
-    public Matrix4x4 Base(int part) => _base[part];
+    /// <summary>
+    /// The drawing library's matrix for a part placed by a row-vector <paramref name="model"/> matrix: the
+    /// part's own placement of its unit mesh first, then the model, transposed to the library's layout.
+    /// </summary>
+    public Matrix4x4 Transform(int part, in Matrix4x4 model) => Matrix4x4.Transpose(_base[part] * model);
+
+    /// <summary>Draws one part on its own, lit and tinted.</summary>
+    public void Draw(int part, Color tint, in Matrix4x4 model)
+    {
+        var material = _models[part].Materials[0];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        Raylib.DrawMesh(_models[part].Meshes[0], material, Transform(part, model));
+    }
 
     public void Dispose()
     {

@@ -22,13 +22,18 @@ public sealed class DrawSpaceTests
 
     [Theory]
     [MemberData(nameof(Turns))]
-    public void AxisAndAngleDescribeTheSameTurn(float ax, float ay, float az, float degrees)
+    public void AModelMatrixPlacesAUnitShapeWhereTheGameHasIt(float ax, float ay, float az, float degrees)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(ax, ay, az)), degrees * MathF.PI / 180f);
-        var (axis, angle) = DrawSpace.AxisAngle(q);
-        var back = Quaternion.CreateFromAxisAngle(axis, angle * MathF.PI / 180f);
-        var p = new Vector3(0.2f, 1f, -4f);
-        AssertClose(Vector3.Transform(p, q), Vector3.Transform(p, back));
+        var size = new Vector3(0.7f, 1.8f, 0.4f);
+        var centre = new Vector3(3f, 0.9f, -12f);
+        var model = DrawSpace.Model(size, q, centre);
+        // A vertex of the mesh in drawing space is the mirror of a point of the shape in game space.
+        foreach (var vertex in new[] { new Vector3(0.5f, 0f, 0f), new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, -0.4f, 0.5f) })
+        {
+            var inGame = centre + Vector3.Transform(size * DrawSpace.Point(vertex), q);
+            AssertClose(DrawSpace.Point(inGame), Vector3.Transform(vertex, model));
+        }
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual)
