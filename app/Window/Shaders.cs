@@ -72,28 +72,30 @@ public sealed class Shaders : IDisposable
         }
         """;
 
-    private readonly int _viewPos, _time, _water;
+    private readonly int _water;
+    // Each shader's locations of the values that change every frame.
+    private readonly (Shader Shader, int ViewPos, int Time)[] _perFrame;
 
     public unsafe Shaders()
     {
         Lit = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        _viewPos = Raylib.GetShaderLocation(Lit, "viewPos");
-        _time = Raylib.GetShaderLocation(Lit, "time");
-        _water = Raylib.GetShaderLocation(Lit, "water");
         LitInstanced = Raylib.LoadShaderFromMemory(InstancedVertex, Fragment);
         // The instanced drawing call feeds the per-copy matrices to the attribute in the model-matrix slot.
         LitInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(LitInstanced, "instanceTransform");
-        _instancedViewPos = Raylib.GetShaderLocation(LitInstanced, "viewPos");
-        _instancedTime = Raylib.GetShaderLocation(LitInstanced, "time");
+        _water = Raylib.GetShaderLocation(Lit, "water");
         var sun = Vector3.Normalize(new Vector3(-0.35f, -1f, -0.45f));
         var sky = Colors.Sky;
         var skyColour = new Vector3(sky.R, sky.G, sky.B) / 255f;
-        foreach (var shader in new[] { Lit, LitInstanced })
-        {
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), sun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), skyColour, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "water"), 0f, ShaderUniformDataType.Float);
-        }
+        _perFrame = [Prepare(Lit, sun, skyColour), Prepare(LitInstanced, sun, skyColour)];
+    }
+
+    // Sets a shader's values that never change and returns where its per-frame ones go.
+    private static (Shader Shader, int ViewPos, int Time) Prepare(Shader shader, Vector3 sun, Vector3 skyColour)
+    {
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "skyColor"), skyColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "water"), 0f, ShaderUniformDataType.Float);
+        return (shader, Raylib.GetShaderLocation(shader, "viewPos"), Raylib.GetShaderLocation(shader, "time"));
     }
 
     public Shader Lit { get; }
@@ -101,15 +103,14 @@ public sealed class Shaders : IDisposable
     /// <summary>The lit look for <c>DrawMeshInstanced</c>: water is never drawn this way.</summary>
     public Shader LitInstanced { get; }
 
-    private readonly int _instancedViewPos, _instancedTime;
-
     /// <summary>Per-frame values: where the eye is (for the fog) and the clock the water ripples by.</summary>
     public void BeginFrame(Vector3 viewPosition, float seconds)
     {
-        Raylib.SetShaderValue(Lit, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Lit, _time, seconds, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(LitInstanced, _instancedViewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(LitInstanced, _instancedTime, seconds, ShaderUniformDataType.Float);
+        foreach (var (shader, viewPos, time) in _perFrame)
+        {
+            Raylib.SetShaderValue(shader, viewPos, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, time, seconds, ShaderUniformDataType.Float);
+        }
     }
 
     public void SetWater(bool on) => Raylib.SetShaderValue(Lit, _water, on ? 1f : 0f, ShaderUniformDataType.Float);
