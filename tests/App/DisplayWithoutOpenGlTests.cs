@@ -28,17 +28,11 @@ public sealed class DisplayWithoutOpenGlTests
             Assert.True(ready.Wait(TimeSpan.FromSeconds(15)), "Xvfb did not start");
             Assert.True(int.TryParse(ready.Result, out int number), $"Xvfb gave no display number: '{ready.Result}'");
 
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(ProgramProcess.ProgramPath());
-            foreach (var a in new[] { "--frames", "3" }) start.ArgumentList.Add(a);
-            start.Environment["DISPLAY"] = $":{number}";
-            using var program = Process.Start(start)!;
-            var output = program.StandardOutput.ReadToEndAsync();
-            var errors = program.StandardError.ReadToEndAsync();
-            if (!program.WaitForExit(TimeSpan.FromSeconds(60))) program.Kill(entireProcessTree: true);
+            var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--frames", "3"],
+                TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["DISPLAY"] = $":{number}" });
 
-            string said = output.Result + errors.Result;
-            Assert.True(program.ExitCode == 1, $"exit code {program.ExitCode}:\n{said}");
+            string said = output + errors;
+            Assert.True(code == 1, $"exit code {code}:\n{said}");
             Assert.Contains("offers no OpenGL", said);
         }
         finally

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
@@ -80,19 +79,10 @@ public sealed class WindowTests
         return n;
     }
 
+    // The program's .dll run under dotnet, for at most two minutes; its output and errors together.
     private static (int Code, string Output) RunProgram(string dll, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("passerelle did not finish its frames within two minutes.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, output, errors) = ProgramProcess.Run("dotnet", [dll, .. args], TimeSpan.FromMinutes(2));
+        return (code, output + errors);
     }
 }

@@ -52,16 +52,27 @@ public static class ProgramProcess
     }
 
     /// <summary>Runs a command to its end (at most 15 s); -1 when it cannot start or times out.</summary>
-    public static (int Code, string Output, string Errors) Run(string file, params string[] args)
+    public static (int Code, string Output, string Errors) Run(string file, params string[] args) => Run(file, args, TimeSpan.FromSeconds(15));
+
+    /// <summary>
+    /// Runs a command to its end, at most <paramref name="timeout"/>, with <paramref name="environment"/> added to
+    /// its environment; -1 when it cannot start, or times out (then it is killed with its children).
+    /// </summary>
+    public static (int Code, string Output, string Errors) Run(string file, string[] args, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         try
         {
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(15_000)) { p.Kill(); return (-1, "timed out", ""); }
+            if (!p.WaitForExit(timeout))
+            {
+                p.Kill(entireProcessTree: true);
+                return (-1, $"timed out after {timeout.TotalSeconds:F0} s", "");
+            }
             return (p.ExitCode, output.Result, errors.Result);
         }
         catch (System.ComponentModel.Win32Exception e) { return (-1, e.Message, ""); }
