@@ -26,11 +26,11 @@ public sealed class ScreensWindowTests
         using var program = StartProgram(folder);
         try
         {
-            string window = FindWindow(program);
+            string window = WindowSupport.FindWindow(program);
             Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
             Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "300").Code);
             string sample = Path.Combine(folder, "sample");
-            Assert.True(WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)),
+            Assert.True(WindowSupport.WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)),
                         $"no file named 'sample' appeared in {folder}: {string.Join(", ", Directory.GetFiles(folder))}");
 
             var image = PngImage.Load(sample);
@@ -54,7 +54,7 @@ public sealed class ScreensWindowTests
         using var program = StartProgram(folder);
         try
         {
-            string window = FindWindow(program);
+            string window = WindowSupport.FindWindow(program);
             Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
             Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120").Code);
 
@@ -65,7 +65,7 @@ public sealed class ScreensWindowTests
             // Nobody steers the player, so a rival wins the race after a minute or two of play; by then the
             // rivals' finished bridges show in their colours.
             PngImage before = fresh, shown = fresh;
-            Assert.True(WaitFor(() =>
+            Assert.True(WindowSupport.WaitFor(() =>
             {
                 var picture = Capture(folder);
                 if (ShowsPanel(picture, screen.Panel)) { shown = picture; return true; }
@@ -128,7 +128,7 @@ public sealed class ScreensWindowTests
     {
         string sample = Path.Combine(folder, "sample");
         File.Delete(sample);
-        Assert.True(WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)), "K gave no picture");
+        Assert.True(WindowSupport.WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)), "K gave no picture");
         return PngImage.Load(sample);
     }
 
@@ -186,37 +186,9 @@ public sealed class ScreensWindowTests
         return process;
     }
 
-    private static string FindWindow(Process program)
-    {
-        string? id = null;
-        bool found = WaitFor(() =>
-        {
-            if (program.HasExited) return true;
-            var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
-            id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
-            return id is not null;
-        }, TimeSpan.FromSeconds(30));
-        Assert.False(program.HasExited, $"passerelle exited with {(program.HasExited ? program.ExitCode : 0)} before its window showed.");
-        Assert.True(found && id is not null, "the Passerelle window did not show within 30 s.");
-        return id!.Trim();
-    }
-
     private static void Stop(Process program)
     {
         if (!program.HasExited) program.Kill(entireProcessTree: true);
         program.WaitForExit(10_000);
     }
-
-    private static bool WaitFor(Func<bool> done, TimeSpan limit)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < limit)
-        {
-            if (done()) return true;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
-
-
 }

@@ -21,19 +21,10 @@ public sealed class WindowCloseTests
         _ = program.StandardOutput.ReadToEndAsync();
         try
         {
-            string? window = null;
-            var watch = Stopwatch.StartNew();
-            while (window is null && !program.HasExited && watch.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
-                window = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim() : null;
-                if (window is null) Thread.Sleep(200);
-            }
-            if (program.HasExited) Assert.Fail($"passerelle exited before its window showed: {errors.Result}");
-            Assert.NotNull(window);
+            string window = WindowSupport.FindWindow(program);
             Thread.Sleep(2000); // the race is under way
 
-            Assert.True(X11Window.RequestClose(ulong.Parse(window!)), "the close request could not be sent");
+            Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
 
             Assert.True(program.WaitForExit(20_000), "passerelle did not end after its window was closed");
             program.WaitForExit(); // the output streams are read to their end
@@ -45,6 +36,4 @@ public sealed class WindowCloseTests
             if (!program.HasExited) program.Kill(entireProcessTree: true);
         }
     }
-
-
 }

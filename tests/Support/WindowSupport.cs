@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Passerelle.App.Window;
 
 namespace Passerelle.Tests.Support;
@@ -19,5 +20,33 @@ public static class WindowSupport
     {
         SkipUnlessAWindowCanOpen();
         Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+    }
+
+    /// <summary>The id of the program's visible window, waiting up to 30 s for it to show.</summary>
+    public static string FindWindow(Process program)
+    {
+        string? id = null;
+        bool found = WaitFor(() =>
+        {
+            if (program.HasExited) return true;
+            var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
+            id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
+            return id is not null;
+        }, TimeSpan.FromSeconds(30));
+        Assert.False(program.HasExited, $"passerelle exited with {(program.HasExited ? program.ExitCode : 0)} before its window showed.");
+        Assert.True(found && id is not null, "the Passerelle window did not show within 30 s.");
+        return id!.Trim();
+    }
+
+    /// <summary>Checks <paramref name="done"/> every 200 ms until it holds (true) or the time is up (false).</summary>
+    public static bool WaitFor(Func<bool> done, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            if (done()) return true;
+            Thread.Sleep(200);
+        }
+        return false;
     }
 }
