@@ -165,7 +165,7 @@ public sealed class PhysicsWorld
             bool round = own.IsRound;
             var centre = gridCurrent ? own.Centre : round ? a.WorldCenter : default;
             float half = own.HalfSegment, radius = own.Radius;
-            var grid = HearsAnything(a.GameObject) ? _grid : _heard;
+            var grid = a.HeardSlot >= 0 ? _grid : _heard; // in the heard grid exactly when its object hears about contacts
             int n = grid.QuerySlots(bounds, aId, ref _slots);
             for (int i = 0; i < n; i++)
             {
