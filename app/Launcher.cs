@@ -1,8 +1,6 @@
-using System.CommandLine;
 using Passerelle.App.Cli;
 using Passerelle.App.Headless;
 using Passerelle.App.Window;
-using Passerelle.Engine;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Player;
 using Passerelle.Game.Scene;

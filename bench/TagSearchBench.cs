@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Bench;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Player;
 using Passerelle.Game.Scene;

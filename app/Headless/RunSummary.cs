@@ -1,8 +1,7 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Serialization;
-using Passerelle.Game.Common;
+using System.Text.Json;
+using System.Text;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Headless;

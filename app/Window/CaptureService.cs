@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 
 namespace Passerelle.App.Window;

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Hud;
+using Passerelle.App.Input;
+using Passerelle.App.Rendering;
+using Passerelle.App.Screens;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;

@@ -1,4 +1,6 @@
-namespace Passerelle.Engine;
+using Passerelle.Engine.Core;
+
+namespace Passerelle.Engine.Analytics;
 
 /// <summary>
 /// The analytics service's front door. Initialising records the start on this machine only: it counts the

@@ -1,3 +1,5 @@
+using Passerelle.Engine.Core;
+
 namespace Passerelle.Engine.Animation;
 
 /// <summary>

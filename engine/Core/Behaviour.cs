@@ -1,7 +1,8 @@
 using System.Collections;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Game logic attached to a scene object. The world calls, in creation order and only while the object

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// A part attached to a scene object: a behaviour, a physics volume, a render description, a UI element.

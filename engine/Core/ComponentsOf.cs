@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// The live components of one class in creation order, as <see cref="World.All{T}"/> returns them: a foreach

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>Which behaviour classes override the contact calls, found once per class.</summary>
 internal static class ContactOverrides

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Reports exceptions thrown by behaviours: each distinct fault (behaviour class, call, exception type

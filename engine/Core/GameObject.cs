@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, its own active flag, a placement in the hierarchy and its components.

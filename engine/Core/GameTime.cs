@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Game time, advanced once per frame by the world. Elapsed time is handed in by whoever drives the

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// An engine service that steps with the frame (navigation agents, for instance). Systems step in the

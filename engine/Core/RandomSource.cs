@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// The seedable random source. Integer ranges exclude their upper bound; float ranges include both

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>Named templates that code can load at run time.</summary>
 public sealed class Resources

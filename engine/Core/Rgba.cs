@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>A colour as four floats, nominally 0..1 (red, green, blue, alpha).</summary>
 public readonly record struct Rgba(float R, float G, float B, float A)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>Orientation arithmetic the behaviours share. Angles are in degrees unless named otherwise.</summary>
 public static class Rotation

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>A pause of a routine for a span of game time; it resumes in the first frame after the span has passed.</summary>
 public sealed record WaitForSeconds(float Seconds);

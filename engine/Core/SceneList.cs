@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>A scene's authored content, written as code: it creates and wires every object of the scene.</summary>
 public interface ISceneBuilder

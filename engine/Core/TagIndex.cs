@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Live objects by tag, each list kept in creation order, so a tag search costs the objects that carry

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 public static class Tags
 {

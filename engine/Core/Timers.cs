@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Repeating timers owned by behaviours: a first call after a delay (at once for 0), then one call per

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object: local position and orientation relative to its parent, and the world

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Passerelle.Engine.Analytics;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
 using Passerelle.Engine.Rendering;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// The running game: every scene object, the frame loop and the services behaviours use.

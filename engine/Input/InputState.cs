@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Input;
 
 /// <summary>
 /// Keyboard and mouse state for the current frame. The program fills it from the devices before each

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Input;
 
 /// <summary>
 /// The on-screen joystick control. It reports a horizontal and a vertical value, each in [-1, 1], the

@@ -1,4 +1,4 @@
-namespace Passerelle.Engine;
+namespace Passerelle.Engine.Input;
 
 /// <summary>Keys the game reads. Letters use the codes of their lower-case characters.</summary>
 public enum KeyCode

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Physics;
 

@@ -1,3 +1,5 @@
+using Passerelle.Engine.Core;
+
 namespace Passerelle.Engine.Rendering;
 
 /// <summary>A camera: the program draws the scene from the first live one, at its position, looking along its forward axis.</summary>

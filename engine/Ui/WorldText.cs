@@ -1,3 +1,5 @@
+using Passerelle.Engine.Core;
+
 namespace Passerelle.Engine.Ui;
 
 /// <summary>A text drawn in the 3D scene at its object's position, with a settable string and colour.</summary>

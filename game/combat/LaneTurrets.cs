@@ -1,4 +1,5 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+
 
 namespace Passerelle.Game.Combat;
 

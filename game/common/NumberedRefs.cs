@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Game.Common;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 
 namespace Passerelle.Game.Menus;

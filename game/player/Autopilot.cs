@@ -1,7 +1,6 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
-using Passerelle.Game.Scene;
 
 namespace Passerelle.Game.Player;
 

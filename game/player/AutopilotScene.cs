@@ -1,8 +1,8 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
-using Passerelle.Game.Scene;
 
 namespace Passerelle.Game.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Player;
 

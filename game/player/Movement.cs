@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
 using Passerelle.Game.Common;
 using Passerelle.Game.Tiles;

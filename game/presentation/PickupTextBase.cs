@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 

@@ -1,4 +1,5 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 
 namespace Passerelle.Game.Presentation;
 

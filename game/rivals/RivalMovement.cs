@@ -1,10 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
 using Passerelle.Game.Common;
-using Passerelle.Game.Scene;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Rivals;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Passerelle.Engine;
 using Passerelle.Engine.Animation;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;

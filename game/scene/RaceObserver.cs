@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;

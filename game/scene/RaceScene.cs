@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;

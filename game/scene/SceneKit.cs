@@ -1,9 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
 using Passerelle.Engine.Rendering;
 using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
 

@@ -1,5 +1,5 @@
 using Passerelle.App.Window;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 
 namespace Passerelle.Tests.App;

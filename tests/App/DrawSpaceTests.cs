@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.App.Window;
+using Passerelle.App.Rendering;
 
 namespace Passerelle.Tests.App;
 

@@ -1,6 +1,6 @@
-using Passerelle.App;
 using Passerelle.App.Headless;
-using Passerelle.Engine;
+using Passerelle.App;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -11,7 +11,7 @@ namespace Passerelle.Tests.App;
 public sealed class HeadlessScaleTests
 {
     [Fact]
-    public void A_race_started_with_enemies_counts_them_as_spawned_and_times_every_frame()
+    public void ARaceStartedWithEnemiesCountsThemAsSpawnedAndTimesEveryFrame()
     {
         var world = RaceWorld.Create(2, new MemoryLog());
         var summary = new HeadlessRunner(world, autopilot: false, enemies: 300, timeFrames: true).Run(2, seconds: null, frames: 30, cap: 600);
@@ -23,7 +23,7 @@ public sealed class HeadlessScaleTests
     }
 
     [Fact]
-    public void Without_timing_the_summary_has_no_frame_times_so_runs_compare_equal()
+    public void WithoutTimingTheSummaryHasNoFrameTimesSoRunsCompareEqual()
     {
         var world = RaceWorld.Create(2, new MemoryLog());
         var summary = new HeadlessRunner(world, autopilot: false).Run(2, seconds: null, frames: 10, cap: 600);
@@ -35,7 +35,7 @@ public sealed class HeadlessScaleTests
     [InlineData(new[] { "--headless", "--enemies", "-3" }, "--enemies")]
     [InlineData(new[] { "--headless", "--enemies", "lots" }, "--enemies")]
     [InlineData(new[] { "--enemies", "-1", "--frames", "2" }, "--enemies")]
-    public void A_bad_enemy_count_exits_with_two_and_names_the_option(string[] args, string named)
+    public void ABadEnemyCountExitsWithTwoAndNamesTheOption(string[] args, string named)
     {
         var (code, _, errors) = Run(args);
         Assert.Equal(Launcher.BadOptions, code);
@@ -43,7 +43,7 @@ public sealed class HeadlessScaleTests
     }
 
     [Fact]
-    public void The_command_line_run_prints_its_frame_times()
+    public void TheCommandLineRunPrintsItsFrameTimes()
     {
         var (code, output, _) = Run(["--headless", "--frames", "20", "--enemies", "50", "--json"]);
         Assert.Equal(0, code);

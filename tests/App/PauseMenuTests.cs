@@ -1,8 +1,8 @@
 using System.Numerics;
-using Passerelle.App.Window;
-using Passerelle.Engine;
-using Passerelle.Game.Scene;
+using Passerelle.App.Input;
+using Passerelle.App.Screens;
 using Passerelle.Tests.Support;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.App;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
-using Passerelle.App.Window;
+using Passerelle.App.Ui;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.App;
 

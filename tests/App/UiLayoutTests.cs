@@ -1,6 +1,6 @@
 using System.Numerics;
-using Passerelle.App.Window;
-using Passerelle.Engine;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Tests.Support;
 

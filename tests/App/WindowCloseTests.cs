@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Passerelle.App.Window;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;

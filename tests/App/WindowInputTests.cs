@@ -1,6 +1,8 @@
 using System.Numerics;
-using Passerelle.App.Window;
-using Passerelle.Engine;
+using Passerelle.App.Input;
+using Passerelle.App.Screens;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
 using Passerelle.Tests.Support;
 

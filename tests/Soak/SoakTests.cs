@@ -1,6 +1,6 @@
 using System.Globalization;
 using Passerelle.App.Headless;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Xunit.Abstractions;

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
+using Passerelle.Engine.Physics;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
-using Passerelle.Engine.Physics;
 using Passerelle.Game.Player;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Scene;

@@ -1,7 +1,6 @@
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Passerelle.App.Window;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.WindowHost;
 

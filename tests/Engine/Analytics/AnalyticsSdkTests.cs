@@ -1,4 +1,5 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Analytics;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.Engine.Analytics;
 

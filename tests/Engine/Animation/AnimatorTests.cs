@@ -1,5 +1,5 @@
-using Passerelle.Engine;
 using Passerelle.Engine.Animation;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Animation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
 
@@ -67,7 +67,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copy_has_the_hierarchy_components_and_field_values_of_its_template()
+    public void ACopyHasTheHierarchyComponentsAndFieldValuesOfItsTemplate()
     {
         var f = Build();
 
@@ -93,7 +93,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void References_inside_the_copied_hierarchy_point_into_the_copy_and_outside_ones_stay()
+    public void ReferencesInsideTheCopiedHierarchyPointIntoTheCopyAndOutsideOnesStay()
     {
         var f = Build();
 
@@ -121,7 +121,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copy_of_a_scene_object_points_into_itself_not_into_the_original()
+    public void ACopyOfASceneObjectPointsIntoItselfNotIntoTheOriginal()
     {
         Wired? original = null;
         var t = new TestWorld(w =>
@@ -150,7 +150,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void The_template_gets_no_calls_and_each_copy_gets_awake_and_start()
+    public void TheTemplateGetsNoCallsAndEachCopyGetsAwakeAndStart()
     {
         var t = new TestWorld();
         var seen = new List<(GameObject Who, string Call)>();
@@ -175,7 +175,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copy_of_a_running_scene_object_starts_afresh()
+    public void ACopyOfARunningSceneObjectStartsAfresh()
     {
         var seen = new List<(GameObject Who, string Call)>();
         GameObject? original = null;
@@ -191,7 +191,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copy_of_an_inactive_template_sleeps_until_activated()
+    public void ACopyOfAnInactiveTemplateSleepsUntilActivated()
     {
         var calls = new List<string>();
         var t = new TestWorld();
@@ -210,7 +210,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copied_volume_takes_part_in_physics_and_the_templates_does_not()
+    public void ACopiedVolumeTakesPartInPhysicsAndTheTemplatesDoesNot()
     {
         var t = new TestWorld();
         var template = t.World.CreateTemplate("wall");
@@ -223,7 +223,7 @@ public class CopyTests
     }
 
     [Fact]
-    public void A_copy_under_a_parent_keeps_the_originals_local_placement()
+    public void ACopyUnderAParentKeepsTheOriginalsLocalPlacement()
     {
         GameObject? holder = null;
         var t = new TestWorld(w => { holder = w.CreateObject("holder"); holder.Transform.Position = new Vector3(5, 0, 0); });

@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -6,7 +6,7 @@ namespace Passerelle.Tests.Engine.Core;
 public class DestructionTests
 {
     [Fact]
-    public void A_destroyed_object_stays_present_until_the_end_of_the_frame()
+    public void ADestroyedObjectStaysPresentUntilTheEndOfTheFrame()
     {
         var seen = new List<(bool Alive, int Found)>();
         GameObject? victim = null;
@@ -34,7 +34,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void A_destroyed_object_gets_on_destroy_and_no_more_updates()
+    public void ADestroyedObjectGetsOnDestroyAndNoMoreUpdates()
     {
         var calls = new List<string>();
         GameObject? o = null;
@@ -48,7 +48,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void Children_are_destroyed_with_their_parent()
+    public void ChildrenAreDestroyedWithTheirParent()
     {
         GameObject? parent = null, child = null, grandchild = null, other = null;
         var t = new TestWorld(w =>
@@ -72,7 +72,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void Destroying_a_child_leaves_the_parent_and_detaches_the_child()
+    public void DestroyingAChildLeavesTheParentAndDetachesTheChild()
     {
         GameObject? parent = null, child = null;
         var t = new TestWorld(w =>
@@ -89,7 +89,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void A_delayed_destruction_happens_at_the_end_of_the_first_frame_after_the_delay()
+    public void ADelayedDestructionHappensAtTheEndOfTheFirstFrameAfterTheDelay()
     {
         GameObject? o = null;
         var t = new TestWorld(w => o = w.CreateObject("o"));
@@ -103,7 +103,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void A_delayed_destruction_counts_in_game_time_at_the_usual_frame_rate()
+    public void ADelayedDestructionCountsInGameTimeAtTheUsualFrameRate()
     {
         GameObject? o = null;
         var t = new TestWorld(w => o = w.CreateObject("o"));
@@ -120,7 +120,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void A_delayed_destruction_waits_while_the_game_is_paused()
+    public void ADelayedDestructionWaitsWhileTheGameIsPaused()
     {
         GameObject? o = null;
         var t = new TestWorld(w => o = w.CreateObject("o"));
@@ -136,7 +136,7 @@ public class DestructionTests
     }
 
     [Fact]
-    public void Destroying_twice_or_destroying_a_template_is_harmless()
+    public void DestroyingTwiceOrDestroyingATemplateIsHarmless()
     {
         var calls = new List<string>();
         GameObject? o = null;

@@ -1,5 +1,5 @@
 using System.Collections;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
 
@@ -24,7 +24,7 @@ public class FaultTests
     }
 
     [Fact]
-    public void A_behaviour_that_throws_every_frame_is_logged_once_and_the_others_keep_running()
+    public void ABehaviourThatThrowsEveryFrameIsLoggedOnceAndTheOthersKeepRunning()
     {
         var calls = new List<string>();
         var t = new TestWorld(w =>
@@ -48,7 +48,7 @@ public class FaultTests
     }
 
     [Fact]
-    public void Each_distinct_fault_is_logged_once()
+    public void EachDistinctFaultIsLoggedOnce()
     {
         var t = new TestWorld(w =>
         {
@@ -68,7 +68,7 @@ public class FaultTests
     }
 
     [Fact]
-    public void A_throwing_start_still_lets_the_behaviour_update()
+    public void AThrowingStartStillLetsTheBehaviourUpdate()
     {
         var t = new TestWorld(w => w.CreateObject("a").AddComponent(new Thrower { InStart = true }));
 
@@ -83,7 +83,7 @@ public class FaultTests
     }
 
     [Fact]
-    public void A_throwing_contact_handler_does_not_keep_the_other_handlers_from_running()
+    public void AThrowingContactHandlerDoesNotKeepTheOtherHandlersFromRunning()
     {
         Probe? onTrigger = null, onBody = null;
         var t = new TestWorld(w =>

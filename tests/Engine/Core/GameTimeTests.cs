@@ -1,4 +1,3 @@
-using Passerelle.Engine;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -13,7 +12,7 @@ public class GameTimeTests
     [InlineData(0.25f, 0f, 0f)]       // paused
     [InlineData(-0.5f, 1f, 0f)]       // a negative frame time counts as none
     [InlineData(float.NaN, 1f, 0f)]
-    public void Frame_time_is_capped_then_scaled(float realDelta, float scale, float expected)
+    public void FrameTimeIsCappedThenScaled(float realDelta, float scale, float expected)
     {
         var t = new TestWorld();
         t.Time.TimeScale = scale;
@@ -26,7 +25,7 @@ public class GameTimeTests
     }
 
     [Fact]
-    public void Behaviours_see_this_frames_delta_time_and_game_time_adds_up()
+    public void BehavioursSeeThisFramesDeltaTimeAndGameTimeAddsUp()
     {
         var seen = new List<float>();
         var t = new TestWorld(w => w.CreateObject("o").AddComponent<Probe>().OnUpdate = p => seen.Add(p.GameObject.World.Time.DeltaTime));

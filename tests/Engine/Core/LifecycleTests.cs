@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -19,7 +19,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Awake_runs_after_the_whole_scene_is_built_so_wired_references_are_set()
+    public void AwakeRunsAfterTheWholeSceneIsBuiltSoWiredReferencesAreSet()
     {
         NeedsTarget? needs = null;
         var t = new TestWorld(w =>
@@ -37,7 +37,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Calls_come_in_creation_order_awake_at_creation_start_before_the_first_update()
+    public void CallsComeInCreationOrderAwakeAtCreationStartBeforeTheFirstUpdate()
     {
         var calls = new List<string>();
         var t = new TestWorld(w =>
@@ -57,7 +57,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_on_an_inactive_object_gets_no_calls_until_its_first_activation()
+    public void ABehaviourOnAnInactiveObjectGetsNoCallsUntilItsFirstActivation()
     {
         var calls = new List<string>();
         GameObject? parent = null, child = null;
@@ -80,7 +80,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Deactivation_stops_updates_and_reactivation_resumes_them_without_a_second_awake_or_start()
+    public void DeactivationStopsUpdatesAndReactivationResumesThemWithoutASecondAwakeOrStart()
     {
         var calls = new List<string>();
         GameObject? o = null;
@@ -96,7 +96,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_activated_under_an_inactive_parent_stays_asleep()
+    public void AnObjectActivatedUnderAnInactiveParentStaysAsleep()
     {
         var calls = new List<string>();
         GameObject? parent = null, child = null;
@@ -120,7 +120,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_behaviour_added_during_a_frame_wakes_at_once_and_starts_in_the_next_frame()
+    public void ABehaviourAddedDuringAFrameWakesAtOnceAndStartsInTheNextFrame()
     {
         var calls = new List<string>();
         var t = new TestWorld(w =>
@@ -140,7 +140,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_disabled_behaviour_gets_no_frame_calls_on_an_active_object()
+    public void ADisabledBehaviourGetsNoFrameCallsOnAnActiveObject()
     {
         var calls = new List<string>();
         Probe? p = null;

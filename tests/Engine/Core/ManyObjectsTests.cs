@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -11,7 +11,7 @@ public class ManyObjectsTests
     private static string[] Names(IEnumerable<GameObject> objects) => objects.Select(o => o.Name).ToArray();
 
     [Fact]
-    public void The_reusable_tag_search_refills_its_array_while_the_count_holds_and_replaces_it_when_it_changes()
+    public void TheReusableTagSearchRefillsItsArrayWhileTheCountHoldsAndReplacesItWhenItChanges()
     {
         var t = new TestWorld();
         var w = t.World;
@@ -44,7 +44,7 @@ public class ManyObjectsTests
     }
 
     [Fact]
-    public void Tag_searches_keep_creation_order_through_mass_destruction_and_retagging()
+    public void TagSearchesKeepCreationOrderThroughMassDestructionAndRetagging()
     {
         var t = new TestWorld();
         var w = t.World;
@@ -70,7 +70,7 @@ public class ManyObjectsTests
     }
 
     [Fact]
-    public void Component_searches_see_only_live_components_in_creation_order_after_mass_destruction()
+    public void ComponentSearchesSeeOnlyLiveComponentsInCreationOrderAfterMassDestruction()
     {
         var t = new TestWorld();
         var w = t.World;

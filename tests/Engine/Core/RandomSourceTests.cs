@@ -1,4 +1,5 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+
 
 namespace Passerelle.Tests.Engine.Core;
 
@@ -13,7 +14,7 @@ public class RandomSourceTests
     [InlineData(-3, 3)]
     [InlineData(5, 12)]
     [InlineData(-10, -7)]
-    public void An_integer_range_gives_every_value_from_the_lower_bound_up_to_but_not_including_the_upper(int min, int max)
+    public void AnIntegerRangeGivesEveryValueFromTheLowerBoundUpToButNotIncludingTheUpper(int min, int max)
     {
         var random = new RandomSource(7);
         var seen = new HashSet<int>();
@@ -27,7 +28,7 @@ public class RandomSourceTests
     [InlineData(int.MinValue, int.MaxValue)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
     [InlineData(0, int.MaxValue)]
-    public void Wide_integer_ranges_stay_inside_their_bounds(int min, int max)
+    public void WideIntegerRangesStayInsideTheirBounds(int min, int max)
     {
         var random = new RandomSource(3);
         for (int i = 0; i < Draws; i++)
@@ -38,7 +39,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void Integer_draws_are_spread_evenly()
+    public void IntegerDrawsAreSpreadEvenly()
     {
         var random = new RandomSource(11);
         var counts = new int[4];
@@ -52,7 +53,7 @@ public class RandomSourceTests
     [InlineData(-5f, 5f)]
     [InlineData(40f, 10f)]
     [InlineData(-2.5f, -2.5f)]
-    public void A_float_range_stays_between_its_bounds_in_either_order_and_comes_close_to_both(float a, float b)
+    public void AFloatRangeStaysBetweenItsBoundsInEitherOrderAndComesCloseToBoth(float a, float b)
     {
         var random = new RandomSource(5);
         float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
@@ -72,7 +73,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void Both_float_bounds_come_out_of_a_range_one_step_wide()
+    public void BothFloatBoundsComeOutOfARangeOneStepWide()
     {
         var random = new RandomSource(9);
         float lo = 1f, hi = MathF.BitIncrement(1f);
@@ -84,7 +85,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void Swapped_float_bounds_give_the_same_draws()
+    public void SwappedFloatBoundsGiveTheSameDraws()
     {
         var forward = new RandomSource(21);
         var backward = new RandomSource(21);
@@ -92,7 +93,7 @@ public class RandomSourceTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_sequence_and_another_seed_another()
+    public void TheSameSeedGivesTheSameSequenceAndAnotherSeedAnother()
     {
         static List<float> Sequence(RandomSource r) =>
             Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? r.Range(0, 1000) : r.Range(0f, 1f)).ToList();
@@ -110,13 +111,13 @@ public class RandomSourceTests
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 3)]
-    public void An_empty_integer_range_gives_its_lower_bound(int min, int max)
+    public void AnEmptyIntegerRangeGivesItsLowerBound(int min, int max)
     {
         Assert.Equal(min, new RandomSource(1).Range(min, max));
     }
 
     [Fact]
-    public void The_world_draws_from_its_seeded_source()
+    public void TheWorldDrawsFromItsSeededSource()
     {
         static int[] Draw(ulong seed)
         {

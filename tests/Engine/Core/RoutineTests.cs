@@ -1,5 +1,5 @@
 using System.Collections;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -59,7 +59,7 @@ public class RoutineTests
     [InlineData(0.1f, 2)]
     [InlineData(0f, 2)]    // a wait of nothing still ends at the next frame
     [InlineData(1.9f, 9)]
-    public void A_timed_wait_resumes_in_the_first_frame_after_it_has_passed(float seconds, long resumeFrame)
+    public void ATimedWaitResumesInTheFirstFrameAfterItHasPassed(float seconds, long resumeFrame)
     {
         var (t, r) = Fixture(r => r.OnStartRoutine = x => WaitThenMark(x, seconds));
 
@@ -69,7 +69,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void The_first_step_runs_at_once_when_the_routine_is_started()
+    public void TheFirstStepRunsAtOnceWhenTheRoutineIsStarted()
     {
         var (t, r) = Fixture(_ => { });
         t.Step(3, Dt);
@@ -80,7 +80,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_timed_wait_does_not_resume_while_the_game_is_paused()
+    public void ATimedWaitDoesNotResumeWhileTheGameIsPaused()
     {
         var (t, r) = Fixture(r => r.OnStartRoutine = x => WaitThenMark(x, 0.5f));
         t.Step(1, Dt);
@@ -99,7 +99,7 @@ public class RoutineTests
     [Theory]
     [InlineData(false)] // started in Start
     [InlineData(true)]  // started in Update, before the frame's routines resume
-    public void A_plain_yield_resumes_in_the_next_frame_not_the_one_it_was_started_in(bool fromUpdate)
+    public void APlainYieldResumesInTheNextFrameNotTheOneItWasStartedIn(bool fromUpdate)
     {
         var (t, r) = Fixture(r =>
         {
@@ -113,7 +113,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_stops_when_its_object_is_destroyed()
+    public void ARoutineStopsWhenItsObjectIsDestroyed()
     {
         var (t, r) = Fixture(r => r.OnStartRoutine = MarkEveryFrame);
         t.Step(2, Dt);
@@ -126,7 +126,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_stops_when_its_object_is_deactivated_and_does_not_come_back()
+    public void ARoutineStopsWhenItsObjectIsDeactivatedAndDoesNotComeBack()
     {
         var (t, r) = Fixture(r => r.OnStartRoutine = MarkEveryFrame);
         t.Step(2, Dt);
@@ -141,7 +141,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_stops_when_a_parent_is_deactivated()
+    public void ARoutineStopsWhenAParentIsDeactivated()
     {
         Runner? r = null;
         GameObject? parent = null;
@@ -160,7 +160,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_stopped_routine_runs_no_further_step()
+    public void AStoppedRoutineRunsNoFurtherStep()
     {
         var (t, r) = Fixture(r => r.OnStartRoutine = MarkEveryFrame);
         t.Step(1, Dt);
@@ -172,7 +172,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_that_throws_ends_and_is_logged()
+    public void ARoutineThatThrowsEndsAndIsLogged()
     {
         static IEnumerator Faulty(Runner r)
         {

@@ -1,4 +1,3 @@
-using Passerelle.Engine;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -13,7 +12,7 @@ public class SceneLoadTests
         w => w.CreateObject("race").AddProbe(_calls));
 
     [Fact]
-    public void The_first_scene_is_loaded_at_once_with_build_index_zero()
+    public void TheFirstSceneIsLoadedAtOnceWithBuildIndexZero()
     {
         var t = TwoScenes();
 
@@ -23,7 +22,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_scene_load_happens_at_the_end_of_the_frame_it_was_asked_in()
+    public void ASceneLoadHappensAtTheEndOfTheFrameItWasAskedIn()
     {
         var t = TwoScenes();
         var menu = t.World.FindByName("menu")!;
@@ -43,7 +42,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Reloading_the_active_scene_rebuilds_its_objects_from_scratch()
+    public void ReloadingTheActiveSceneRebuildsItsObjectsFromScratch()
     {
         var t = TwoScenes();
         var first = t.World.FindByName("menu")!;
@@ -61,7 +60,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Objects_kept_on_load_survive_with_their_children_and_keep_running()
+    public void ObjectsKeptOnLoadSurviveWithTheirChildrenAndKeepRunning()
     {
         var t = TwoScenes();
         var keeper = t.World.CreateObject("keeper");
@@ -82,7 +81,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_load_stops_the_old_scenes_timers()
+    public void ALoadStopsTheOldScenesTimers()
     {
         var t = TwoScenes();
         var menu = t.World.FindByName("menu")!.GetComponent<Probe>()!;
@@ -100,7 +99,7 @@ public class SceneLoadTests
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
-    public void Loading_a_scene_outside_the_build_list_is_refused(int index)
+    public void LoadingASceneOutsideTheBuildListIsRefused(int index)
     {
         var t = TwoScenes();
 

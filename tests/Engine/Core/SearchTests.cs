@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -17,7 +17,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void Tag_search_returns_active_objects_in_creation_order()
+    public void TagSearchReturnsActiveObjectsInCreationOrder()
     {
         GameObject? b = null, holder = null;
         var t = new TestWorld(w =>
@@ -46,7 +46,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void Retagging_moves_an_object_between_searches_keeping_creation_order()
+    public void RetaggingMovesAnObjectBetweenSearchesKeepingCreationOrder()
     {
         GameObject? a = null, b = null, c = null;
         var t = new TestWorld(w =>
@@ -68,7 +68,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void A_retagged_object_is_removed_from_its_new_tag_when_destroyed()
+    public void ARetaggedObjectIsRemovedFromItsNewTagWhenDestroyed()
     {
         GameObject? a = null;
         var t = new TestWorld(w =>
@@ -86,7 +86,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void The_first_object_with_a_tag_is_the_oldest_active_one()
+    public void TheFirstObjectWithATagIsTheOldestActiveOne()
     {
         GameObject? a = null;
         var t = new TestWorld(w =>
@@ -102,7 +102,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void FindFirst_picks_the_first_behaviour_of_the_class_on_an_active_object()
+    public void FindFirstPicksTheFirstBehaviourOfTheClassOnAnActiveObject()
     {
         Marker? first = null, second = null, third = null;
         var t = new TestWorld(w =>
@@ -128,7 +128,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void A_copy_takes_its_place_in_tag_search_after_the_objects_before_it()
+    public void ACopyTakesItsPlaceInTagSearchAfterTheObjectsBeforeIt()
     {
         var t = new TestWorld(w => Tagged(w, "old", "Enemi"));
         var template = t.World.CreateTemplate("enemy");
@@ -141,7 +141,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void A_child_is_found_by_name()
+    public void AChildIsFoundByName()
     {
         GameObject? parent = null;
         var t = new TestWorld(w =>

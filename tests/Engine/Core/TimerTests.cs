@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Core;
@@ -29,7 +29,7 @@ public class TimerTests
     [InlineData(0f, 0.5f, new long[] { 1, 3, 5, 7, 9, 11 })]
     [InlineData(0.5f, 1f, new long[] { 3, 7, 11 })]  // first call after the delay
     [InlineData(0f, 0.6f, new long[] { 1, 4, 6, 9, 11 })] // due at 0.85, 1.45, 2.05, 2.65: each in the first frame at or after it
-    public void A_repeating_timer_calls_first_after_its_delay_then_every_period(float delay, float period, long[] expected)
+    public void ARepeatingTimerCallsFirstAfterItsDelayThenEveryPeriod(float delay, float period, long[] expected)
     {
         var (t, ticker) = Fixture(delay, period);
 
@@ -39,7 +39,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void A_repeating_timer_makes_no_call_while_the_game_is_paused()
+    public void ARepeatingTimerMakesNoCallWhileTheGameIsPaused()
     {
         var (t, ticker) = Fixture(0f, 0.5f);
         t.Step(1, Dt);
@@ -54,7 +54,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void After_a_long_frame_the_timer_counts_its_period_from_there_instead_of_catching_up()
+    public void AfterALongFrameTheTimerCountsItsPeriodFromThereInsteadOfCatchingUp()
     {
         var (t, ticker) = Fixture(0f, 0.125f);
         t.Time.MaxDeltaTime = 10f;
@@ -67,7 +67,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void A_timer_ends_with_its_object()
+    public void ATimerEndsWithItsObject()
     {
         var (t, ticker) = Fixture(0f, 0.25f);
         t.Step(2, Dt);
@@ -79,7 +79,7 @@ public class TimerTests
     }
 
     [Fact]
-    public void A_timer_skips_its_calls_while_its_object_is_inactive()
+    public void ATimerSkipsItsCallsWhileItsObjectIsInactive()
     {
         var (t, ticker) = Fixture(0f, 0.25f);
         t.Step(1, Dt);

@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Input;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Engine.Input;
@@ -6,7 +6,7 @@ namespace Passerelle.Tests.Engine.Input;
 public class InputStateTests
 {
     [Fact]
-    public void A_key_pressed_before_a_frame_reads_pressed_in_it_and_only_held_after_it()
+    public void AKeyPressedBeforeAFrameReadsPressedInItAndOnlyHeldAfterIt()
     {
         var seen = new List<(bool Held, bool Pressed)>();
         var t = new TestWorld(w => w.CreateObject("reader").AddComponent<Probe>().OnUpdate =
@@ -24,7 +24,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void A_key_released_and_pressed_again_is_pressed_again()
+    public void AKeyReleasedAndPressedAgainIsPressedAgain()
     {
         var t = new TestWorld();
         t.Input.SetKey(KeyCode.LeftAlt, true);
@@ -42,7 +42,7 @@ public class InputStateTests
     [InlineData(MouseButton.Left)]
     [InlineData(MouseButton.Right)]
     [InlineData(MouseButton.Middle)]
-    public void A_mouse_button_pressed_this_frame_is_cleared_after_the_frame_and_held_stays(MouseButton button)
+    public void AMouseButtonPressedThisFrameIsClearedAfterTheFrameAndHeldStays(MouseButton button)
     {
         var t = new TestWorld();
 
@@ -57,7 +57,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void Axes_read_smoothed_and_raw_and_last_one_frame()
+    public void AxesReadSmoothedAndRawAndLastOneFrame()
     {
         var t = new TestWorld();
 
@@ -74,7 +74,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void Releasing_everything_lets_go_of_keys_and_buttons()
+    public void ReleasingEverythingLetsGoOfKeysAndButtons()
     {
         var t = new TestWorld();
         t.Input.SetKey(KeyCode.W, true);

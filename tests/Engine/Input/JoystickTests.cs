@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Input;
 
 namespace Passerelle.Tests.Engine.Input;
 
@@ -16,7 +16,7 @@ public class JoystickTests
     [InlineData(0.04f, 0.04f, 0.04f, 0.04f)]  // 0.057 long: outside it, unchanged
     [InlineData(float.NaN, 0.5f, 0f, 0f)]
     [InlineData(float.PositiveInfinity, 0f, 0f, 0f)]
-    public void Input_is_clamped_into_the_unit_circle_and_the_dead_zone_reads_as_released(float x, float y, float h, float v)
+    public void InputIsClampedIntoTheUnitCircleAndTheDeadZoneReadsAsReleased(float x, float y, float h, float v)
     {
         var stick = new Joystick();
 
@@ -28,7 +28,7 @@ public class JoystickTests
     }
 
     [Fact]
-    public void A_larger_dead_zone_swallows_more_and_release_returns_to_centre()
+    public void ALargerDeadZoneSwallowsMoreAndReleaseReturnsToCentre()
     {
         var stick = new Joystick { DeadZone = 0.3f };
 

@@ -20,7 +20,7 @@ public class NavAgentTests
     [InlineData(0f, 8f)]
     [InlineData(1.5f, 8f)]
     [InlineData(0f, 0f)]     // no acceleration limit: full speed at once
-    public void An_agent_walks_exactly_its_path_and_stops_within_the_stopping_distance(float stopping, float acceleration)
+    public void AnAgentWalksExactlyItsPathAndStopsWithinTheStoppingDistance(float stopping, float acceleration)
     {
         var mesh = U(out var rects);
         var crowd = new NavCrowd(mesh);
@@ -49,7 +49,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Sent_to_an_unbuilt_step_an_agent_waits_at_the_edge_and_walks_on_when_it_is_built()
+    public void SentToAnUnbuiltStepAnAgentWaitsAtTheEdgeAndWalksOnWhenItIsBuilt()
     {
         var mesh = Steps();
         var crowd = new NavCrowd(mesh);
@@ -79,7 +79,7 @@ public class NavAgentTests
     [InlineData(20, 3, 2, NavAreas.AllAreas, 5, 2)]                 // beside the near field, above it
     [InlineData(0.5f, 0, 6.6f, 1 << NavAreas.Walkable, 0.5f, 8)]    // on a step, but steps are not in its mask
     [InlineData(0.5f, 0, 6.6f, NavAreas.AllAreas, 0.5f, 6.6f)]      // on a step it may walk: stays put
-    public void An_agent_created_off_its_mesh_takes_the_nearest_point_of_its_mask(float x, float y, float z, int mask, float ex, float ez)
+    public void AnAgentCreatedOffItsMeshTakesTheNearestPointOfItsMask(float x, float y, float z, int mask, float ex, float ez)
     {
         var crowd = new NavCrowd(Steps(stepsOn: true));
         var agent = crowd.AddAgent(new Vector3(x, y, z), mask);
@@ -91,7 +91,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void An_agent_with_nothing_to_stand_on_waits_and_lands_when_ground_appears()
+    public void AnAgentWithNothingToStandOnWaitsAndLandsWhenGroundAppears()
     {
         var mesh = Steps();
         var crowd = new NavCrowd(mesh);
@@ -108,7 +108,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Two_agents_sent_to_the_same_point_end_apart()
+    public void TwoAgentsSentToTheSamePointEndApart()
     {
         var crowd = new NavCrowd(Steps());
         var a = crowd.AddAgent(P(-4, 2));
@@ -125,7 +125,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_crowd_pressed_into_a_corner_stays_on_the_mesh_and_spreads_out()
+    public void ACrowdPressedIntoACornerStaysOnTheMeshAndSpreadsOut()
     {
         var mesh = U(out var rects);
         var crowd = new NavCrowd(mesh);
@@ -148,7 +148,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Speed_zero_stands_still_and_is_walked_around_not_through()
+    public void SpeedZeroStandsStillAndIsWalkedAroundNotThrough()
     {
         var crowd = new NavCrowd(Steps());
         var still = crowd.AddAgent(P(0, 3));
@@ -165,7 +165,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void An_agent_follows_a_path_it_is_handed_and_does_not_replan_it()
+    public void AnAgentFollowsAPathItIsHandedAndDoesNotReplanIt()
     {
         var mesh = Steps(stepsOn: true);
         var crowd = new NavCrowd(mesh);
@@ -188,7 +188,7 @@ public class NavAgentTests
     [InlineData(0.25f)]
     [InlineData(0.5f)]
     [InlineData(1.5f)]
-    public void Speed_grows_with_the_acceleration_and_the_facing_turns_at_the_angular_speed(float seconds)
+    public void SpeedGrowsWithTheAccelerationAndTheFacingTurnsAtTheAngularSpeed(float seconds)
     {
         var crowd = new NavCrowd(Steps());
         var agent = crowd.AddAgent(P(-4, 2));
@@ -205,7 +205,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void The_same_inputs_give_the_same_walk()
+    public void TheSameInputsGiveTheSameWalk()
     {
         static Vector3[] Run()
         {
@@ -221,7 +221,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_warm_crowd_step_allocates_nothing()
+    public void AWarmCrowdStepAllocatesNothing()
     {
         var crowd = new NavCrowd(U(out _));
         for (int i = 0; i < 30; i++) crowd.AddAgent(P(1, 1 + i * 0.3f)).SetDestination(P(9, 9));
@@ -235,7 +235,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void A_removed_agent_is_no_longer_stepped()
+    public void ARemovedAgentIsNoLongerStepped()
     {
         var crowd = new NavCrowd(Steps());
         var a = crowd.AddAgent(P(-4, 1));

@@ -6,7 +6,7 @@ namespace Passerelle.Tests.Engine.Navigation;
 public class NavMeshBuilderTests
 {
     [Fact]
-    public void Touching_edges_become_portals_over_their_shared_stretch()
+    public void TouchingEdgesBecomePortalsOverTheirSharedStretch()
     {
         // A field and a narrow step touching its top edge in the middle, and a side field touching its right edge.
         var mesh = NavFixtures.Build(out _,
@@ -29,7 +29,7 @@ public class NavMeshBuilderTests
     [InlineData(10.0004f, true)]   // within the build epsilon: the edges are taken as touching
     [InlineData(10.01f, false)]    // a real gap
     [InlineData(9.9995f, true)]   // overlaps by less than the epsilon: touching, not an overlap
-    public void Edges_that_nearly_meet_are_linked_only_within_the_epsilon(float secondMinX, bool linked)
+    public void EdgesThatNearlyMeetAreLinkedOnlyWithinTheEpsilon(float secondMinX, bool linked)
     {
         var mesh = NavFixtures.Build(out _,
             new NavSurface(0, 10, 0, 4, 0, NavAreas.Walkable),
@@ -43,7 +43,7 @@ public class NavMeshBuilderTests
     [InlineData(5, 15, 0, 4)]       // overlaps half of the first
     [InlineData(2, 3, 1, 2)]        // lies inside it
     [InlineData(-1, 11, -1, 5)]     // covers it
-    public void Overlapping_surfaces_are_rejected(float minX, float maxX, float minZ, float maxZ)
+    public void OverlappingSurfacesAreRejected(float minX, float maxX, float minZ, float maxZ)
     {
         var b = new NavMeshBuilder();
         b.AddSurface(0, 10, 0, 4);
@@ -53,7 +53,7 @@ public class NavMeshBuilderTests
     }
 
     [Fact]
-    public void Surfaces_at_different_heights_may_cover_the_same_ground_and_are_not_linked()
+    public void SurfacesAtDifferentHeightsMayCoverTheSameGroundAndAreNotLinked()
     {
         var mesh = NavFixtures.Build(out _,
             new NavSurface(0, 10, 0, 4, 0, NavAreas.Walkable),
@@ -66,11 +66,11 @@ public class NavMeshBuilderTests
     [Theory]
     [InlineData(5, 5, 0, 4)]
     [InlineData(0, 10, 3, 3)]
-    public void A_surface_without_area_is_refused(float minX, float maxX, float minZ, float maxZ)
+    public void ASurfaceWithoutAreaIsRefused(float minX, float maxX, float minZ, float maxZ)
         => Assert.Throws<ArgumentException>(() => new NavMeshBuilder().AddSurface(minX, maxX, minZ, maxZ));
 
     [Fact]
-    public void Switching_a_surface_bumps_the_version_only_on_a_real_change()
+    public void SwitchingASurfaceBumpsTheVersionOnlyOnARealChange()
     {
         var mesh = NavFixtures.Steps();
         int v0 = mesh.Version;
@@ -89,7 +89,7 @@ public class NavMeshBuilderTests
     [InlineData("Walkable", 0)]
     [InlineData("Bridge", 1)]
     [InlineData("Water", -1)]
-    public void Areas_are_found_by_name(string name, int index)
+    public void AreasAreFoundByName(string name, int index)
     {
         Assert.Equal(index, NavAreas.GetAreaFromName(name));
         if (index >= 0)

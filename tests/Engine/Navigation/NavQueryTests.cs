@@ -9,7 +9,7 @@ public class NavQueryTests
     private const int WalkableOnly = 1 << NavAreas.Walkable;
 
     [Fact]
-    public void The_path_around_a_hole_bends_at_its_two_inner_corners()
+    public void ThePathAroundAHoleBendsAtItsTwoInnerCorners()
     {
         var query = new NavQuery(U(out _));
         var path = new NavPath();
@@ -23,7 +23,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void The_walk_round_by_the_bridge_is_longer_than_the_straight_line_across_the_gap()
+    public void TheWalkRoundByTheBridgeIsLongerThanTheStraightLineAcrossTheGap()
     {
         var query = new NavQuery(Gap(out _));
         var path = new NavPath();
@@ -36,7 +36,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void A_walk_along_a_wall_turns_at_the_corner_it_grazes()
+    public void AWalkAlongAWallTurnsAtTheCornerItGrazes()
     {
         // From a point on the line x = −11 up a corridor and a room whose left walls lie on that line, to a side
         // room that opens off it at z 25: the walk runs along the wall and turns at (−11, 25).
@@ -57,7 +57,7 @@ public class NavQueryTests
     [InlineData(-1.5f, 1, 1.5f, 12)] // from field to field, straight through the bridge
     [InlineData(0, 0, 0, 13)]      // along the middle
     [InlineData(3, 2, -2, 4)]      // inside one field
-    public void A_walk_in_plain_sight_has_just_start_and_end(float sx, float sz, float ex, float ez)
+    public void AWalkInPlainSightHasJustStartAndEnd(float sx, float sz, float ex, float ez)
     {
         var query = new NavQuery(Steps(stepsOn: true));
         var path = new NavPath();
@@ -76,7 +76,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void An_end_that_cannot_be_reached_gives_no_path_and_an_empty_result()
+    public void AnEndThatCannotBeReachedGivesNoPathAndAnEmptyResult()
     {
         var query = new NavQuery(Steps());
         var path = new NavPath();
@@ -92,14 +92,14 @@ public class NavQueryTests
     [InlineData(NavAreas.AllAreas, true)]
     [InlineData(WalkableOnly, false)]
     [InlineData(1 << NavAreas.Bridge, false)]
-    public void The_area_mask_decides_whether_the_bridge_may_be_crossed(int mask, bool found)
+    public void TheAreaMaskDecidesWhetherTheBridgeMayBeCrossed(int mask, bool found)
     {
         var query = new NavQuery(Steps(stepsOn: true));
         Assert.Equal(found, query.FindPath(P(0, 1), P(0, 10), mask, new NavPath()));
     }
 
     [Fact]
-    public void A_step_switched_on_opens_the_way()
+    public void AStepSwitchedOnOpensTheWay()
     {
         var mesh = Steps();
         var query = new NavQuery(mesh);
@@ -121,7 +121,7 @@ public class NavQueryTests
     [InlineData(0, 5.4f, true)]      // over a step, within the snapping box of the near field's edge
     [InlineData(0, 6.5f, false)]     // the middle step: too far from any walkable ground
     [InlineData(0, 15, false)]       // beyond the far field
-    public void Ends_are_snapped_onto_the_mask_only_within_the_snapping_box(float x, float z, bool found)
+    public void EndsAreSnappedOntoTheMaskOnlyWithinTheSnappingBox(float x, float z, bool found)
     {
         // Walkable-only, as an enemy searches: a character on a bridge step cannot be reached.
         var query = new NavQuery(Steps(stepsOn: true));
@@ -133,7 +133,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void Nearest_point_lies_on_an_enabled_surface_of_the_mask_and_fails_when_none_is_on()
+    public void NearestPointLiesOnAnEnabledSurfaceOfTheMaskAndFailsWhenNoneIsOn()
     {
         var mesh = Steps(stepsOn: true);
         var query = new NavQuery(mesh);
@@ -153,7 +153,7 @@ public class NavQueryTests
     [InlineData(0, 5)]    // steps off: the near field's edge
     [InlineData(2, 7)]    // two steps built: the end of the second step
     [InlineData(3, 10)]   // all built: the target itself
-    public void Nearest_reachable_point_stays_in_the_start_s_region(int built, float expectedZ)
+    public void NearestReachablePointStaysInTheStartSRegion(int built, float expectedZ)
     {
         var mesh = Steps();
         for (int s = 1; s <= built; s++) mesh.SetSurfaceEnabled(s, true);
@@ -165,7 +165,7 @@ public class NavQueryTests
     }
 
     [Fact]
-    public void A_warm_path_query_allocates_nothing()
+    public void AWarmPathQueryAllocatesNothing()
     {
         var mesh = U(out _);
         var query = new NavQuery(mesh);

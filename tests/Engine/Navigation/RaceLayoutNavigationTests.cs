@@ -42,7 +42,7 @@ public class RaceLayoutNavigationTests
     }
 
     [Fact]
-    public void Every_step_meets_its_neighbours_edge_to_edge()
+    public void EveryStepMeetsItsNeighboursEdgeToEdge()
     {
         var race = Layout();
         // Start field–3 first steps, 3 × 19 between lane steps, 3 last steps–middle field,
@@ -54,7 +54,7 @@ public class RaceLayoutNavigationTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_goal_is_reached_over_one_whole_lane_bridge_and_the_whole_final_bridge(int lane)
+    public void TheGoalIsReachedOverOneWholeLaneBridgeAndTheWholeFinalBridge(int lane)
     {
         var race = Layout();
         var query = new NavQuery(race.Mesh);
@@ -86,7 +86,7 @@ public class RaceLayoutNavigationTests
     [InlineData(1, -1, 1)]     // final step 1 missing
     [InlineData(1, -1, 13)]
     [InlineData(0, -1, 20)]
-    public void One_missing_step_closes_the_way(int lane, int missingLaneStep, int missingFinalStep)
+    public void OneMissingStepClosesTheWay(int lane, int missingLaneStep, int missingFinalStep)
     {
         var race = Layout();
         race.BuildLane(lane);
@@ -98,7 +98,7 @@ public class RaceLayoutNavigationTests
     }
 
     [Fact]
-    public void A_rival_sent_to_its_first_step_waits_at_the_gap_and_crosses_as_steps_are_built()
+    public void ARivalSentToItsFirstStepWaitsAtTheGapAndCrossesAsStepsAreBuilt()
     {
         var race = Layout();
         var crowd = new NavCrowd(race.Mesh);
@@ -116,7 +116,7 @@ public class RaceLayoutNavigationTests
     }
 
     [Fact]
-    public void An_enemy_spawned_beside_the_final_bridge_lands_on_the_middle_field()
+    public void AnEnemySpawnedBesideTheFinalBridgeLandsOnTheMiddleField()
     {
         var crowd = new NavCrowd(Layout().Mesh);
         var enemy = crowd.AddAgent(new Vector3(12, 0.5f, 77), Enemies);

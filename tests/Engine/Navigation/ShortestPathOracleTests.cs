@@ -19,7 +19,7 @@ public class ShortestPathOracleTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
-    public void Paths_on_random_grids_are_as_short_as_the_visibility_graph_says(int seed)
+    public void PathsOnRandomGridsAreAsShortAsTheVisibilityGraphSays(int seed)
     {
         var random = new Random(seed);
         int compared = 0;

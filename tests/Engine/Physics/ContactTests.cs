@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
 
@@ -39,7 +39,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_trigger_contact_begins_once_per_entry_and_both_objects_hear_of_it()
+    public void ATriggerContactBeginsOncePerEntryAndBothObjectsHearOfIt()
     {
         var f = Triggers();
         f.T.Step();
@@ -70,7 +70,7 @@ public class ContactTests
     [InlineData("zone inactive")]
     [InlineData("mover volume off")]
     [InlineData("mover inactive")]
-    public void No_contact_begins_while_a_volume_is_off_and_switching_it_on_inside_begins_a_new_one(string how)
+    public void NoContactBeginsWhileAVolumeIsOffAndSwitchingItOnInsideBeginsANewOne(string how)
     {
         var f = Triggers();
         f.MoveTo(Vector3.Zero);
@@ -101,7 +101,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_volume_switched_off_and_on_without_moving_reports_a_new_beginning()
+    public void AVolumeSwitchedOffAndOnWithoutMovingReportsANewBeginning()
     {
         var f = Triggers();
         f.MoveTo(Vector3.Zero);
@@ -116,7 +116,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Two_triggers_entered_in_the_same_frame_both_report_in_creation_order()
+    public void TwoTriggersEnteredInTheSameFrameBothReportInCreationOrder()
     {
         Probe? mover = null;
         BoxCollider? first = null, second = null;
@@ -141,7 +141,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Two_static_triggers_never_meet_and_a_trigger_needs_a_body()
+    public void TwoStaticTriggersNeverMeetAndATriggerNeedsABody()
     {
         Probe? a = null;
         var t = new TestWorld(w =>
@@ -160,7 +160,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Two_bodies_that_meet_begin_one_collision_contact_each_with_the_other_volume()
+    public void TwoBodiesThatMeetBeginOneCollisionContactEachWithTheOtherVolume()
     {
         Probe? a = null, b = null;
         CapsuleCollider? aVol = null, bVol = null;
@@ -190,7 +190,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_body_with_a_trigger_volume_meets_another_body()
+    public void ABodyWithATriggerVolumeMeetsAnotherBody()
     {
         Probe? bullet = null, target = null;
         var t = new TestWorld(w =>
@@ -214,7 +214,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void An_object_destroyed_by_one_contact_handler_still_meets_the_rest_of_that_phase()
+    public void AnObjectDestroyedByOneContactHandlerStillMeetsTheRestOfThatPhase()
     {
         GameObject? target = null;
         Probe? late = null;

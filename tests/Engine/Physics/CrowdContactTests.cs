@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
 
@@ -64,7 +64,7 @@ public class CrowdContactTests
     [Theory]
     [InlineData(60, 1)]
     [InlineData(200, 2)]
-    public void Each_overlapping_pair_begins_once_and_only_pairs_new_since_the_last_phase_begin(int count, int seed)
+    public void EachOverlappingPairBeginsOnceAndOnlyPairsNewSinceTheLastPhaseBegin(int count, int seed)
     {
         var c = new Crowd(count, seed);
         c.T.Step();
@@ -89,7 +89,7 @@ public class CrowdContactTests
     [InlineData(0)]
     [InlineData(40)]
     [InlineData(79)]
-    public void A_pair_that_nobody_listens_to_is_still_tracked_so_a_listener_hears_only_new_contacts(int listener)
+    public void APairThatNobodyListensToIsStillTrackedSoAListenerHearsOnlyNewContacts(int listener)
     {
         var c = new Crowd(80, 3, onlyListener: listener);
         c.Bodies[listener].Transform.Position = new Vector3(0.2f, 0f, 0.1f);
@@ -114,7 +114,7 @@ public class CrowdContactTests
     }
 
     [Fact]
-    public void A_long_wall_spanning_many_cells_still_meets_a_body_anywhere_along_it()
+    public void ALongWallSpanningManyCellsStillMeetsABodyAnywhereAlongIt()
     {
         Probe wallProbe = null!;
         GameObject mover = null!;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 using Passerelle.Tests.Support;
 
@@ -34,7 +34,7 @@ public class SolidTests
     [InlineData(4.3f, 0f)]   // overlapping the near face
     [InlineData(4.9f, 3f)]   // centre inside, nearer the near face
     [InlineData(5.4f, -2f)]  // centre inside, nearer the far face: leaves by the far side
-    public void A_body_is_pushed_out_of_a_wall_by_the_nearest_side(float x, float z)
+    public void ABodyIsPushedOutOfAWallByTheNearestSide(float x, float z)
     {
         var (t, mover, _, _) = Fixture(new Vector3(x, 0, z));
 
@@ -49,7 +49,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_body_moved_into_a_wall_every_frame_never_gets_through()
+    public void ABodyMovedIntoAWallEveryFrameNeverGetsThrough()
     {
         var (t, mover, probe, _) = Fixture(new Vector3(0, 0, 0));
         probe.OnUpdate = p => p.Transform.Position += new Vector3(0.3f, 0, 0.05f);
@@ -64,7 +64,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_body_that_does_not_stop_at_solids_passes_through_and_its_contact_is_reported()
+    public void ABodyThatDoesNotStopAtSolidsPassesThroughAndItsContactIsReported()
     {
         var (t, mover, probe, wall) = Fixture(new Vector3(5, 0, 0), stopsAtSolids: false);
 
@@ -76,7 +76,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_switched_off_wall_or_mover_volume_does_not_push()
+    public void ASwitchedOffWallOrMoverVolumeDoesNotPush()
     {
         var (t, mover, _, wall) = Fixture(new Vector3(5, 0, 0));
         wall.GameObject.GetComponent<BoxCollider>()!.Enabled = false;
@@ -90,7 +90,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_trigger_box_does_not_push()
+    public void ATriggerBoxDoesNotPush()
     {
         var (t, mover, _, wall) = Fixture(new Vector3(5, 0, 0));
         wall.GameObject.GetComponent<BoxCollider>()!.IsTrigger = true;
@@ -101,7 +101,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_body_above_a_low_wall_is_not_pushed()
+    public void ABodyAboveALowWallIsNotPushed()
     {
         var (t, mover, _, _) = Fixture(new Vector3(5, 3.5f, 0)); // capsule from 2.5 to 4.5; wall top at 2
 
@@ -111,7 +111,7 @@ public class SolidTests
     }
 
     [Fact]
-    public void A_body_in_a_corner_is_pushed_out_of_both_walls()
+    public void ABodyInACornerIsPushedOutOfBothWalls()
     {
         GameObject? mover = null;
         var t = new TestWorld(w =>

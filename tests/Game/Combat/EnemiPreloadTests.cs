@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
@@ -9,7 +9,7 @@ namespace Passerelle.Tests.Game.Combat;
 public class EnemiPreloadTests
 {
     [Fact]
-    public void Each_spawner_in_turn_makes_an_enemy_on_its_own_line_that_then_chases_like_any_other()
+    public void EachSpawnerInTurnMakesAnEnemyOnItsOwnLineThatThenChasesLikeAnyOther()
     {
         var world = RaceWorld.Create(4, new MemoryLog());
         int before = world.CountWithTag(GameTags.Enemi);
@@ -33,7 +33,7 @@ public class EnemiPreloadTests
     }
 
     [Fact]
-    public void A_negative_count_is_refused()
+    public void ANegativeCountIsRefused()
     {
         var world = RaceWorld.Create(1, new MemoryLog());
         Assert.Throws<ArgumentOutOfRangeException>(() => EnemiPreload.Spawn(world, -1));

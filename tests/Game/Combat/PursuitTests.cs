@@ -1,9 +1,8 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
-using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Combat;

@@ -1,5 +1,5 @@
 using Passerelle.App.Headless;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Tests.Game.Combat;

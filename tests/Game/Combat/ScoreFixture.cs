@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Tests.Support;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Menus;
-using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
+using Passerelle.Game.Common;
 using Entry = Passerelle.Game.Menus.HighscoreTable.HighscoreEntry;
 
 namespace Passerelle.Tests.Game.Menus;

@@ -1,5 +1,4 @@
-using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Game.Player;
 using Passerelle.Tests.Support;
 

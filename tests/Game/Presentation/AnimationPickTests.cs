@@ -1,5 +1,5 @@
-using Passerelle.Engine;
 using Passerelle.Engine.Animation;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;

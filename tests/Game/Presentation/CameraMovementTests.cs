@@ -1,5 +1,6 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Presentation;
 using Passerelle.Tests.Support;

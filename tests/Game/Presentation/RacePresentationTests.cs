@@ -1,9 +1,11 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Game.Menus;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.Game.Presentation;
 

@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Input;
 using Passerelle.Game.Presentation;
 using Passerelle.Tests.Support;
 

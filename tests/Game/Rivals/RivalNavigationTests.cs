@@ -1,5 +1,4 @@
 using System.Numerics;
-using Passerelle.Engine;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Common;
 using Passerelle.Game.Rivals;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Passerelle.Game.Common;
-using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Scene;

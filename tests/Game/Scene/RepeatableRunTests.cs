@@ -1,7 +1,8 @@
 using Passerelle.App.Headless;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.Game.Scene;
 

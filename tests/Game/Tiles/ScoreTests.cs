@@ -1,4 +1,4 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Tiles;
 using Passerelle.Tests.Support;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>Draws every live world text centred on its object's projected position, sized by its distance.</summary>
 public static class WorldTextRenderer

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// Opaque copies of the unit shapes gathered over a frame and drawn with one instanced call per mesh and

@@ -1,6 +1,7 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Screens;
 
 /// <summary>Esc or P pauses the game (time scale 0) and resumes it at the time scale it had before.</summary>
 public sealed class PauseControl

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Input;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Input;
 
 /// <summary>Where the on-screen joystick sits on the window: its centre, base radius and handle travel, in pixels.</summary>
 public readonly record struct JoystickPlacement(Vector2 Center, float Radius, float Travel)

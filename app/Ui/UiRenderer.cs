@@ -1,9 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Rendering;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Ui;
 
 /// <summary>Draws the laid-out UI: panels and buttons as filled rectangles, labels aligned in their rectangles.</summary>
 public static class UiRenderer

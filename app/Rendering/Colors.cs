@@ -1,7 +1,7 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>Conversions from the engine's float colours to the drawing library's bytes.</summary>
 public static class Colors

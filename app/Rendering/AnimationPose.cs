@@ -1,10 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
 using Passerelle.Engine.Animation;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using static Passerelle.Game.Scene.PresentationBuilder;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// The procedural motion of animated models: a render description on an object with an animation state

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// The window's look for the combat, applied to render descriptions before each picture: an effect

@@ -1,7 +1,8 @@
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Hud;
 
 /// <summary>
 /// What the HUD shows, read from the scene once per frame: each lane's tiles carried and built lane steps,

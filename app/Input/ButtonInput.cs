@@ -1,6 +1,7 @@
+using Passerelle.App.Ui;
 using Passerelle.Engine.Ui;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Input;
 
 /// <summary>
 /// Clicks UI buttons: a button is pressed when the pointer comes up over the same button it went down on.

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Input;
 using Raylib_cs;
-using EngineMouse = Passerelle.Engine.MouseButton;
+using EngineMouse = Passerelle.Engine.Input.MouseButton;
 using RlMouse = Raylib_cs.MouseButton;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Input;
 
 /// <summary>
 /// Reads the keyboard, mouse and touch devices into the engine's input state once per frame, and reports

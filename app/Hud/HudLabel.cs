@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Hud;
 
 /// <summary>
 /// A label kept as null-terminated UTF-8 bytes, ready for the drawing library's text calls, so drawing it

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Passerelle.App.Rendering;
+using Passerelle.App.Ui;
 using Passerelle.Game.Common;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Hud;
 
 /// <summary>
 /// Draws the HUD over the race: a panel at the top left with, per lane, the tiles carried and the lane

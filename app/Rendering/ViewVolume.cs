@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// The six planes of what a perspective camera sees, in drawing space, so that objects wholly outside the

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Input;
+using Passerelle.Engine.Input;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Hud;
 
 /// <summary>Draws the on-screen joystick: a translucent base with a ring, and the handle at its deflection.</summary>
 public static class JoystickRenderer

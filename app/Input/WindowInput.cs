@@ -1,7 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Screens;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Input;
 
 /// <summary>
 /// Everything the window feeds into the game before a frame: device state, the pause toggle and the pause

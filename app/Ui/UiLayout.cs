@@ -1,8 +1,8 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Ui;
 
 /// <summary>A rectangle in window pixels, origin top left, y down.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

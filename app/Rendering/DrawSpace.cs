@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// The game's world has +x to the right of a viewer looking along +z; the drawing library's is the mirror

@@ -1,4 +1,4 @@
-namespace Passerelle.Game.Scene;
+namespace Passerelle.Game.Common;
 
 /// <summary>Names of the race scene's objects that code and tests look up.</summary>
 public static class SceneNames

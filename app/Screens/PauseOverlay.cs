@@ -1,7 +1,9 @@
 using System.Numerics;
+using Passerelle.App.Hud;
+using Passerelle.App.Ui;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Screens;
 
 /// <summary>The dimmed screen shown while the game is paused: "Paused" and the menu's three buttons.</summary>
 public static class PauseOverlay

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Passerelle.Game.Common;
 
-namespace Passerelle.Game.Scene;
+namespace Passerelle.Game.Common;
 
 /// <summary>An axis-aligned rectangle on the ground (x and z, world units).</summary>
 public readonly record struct GroundRect(float MinX, float MaxX, float MinZ, float MaxZ)

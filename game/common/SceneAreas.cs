@@ -1,6 +1,5 @@
-using Passerelle.Game.Common;
 
-namespace Passerelle.Game.Scene;
+namespace Passerelle.Game.Common;
 
 /// <summary>
 /// The race scene's navigation areas. Fields and the goal platform are "Walkable"; built steps are bridge

@@ -2,7 +2,7 @@ using System.Numerics;
 using Passerelle.Engine.Rendering;
 using Raylib_cs;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// One unit model per shape (cube 1×1×1, sphere and cylinder of diameter 1 and height 1, centred), all with

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.App.Input;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Core;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Screens;
 
 public enum PauseChoice { None, Resume, Restart, Exit }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Passerelle.Engine;
+using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Passerelle.Engine.Rendering.Camera;
 
-namespace Passerelle.App.Window;
+namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the first live camera: every live render description, lit, turned with its
