@@ -26,7 +26,7 @@ public sealed class NavMeshBuilder
         return _surfaces.Count - 1;
     }
 
-    public int AddSurface(float minX, float maxX, float minZ, float maxZ, float y = 0f, int area = NavAreas.Walkable, bool enabled = true)
+    public int AddSurface(float minX, float maxX, float minZ, float maxZ, float y = 0f, int area = NavAreas.Default, bool enabled = true)
         => Add(new NavSurface(minX, maxX, minZ, maxZ, y, area, enabled));
 
     /// <summary>Builds the mesh. Throws <see cref="InvalidOperationException"/> when two surfaces overlap in area.</summary>

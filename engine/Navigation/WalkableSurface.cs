@@ -10,7 +10,7 @@ namespace Passerelle.Engine.Navigation;
 public sealed class WalkableSurface : Component
 {
     public float MinX, MaxX, MinZ, MaxZ, Y;
-    public int Area = NavAreas.Walkable;
+    public int Area = NavAreas.Default;
 
     internal NavigationSystem? System;
     internal int SurfaceId = -1;

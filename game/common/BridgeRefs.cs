@@ -1,6 +1,5 @@
 using Passerelle.Engine.Core;
 
-
 namespace Passerelle.Game.Common;
 
 /// <summary>
@@ -19,12 +18,6 @@ public sealed class BridgeRefs
         _triggers = triggers;
         _obstacles = obstacles ?? new GameObject?[StepTags.Steps];
     }
-
-    /// <summary>Reads fields {Step,Trigger,Obstacle}{Bridge}N of a behaviour.</summary>
-    public static BridgeRefs Read(object owner, Bridge bridge, bool withObstacles) => new(
-        NumberedRefs.Read(owner, "Step" + bridge, StepTags.Steps),
-        NumberedRefs.Read(owner, "Trigger" + bridge, StepTags.EndTrigger),
-        withObstacles ? NumberedRefs.Read(owner, "Obstacle" + bridge, StepTags.Steps) : null);
 
     public GameObject? Step(int n) => _steps[n - 1];
     public GameObject? Trigger(int n) => _triggers[n - 1];

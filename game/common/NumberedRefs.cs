@@ -1,40 +1,57 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Game.Common;
 
 /// <summary>
-/// One indexed view over numbered scene references declared as fields (`Dalle1` … `Dalle20`,
-/// `StepBleu1` … `StepBleu20`): reads or writes fields Prefix1 … PrefixN by number.
+/// A block of numbered scene references that a class declares as fields under the scene's own names
+/// (`Dalle1` … `Dalle20`, `StepFinal1` … `StepFinal21`), read and written by number. The fields are found
+/// when the block is made, in the class's static set-up, so a name the class lacks fails on the class's
+/// first use instead of leaving a reference silently unwired.
 /// </summary>
-public static class NumberedRefs
+public sealed class NumberedRefs
 {
-    private static readonly ConcurrentDictionary<(Type, string, int), FieldInfo[]> Cache = new();
+    private readonly FieldInfo[] _fields;
 
-    /// <summary>The values of fields prefix1 … prefixCount; index 0 holds number 1.</summary>
-    public static GameObject?[] Read(object owner, string prefix, int count)
+    public NumberedRefs(Type owner, string prefix, int count)
     {
-        var fields = Fields(owner.GetType(), prefix, count);
-        var result = new GameObject?[count];
-        for (int i = 0; i < count; i++) result[i] = (GameObject?)fields[i].GetValue(owner);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(count);
+        Owner = owner;
+        Prefix = prefix;
+        _fields = new FieldInfo[count];
+        for (int n = 1; n <= count; n++)
+        {
+            var field = owner.GetField(prefix + n, BindingFlags.Instance | BindingFlags.Public);
+            if (field is null || field.FieldType != typeof(GameObject)) throw new MissingFieldException(owner.Name, prefix + n);
+            _fields[n - 1] = field;
+        }
+    }
+
+    public Type Owner { get; }
+    public string Prefix { get; }
+    public int Count => _fields.Length;
+
+    /// <summary>The values of fields Prefix1 … PrefixCount; index 0 holds number 1.</summary>
+    public GameObject?[] Read(object owner)
+    {
+        CheckOwner(owner);
+        var result = new GameObject?[_fields.Length];
+        for (int i = 0; i < _fields.Length; i++) result[i] = (GameObject?)_fields[i].GetValue(owner);
         return result;
     }
 
-    /// <summary>Sets fields prefix1 … prefixN from the list (scene wiring).</summary>
-    public static void Write(object owner, string prefix, IReadOnlyList<GameObject> values)
+    /// <summary>Sets fields Prefix1 … PrefixCount from a list of exactly that many (scene wiring).</summary>
+    public void Write(object owner, IReadOnlyList<GameObject> values)
     {
-        var fields = Fields(owner.GetType(), prefix, values.Count);
-        for (int i = 0; i < values.Count; i++) fields[i].SetValue(owner, values[i]);
+        CheckOwner(owner);
+        if (values.Count != _fields.Length)
+            throw new ArgumentException($"{Prefix}1 … {Prefix}{_fields.Length} take {_fields.Length} objects, not {values.Count}.", nameof(values));
+        for (int i = 0; i < values.Count; i++) _fields[i].SetValue(owner, values[i]);
     }
 
-    private static FieldInfo[] Fields(Type type, string prefix, int count) => Cache.GetOrAdd((type, prefix, count), static key =>
+    private void CheckOwner(object owner)
     {
-        var (t, p, n) = key;
-        var fields = new FieldInfo[n];
-        for (int i = 0; i < n; i++)
-            fields[i] = t.GetField(p + (i + 1), BindingFlags.Instance | BindingFlags.Public)
-                ?? throw new MissingFieldException(t.Name, p + (i + 1));
-        return fields;
-    });
+        if (!Owner.IsInstanceOfType(owner))
+            throw new ArgumentException($"{Prefix}1 … belong to {Owner.Name}, not {owner.GetType().Name}.", nameof(owner));
+    }
 }

@@ -1,3 +1,4 @@
+using Passerelle.Engine.Navigation;
 
 namespace Passerelle.Game.Common;
 
@@ -8,24 +9,26 @@ namespace Passerelle.Game.Common;
 /// </summary>
 public static class SceneAreas
 {
-    public const int Walkable = 0;
+    public const int Walkable = NavAreas.Default;
     public const int Bridge = 1;
 
     public static int LaneBridge(Lane lane) => 2 + (int)lane;
 
     public static int AreaOf(Common.Bridge bridge) => bridge == Common.Bridge.Final ? Bridge : LaneBridge((Lane)(int)bridge);
 
-    public static string AreaName(int area) => area switch
-    {
-        Walkable => "Walkable",
-        Bridge => "Bridge",
-        _ => "Bridge" + (Lane)(area - 2),
-    };
+    // Indexed by area: Walkable, Bridge, then the lane bridges in lane order.
+    private static readonly string[] Names = ["Walkable", "Bridge", "BridgeBleu", "BridgeJaune", "BridgeViolet"];
+
+    /// <summary>The name of an area, or null for an index the race does not use.</summary>
+    public static string? AreaName(int area) => area >= 0 && area < Names.Length ? Names[area] : null;
+
+    /// <summary>The index of the named area, or -1 when the race has no area of that name.</summary>
+    public static int AreaFromName(string name) => Array.IndexOf(Names, name);
 
     public static int Mask(params int[] areas)
     {
         int m = 0;
-        foreach (var a in areas) m |= 1 << a;
+        foreach (var a in areas) m |= NavAreas.MaskOf(a);
         return m;
     }
 

@@ -34,6 +34,7 @@ public sealed class Autopilot
 
     private readonly List<GameObject> _enemies = new(256); // room for a crowd, so it seldom grows
     private AutopilotScene? _scene;
+    private EnemyAvoidance? _avoidance;
     private Section _section;
     private bool _building;
     private double _lastUserSteering = double.NegativeInfinity;
@@ -82,6 +83,7 @@ public sealed class Autopilot
     private void Bind(World world)
     {
         _scene = AutopilotScene.Find(world);
+        _avoidance = _scene is null ? null : new EnemyAvoidance(Movement.SpeedAfterKnockOut, _scene.EnemySpeed);
         _section = Section.Lane;
         _building = false;
         _divertedSince = double.NaN;
@@ -103,7 +105,7 @@ public sealed class Autopilot
         world.FindWithTag(GameTags.Enemi, _enemies);
         // The bridge mouth is a way out only when it leads onto the bridge; otherwise it is a dead end.
         float mouthX = _building ? GroundPlan.BridgeX(bridge) : float.NaN;
-        var heading = EnemyAvoidance.Steer(p, wanted, _lastHeading, _enemies, field, mouthX, WantedWeight(now));
+        var heading = _avoidance!.Steer(p, wanted, _lastHeading, _enemies, field, mouthX, WantedWeight(now));
         _enemies.Clear();
         // On its way to build, the longer enemies keep it off its way, the more room it gives up to get there.
         bool diverted = _building && Vector2.Dot(Unit(heading), Unit(wanted)) < 0.7f;

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Engine.Navigation;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Player;
 
 /// <summary>
-/// What the autopilot holds on to in the loaded race scene: the player's character, the joystick, the
-/// player's two bridges, and where to gather on each field (beside the lane's own turrets there).
+/// What the autopilot holds on to in the loaded race scene: the player's character, the joystick, where
+/// to gather on each field (beside the lane's own turrets there) and how fast the enemies walk.
 /// Looked up once per scene load, so driving a frame searches nothing by name.
 /// </summary>
 internal sealed class AutopilotScene
@@ -16,40 +17,37 @@ internal sealed class AutopilotScene
     /// <summary>How far in front of its turrets (towards the next bridge) the pilot waits for kills.</summary>
     public const float AheadOfTurrets = 1.5f;
 
-    private AutopilotScene(GameObject player, Joystick stick, BridgeRefs lane, BridgeRefs final, Vector3 startSpot, Vector3 middleSpot)
+    private AutopilotScene(GameObject player, Joystick stick, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
     {
         Player = player;
         Stick = stick;
-        LaneBridge = lane;
-        FinalBridge = final;
         StartSpot = startSpot;
         MiddleSpot = middleSpot;
+        EnemySpeed = enemySpeed;
     }
 
     public GameObject Player { get; }
     public Joystick Stick { get; }
-    public BridgeRefs LaneBridge { get; }
-    public BridgeRefs FinalBridge { get; }
     public Vector3 StartSpot { get; }
     public Vector3 MiddleSpot { get; }
 
+    /// <summary>The speed the enemy template gives its agent; 0 in a scene without one, where no enemy is made.</summary>
+    public float EnemySpeed { get; }
+
     /// <summary>True while every handle belongs to the live scene (a scene load destroys them all).</summary>
     public bool IsCurrent => Player.IsAlive && Stick.GameObject.IsAlive;
-
-    public BridgeRefs Refs(Bridge bridge) => bridge == Bridge.Final ? FinalBridge : LaneBridge;
 
     /// <summary>The player's handles in this world, or null when the scene has no steerable player.</summary>
     public static AutopilotScene? Find(World world)
     {
         var player = world.FindByName(SceneNames.Player);
-        var movement = player?.GetComponent<Movement>();
         var stick = world.FindFirst<Joystick>();
-        if (player is null || movement is null || stick is null) return null;
+        if (player?.GetComponent<Movement>() is null || stick is null) return null;
+        var enemy = world.Resources.Load(SceneNames.EnemyTemplate)?.GetComponent<NavMeshAgent>();
         return new AutopilotScene(player, stick,
-            BridgeRefs.Read(movement, Bridge.Bleu, withObstacles: true),
-            BridgeRefs.Read(movement, Bridge.Final, withObstacles: true),
             GatherSpot(world, GroundPlan.StartField, Bridge.Bleu),
-            GatherSpot(world, GroundPlan.MiddleField, Bridge.Final));
+            GatherSpot(world, GroundPlan.MiddleField, Bridge.Final),
+            enemy?.speed ?? 0f);
     }
 
     // The middle of the lane's turrets on the field, a little towards the bridge; before the bridge mouth when there are none.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
-using Passerelle.Game.Scene;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Player;
@@ -11,12 +10,12 @@ namespace Passerelle.Game.Player;
 /// the room left is the distance to the nearest enemy less the ground an enemy covers in that time, and
 /// a point beyond the field's edge (the open mouth of the bridge ahead excepted) costs dearly. The heading
 /// with the most room at its tightest moment wins, nudged towards the wanted and the last heading so the
-/// character does not dither.
+/// character does not dither. It plans with the speeds it is given: the character's slower speed, so an
+/// escape still works after a knock-out, and the enemies' speed as their template sets it.
 /// </summary>
-public static class EnemyAvoidance
+public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
 {
     public const float Radius = 6f;
-    public const float PlayerSpeed = 5f;       // the slower of the player's two speeds
     private const float SampleSeconds = 0.25f;
     private const int Samples = 5;
     private const float EdgeMargin = 0.8f;
@@ -30,7 +29,7 @@ public static class EnemyAvoidance
     /// <paramref name="mouthX"/> is the x of an open bridge mouth on the field's far edge, or NaN for none.
     /// <paramref name="wantedWeight"/> is how much room it gives up to keep to the wanted heading.
     /// </summary>
-    public static Vector2 Steer(Vector3 at, Vector2 wanted, Vector2 previous, List<GameObject> enemies, GroundRect field, float mouthX,
+    public Vector2 Steer(Vector3 at, Vector2 wanted, Vector2 previous, List<GameObject> enemies, GroundRect field, float mouthX,
                                 float wantedWeight = WantedWeight)
     {
         var here = new Vector2(at.X, at.Z);
@@ -49,15 +48,15 @@ public static class EnemyAvoidance
         return best;
     }
 
-    private static float Score(Vector2 here, Vector2 dir, Vector2 want, Vector2 last, List<GameObject> enemies, GroundRect field, float mouthX,
+    private float Score(Vector2 here, Vector2 dir, Vector2 want, Vector2 last, List<GameObject> enemies, GroundRect field, float mouthX,
                                float wantedWeight)
     {
         float room = float.PositiveInfinity;
         for (int s = 1; s <= Samples; s++)
         {
             float t = s * SampleSeconds;
-            var q = here + dir * (PlayerSpeed * t);
-            float r = Clearance(q, enemies) - CombatBuilder.EnemySpeed * t - EdgeCost * EdgeDepth(q, field, mouthX);
+            var q = here + dir * (characterSpeed * t);
+            float r = Clearance(q, enemies) - enemySpeed * t - EdgeCost * EdgeDepth(q, field, mouthX);
             room = MathF.Min(room, r);
         }
         return MathF.Min(room, Radius) + wantedWeight * Vector2.Dot(dir, want) + KeepWeight * Vector2.Dot(dir, last);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
@@ -11,10 +10,9 @@ namespace Passerelle.Game.Player;
 /// <summary>
 /// The player's character (lane Bleu): steered by the on-screen joystick, it builds a step of its lane
 /// bridge or of the final bridge for one tile when it enters the step's trigger, and shows the win screen
-/// at the win trigger. An enemy that runs into it knocks it out for 2 seconds: one tile lost, tag
-/// "PlayerKO", no movement and no contacts, then speed 5.
+/// at the win trigger. Knocked out by an enemy, it comes back at <see cref="SpeedAfterKnockOut"/>.
 /// </summary>
-public sealed class Movement : Behaviour
+public sealed class Movement : Racer
 {
     private Joystick? joystick;
     public float rotationSpeed;
@@ -30,28 +28,20 @@ public sealed class Movement : Behaviour
     public GameObject? ObstacleBleu1, ObstacleBleu2, ObstacleBleu3, ObstacleBleu4, ObstacleBleu5, ObstacleBleu6, ObstacleBleu7,
         ObstacleBleu8, ObstacleBleu9, ObstacleBleu10, ObstacleBleu11, ObstacleBleu12, ObstacleBleu13, ObstacleBleu14,
         ObstacleBleu15, ObstacleBleu16, ObstacleBleu17, ObstacleBleu18, ObstacleBleu19, ObstacleBleu20;
-    public GameObject? StepFinal1, StepFinal2, StepFinal3, StepFinal4, StepFinal5, StepFinal6, StepFinal7, StepFinal8, StepFinal9, StepFinal10,
-        StepFinal11, StepFinal12, StepFinal13, StepFinal14, StepFinal15, StepFinal16, StepFinal17, StepFinal18, StepFinal19, StepFinal20;
-    public GameObject? TriggerFinal1, TriggerFinal2, TriggerFinal3, TriggerFinal4, TriggerFinal5, TriggerFinal6, TriggerFinal7,
-        TriggerFinal8, TriggerFinal9, TriggerFinal10, TriggerFinal11, TriggerFinal12, TriggerFinal13, TriggerFinal14,
-        TriggerFinal15, TriggerFinal16, TriggerFinal17, TriggerFinal18, TriggerFinal19, TriggerFinal20, TriggerFinal21;
-    public GameObject? ObstacleFinal1, ObstacleFinal2, ObstacleFinal3, ObstacleFinal4, ObstacleFinal5, ObstacleFinal6, ObstacleFinal7,
-        ObstacleFinal8, ObstacleFinal9, ObstacleFinal10, ObstacleFinal11, ObstacleFinal12, ObstacleFinal13, ObstacleFinal14,
-        ObstacleFinal15, ObstacleFinal16, ObstacleFinal17, ObstacleFinal18, ObstacleFinal19, ObstacleFinal20;
 
+    public static readonly BridgeFields LaneFields = new(typeof(Movement), Bridge.Bleu, withObstacles: true);
+
+    /// <summary>
+    /// The speed after a knock-out, whatever the scene's speed was: a player who has been hit once stays a
+    /// little slower for the rest of the race. It is also the speed the autopilot plans its escapes with.
+    /// </summary>
     public const float SpeedAfterKnockOut = 5f;
 
-    private BridgeRefs? _laneBridge;
-    private BridgeRefs? _finalBridge;
+    public override Lane Lane => Lane.Bleu;
+    public override BridgeFields LaneBridgeFields => LaneFields;
 
     /// <summary>The joystick found at start, or null when the scene has none.</summary>
     public Joystick? Joystick => joystick;
-
-    protected override void Awake()
-    {
-        _laneBridge = BridgeRefs.Read(this, Bridge.Bleu, withObstacles: true);
-        _finalBridge = BridgeRefs.Read(this, Bridge.Final, withObstacles: true);
-    }
 
     protected override void Start() => joystick = World.FindFirst<Joystick>();
 
@@ -74,11 +64,7 @@ public sealed class Movement : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         string t = other.GameObject.Tag;
-        if (StepTags.TryParse(t, out var bridge, out int n))
-        {
-            var refs = bridge switch { Bridge.Bleu => _laneBridge, Bridge.Final => _finalBridge, _ => null };
-            if (refs is not null) EnterStepTrigger(refs, n);
-        }
+        if (StepTags.TryParse(t, out var bridge, out int n) && Refs(bridge) is { } refs) EnterStepTrigger(refs, n);
         if (t == GameTags.WinTrigger) WinScreen?.SetActive(true);
     }
 
@@ -96,31 +82,12 @@ public sealed class Movement : Behaviour
         bridge.Obstacle(n)?.SetActive(false);
     }
 
-    protected override void OnCollisionEnter(Collider other)
-    {
-        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
-    }
+    protected override void LoseTile() => Score?.DeleteDalleBleu();
 
-    // Nothing tests for an earlier knock-out: a second hit runs it all again.
-    private void KnockOut()
+    // It still turns with the stick while out: only its speed is taken away.
+    protected override Action StandStill()
     {
-        Score?.DeleteDalleBleu();
-        GameObject.Tag = GameTags.PlayerKO;
-        StartRoutine(Kotime());
         speed = 0f;
-        SetCollisionVolume(false);
-    }
-
-    private IEnumerator Kotime()
-    {
-        yield return new WaitForSeconds(Common.KnockOut.Seconds);
-        GameObject.Tag = GameTags.Player;
-        speed = SpeedAfterKnockOut;
-        SetCollisionVolume(true);
-    }
-
-    private void SetCollisionVolume(bool on)
-    {
-        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
+        return () => speed = SpeedAfterKnockOut;
     }
 }

@@ -15,7 +15,10 @@ public sealed class MovementJaune : RivalMovement
         TriggerJaune8, TriggerJaune9, TriggerJaune10, TriggerJaune11, TriggerJaune12, TriggerJaune13, TriggerJaune14,
         TriggerJaune15, TriggerJaune16, TriggerJaune17, TriggerJaune18, TriggerJaune19, TriggerJaune20, TriggerJaune21;
 
+    public static readonly BridgeFields LaneFields = new(typeof(MovementJaune), Bridge.Jaune, withObstacles: false);
+
     public override Lane Lane => Lane.Jaune;
+    public override BridgeFields LaneBridgeFields => LaneFields;
     protected override ref int LaneBuilt => ref BridgeJaune;
     protected override ref int LaneRemaining => ref BridgeJauneRestant;
 }

@@ -15,7 +15,10 @@ public sealed class MovementViolet : RivalMovement
         TriggerViolet8, TriggerViolet9, TriggerViolet10, TriggerViolet11, TriggerViolet12, TriggerViolet13, TriggerViolet14,
         TriggerViolet15, TriggerViolet16, TriggerViolet17, TriggerViolet18, TriggerViolet19, TriggerViolet20, TriggerViolet21;
 
+    public static readonly BridgeFields LaneFields = new(typeof(MovementViolet), Bridge.Violet, withObstacles: false);
+
     public override Lane Lane => Lane.Violet;
+    public override BridgeFields LaneBridgeFields => LaneFields;
     protected override ref int LaneBuilt => ref BridgeViolet;
     protected override ref int LaneRemaining => ref BridgeVioletRestant;
 }

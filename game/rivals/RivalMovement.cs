@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
@@ -11,43 +10,58 @@ namespace Passerelle.Game.Rivals;
 /// <summary>
 /// A computer rival, shared by the lane classes: it gathers tiles by wandering random points, walks to its
 /// lane bridge and then the final bridge when it holds enough, builds them step by step at their triggers,
-/// and switches the game-over screen on at the win trigger. An enemy that runs into it knocks it out for
-/// 2 seconds. The lane class supplies only its lane and its lane-named fields.
+/// and switches the game-over screen on at the win trigger. The lane class supplies only its lane and its
+/// lane-named fields.
 /// </summary>
-public abstract class RivalMovement : Behaviour
+public abstract class RivalMovement : Racer
 {
     public float timer;
     public int newtarget;
     public NavMeshAgent? nav;
     public Vector3 Target;
     public Score? Score;
-    public bool RandomMove;
-    public bool RandomMove2;
-    public bool RandomMoveActif;
-    public bool RandomMoveActif2;
     public int rdm;
     public int rdmFinal;
     private int BridgeFinal;
     public int BridgeFinalRestant;
-    private float speednav = 3.5f;
+    private float speednav = NavSpeed;
     public GameObject? GameOver;
-
-    public GameObject? StepFinal1, StepFinal2, StepFinal3, StepFinal4, StepFinal5, StepFinal6, StepFinal7, StepFinal8, StepFinal9, StepFinal10,
-        StepFinal11, StepFinal12, StepFinal13, StepFinal14, StepFinal15, StepFinal16, StepFinal17, StepFinal18, StepFinal19, StepFinal20;
-    public GameObject? TriggerFinal1, TriggerFinal2, TriggerFinal3, TriggerFinal4, TriggerFinal5, TriggerFinal6, TriggerFinal7,
-        TriggerFinal8, TriggerFinal9, TriggerFinal10, TriggerFinal11, TriggerFinal12, TriggerFinal13, TriggerFinal14,
-        TriggerFinal15, TriggerFinal16, TriggerFinal17, TriggerFinal18, TriggerFinal19, TriggerFinal20, TriggerFinal21;
-    public GameObject? ObstacleFinal1, ObstacleFinal2, ObstacleFinal3, ObstacleFinal4, ObstacleFinal5, ObstacleFinal6, ObstacleFinal7,
-        ObstacleFinal8, ObstacleFinal9, ObstacleFinal10, ObstacleFinal11, ObstacleFinal12, ObstacleFinal13, ObstacleFinal14,
-        ObstacleFinal15, ObstacleFinal16, ObstacleFinal17, ObstacleFinal18, ObstacleFinal19, ObstacleFinal20;
 
     public const float NavSpeed = 3.5f;
 
-    private BridgeRefs? _laneBridge;
-    private BridgeRefs? _finalBridge;
+    // What the rival is gathering for. A trigger reached with no tile adds a top-up without ending the
+    // gathering it was in, so more than one can be on at once; none on means a building run, in which the
+    // triggers alone send the rival from step to step.
+    [Flags]
+    private enum Modes
+    {
+        None = 0,
+        FirstGathering = 1,
+        LaneTopUp = 2,
+        FinalGathering = 4,
+        FinalTopUp = 8,
+    }
 
-    /// <summary>The rival's lane.</summary>
-    public abstract Lane Lane { get; }
+    private Modes _modes;
+
+    /// <summary>First gathering: wanders the start field until it holds its drawn number of tiles.</summary>
+    public bool RandomMove { get => Has(Modes.FirstGathering); set => Set(Modes.FirstGathering, value); }
+
+    /// <summary>Lane top-up: wanders the start field until it holds a tile for every missing lane step.</summary>
+    public bool RandomMoveActif { get => Has(Modes.LaneTopUp); set => Set(Modes.LaneTopUp, value); }
+
+    /// <summary>Final gathering: wanders the middle field until it holds its drawn number of tiles.</summary>
+    public bool RandomMove2 { get => Has(Modes.FinalGathering); set => Set(Modes.FinalGathering, value); }
+
+    /// <summary>Final top-up: wanders the middle field until it holds a tile for every missing final step.</summary>
+    public bool RandomMoveActif2 { get => Has(Modes.FinalTopUp); set => Set(Modes.FinalTopUp, value); }
+
+    /// <summary>No mode on: the rival is being sent from step to step by its triggers.</summary>
+    public bool InBuildingRun => _modes == Modes.None;
+
+    private bool Has(Modes m) => (_modes & m) != 0;
+
+    private void Set(Modes m, bool on) => _modes = on ? _modes | m : _modes & ~m;
 
     /// <summary>Built steps of the lane bridge (the lane class's BridgeJaune or BridgeViolet).</summary>
     protected abstract ref int LaneBuilt { get; }
@@ -62,17 +76,11 @@ public abstract class RivalMovement : Behaviour
     public int FinalBridgeBuilt => BridgeFinal;
 
     /// <summary>The speed handed to the agent every frame (0 while knocked out).</summary>
-    public float SpeedNav { get => speednav; protected set => speednav = value; }
+    public float SpeedNav => speednav;
 
     public float LaneX => GroundPlan.LaneX(Lane);
 
     private int TileCount => Score!.TileCount(Lane);
-
-    protected override void Awake()
-    {
-        _laneBridge = BridgeRefs.Read(this, Lanes.BridgeOf(Lane), withObstacles: false);
-        _finalBridge = BridgeRefs.Read(this, Bridge.Final, withObstacles: true);
-    }
 
     protected override void Start()
     {
@@ -173,7 +181,7 @@ public abstract class RivalMovement : Behaviour
         string t = other.GameObject.Tag;
         if (StepTags.TryParse(t, out var bridge, out int n))
         {
-            if (bridge == Lanes.BridgeOf(Lane)) EnterLaneTrigger(n);
+            if (bridge == LaneBridgeFields.Bridge) EnterLaneTrigger(n);
             else if (bridge == Bridge.Final) EnterFinalTrigger(n);
         }
         if (t == GameTags.WinTrigger) GameOver?.SetActive(true);
@@ -186,17 +194,17 @@ public abstract class RivalMovement : Behaviour
             RandomMove2 = true;
             RandomMoveActif = false;
             newTarget2();
-            _laneBridge!.Trigger(n)?.SetActive(false);
+            LaneBridge!.Trigger(n)?.SetActive(false);
             return;
         }
         if (TileCount >= 1)
         {
             RandomMove = false;
             Score!.RemoveTile(Lane);
-            _laneBridge!.Step(n)?.SetActive(true);
+            LaneBridge!.Step(n)?.SetActive(true);
             HeadFor(LaneX, RivalRoute.LaneZAfterStep[n - 1]);
             timer = 0f;
-            _laneBridge.Trigger(n)?.SetActive(false);
+            LaneBridge.Trigger(n)?.SetActive(false);
         }
         else
         {
@@ -211,18 +219,18 @@ public abstract class RivalMovement : Behaviour
         {
             HeadFor(RivalRoute.Goal.X, RivalRoute.Goal.Z);
             timer = 0f;
-            _finalBridge!.Trigger(n)?.SetActive(false);
+            FinalBridge!.Trigger(n)?.SetActive(false);
             return;
         }
         if (TileCount >= 1)
         {
             RandomMove2 = false;
             Score!.RemoveTile(Lane);
-            _finalBridge!.Step(n)?.SetActive(true);
+            FinalBridge!.Step(n)?.SetActive(true);
             HeadFor(RivalRoute.FinalX, RivalRoute.FinalZAfterStep[n - 1]);
             timer = 0f;
-            _finalBridge.Trigger(n)?.SetActive(false);
-            _finalBridge.Obstacle(n)?.SetActive(false);
+            FinalBridge.Trigger(n)?.SetActive(false);
+            FinalBridge.Obstacle(n)?.SetActive(false);
         }
         else
         {
@@ -231,44 +239,23 @@ public abstract class RivalMovement : Behaviour
         }
     }
 
-    protected override void OnCollisionEnter(Collider other)
-    {
-        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
-    }
+    protected override void LoseTile() => Score?.RemoveTile(Lane);
 
-    // Nothing tests for an earlier knock-out: a second hit runs it all again.
-    private void KnockOut()
+    // A rival hit in a building run walks on to the point it had when it was hit, since no mode would send
+    // it there again; in any mode it heads for a new start-field point.
+    protected override Action StandStill()
     {
-        Score?.RemoveTile(Lane);
-        GameObject.Tag = GameTags.PlayerKO;
-        StartRoutine(Kotime(Target));
+        var targetWhenHit = Target;
         speednav = 0f;
-        SetCollisionVolume(false);
-    }
-
-    /// <summary>
-    /// The end of a knock-out. A rival hit in a building run (no mode flag set) heads again for the point it
-    /// had when it was hit, so the run goes on; in any mode it heads for a new start-field point.
-    /// </summary>
-    private IEnumerator Kotime(Vector3 targetWhenHit)
-    {
-        yield return new WaitForSeconds(Common.KnockOut.Seconds);
-        GameObject.Tag = GameTags.Player;
-        speednav = NavSpeed;
-        if (InBuildingRun)
+        return () =>
         {
-            Target = targetWhenHit;
-            nav!.SetDestination(Target);
-        }
-        else newTarget();
-        SetCollisionVolume(true);
-    }
-
-    /// <summary>No mode flag set: the rival is being sent from step to step by its triggers.</summary>
-    public bool InBuildingRun => !RandomMove && !RandomMoveActif && !RandomMove2 && !RandomMoveActif2;
-
-    private void SetCollisionVolume(bool on)
-    {
-        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
+            speednav = NavSpeed;
+            if (InBuildingRun)
+            {
+                Target = targetWhenHit;
+                nav!.SetDestination(Target);
+            }
+            else newTarget();
+        };
     }
 }

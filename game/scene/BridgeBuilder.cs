@@ -8,12 +8,11 @@ namespace Passerelle.Game.Scene;
 /// <summary>The objects of one bridge: 20 steps (off until built), 21 triggers, and 20 obstacles where the bridge has them.</summary>
 public sealed record BuiltBridge(Bridge Bridge, GameObject[] Steps, GameObject[] Triggers, GameObject[] Obstacles)
 {
-    /// <summary>Wires this bridge into a behaviour's Step/Trigger/Obstacle fields of the bridge's name.</summary>
-    public void WireInto(object behaviour, bool withObstacles)
+    /// <summary>Wires this bridge into a behaviour's fields for it.</summary>
+    public void WireInto(BridgeFields fields, object behaviour)
     {
-        NumberedRefs.Write(behaviour, "Step" + Bridge, Steps);
-        NumberedRefs.Write(behaviour, "Trigger" + Bridge, Triggers);
-        if (withObstacles) NumberedRefs.Write(behaviour, "Obstacle" + Bridge, Obstacles);
+        if (fields.Bridge != Bridge) throw new ArgumentException($"Fields for bridge {fields.Bridge} cannot take bridge {Bridge}.", nameof(fields));
+        fields.Write(behaviour, Steps, Triggers, Obstacles);
     }
 }
 

@@ -17,7 +17,6 @@ namespace Passerelle.Game.Scene;
 /// </summary>
 public static class CombatBuilder
 {
-    public const string EnemyTemplate = "Enemi";
     public const string PartToRotate = "partToRotate";
     public const string FirePoint = "firePoint";
 
@@ -73,7 +72,8 @@ public static class CombatBuilder
 
     private static GameObject BuildEnemyTemplate(World world)
     {
-        var t = world.CreateTemplate(EnemyTemplate);
+        var t = world.CreateTemplate(SceneNames.EnemyTemplate);
+        world.Resources.Register(SceneNames.EnemyTemplate, t);
         t.Tag = GameTags.Enemi;
         t.AddComponent(new NavMeshAgent
         {

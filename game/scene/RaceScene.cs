@@ -44,8 +44,8 @@ public sealed class RaceScene : ISceneBuilder
             Score = score,
             WinScreen = winScreen,
         });
-        bridges[Bridge.Bleu].WireInto(movement, withObstacles: true);
-        bridges[Bridge.Final].WireInto(movement, withObstacles: true);
+        bridges[Bridge.Bleu].WireInto(movement.LaneBridgeFields, movement);
+        bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, movement);
         RivalBuilder.Build(jaune, score, gameOverScreen, bridges);
         RivalBuilder.Build(violet, score, gameOverScreen, bridges);
 
@@ -84,9 +84,7 @@ public sealed class RaceScene : ISceneBuilder
             DalleJauneBase = jaune.StackBase,
             DalleVioletBase = violet.StackBase,
         });
-        NumberedRefs.Write(score, Score.TilePrefix(Lane.Bleu), bleu.Tiles);
-        NumberedRefs.Write(score, Score.TilePrefix(Lane.Jaune), jaune.Tiles);
-        NumberedRefs.Write(score, Score.TilePrefix(Lane.Violet), violet.Tiles);
+        foreach (var character in new[] { bleu, jaune, violet }) Score.Tiles(character.Lane).Write(score, character.Tiles);
         return score;
     }
 

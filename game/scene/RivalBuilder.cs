@@ -29,8 +29,8 @@ public static class RivalBuilder
         rival.Score = score;
         rival.GameOver = gameOverScreen;
         body.AddComponent(rival);
-        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival, withObstacles: false);
-        bridges[Bridge.Final].WireInto(rival, withObstacles: true);
+        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival.LaneBridgeFields, rival);
+        bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, rival);
         return rival;
     }
 }

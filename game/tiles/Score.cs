@@ -40,24 +40,26 @@ public sealed class Score : Behaviour
     public const float TileEffectLife = 0.5f;
     public const string TileEarnedText = "+1";
 
+    // The player's tiles are plain Dalle1 … Dalle20; the rivals' carry their lane's word.
+    private static readonly NumberedRefs[] TileFields =
+    [
+        new(typeof(Score), "Dalle", Capacity),
+        new(typeof(Score), "DalleJaune", Capacity),
+        new(typeof(Score), "DalleViolet", Capacity),
+    ];
+
     private GameObject?[]? _bleu, _jaune, _violet;
 
-    /// <summary>The fields holding each lane's tiles, by prefix.</summary>
-    public static string TilePrefix(Lane lane) => lane switch
-    {
-        Lane.Bleu => "Dalle",
-        Lane.Jaune => "DalleJaune",
-        Lane.Violet => "DalleViolet",
-        _ => throw new ArgumentOutOfRangeException(nameof(lane)),
-    };
+    /// <summary>The fields holding a lane's tiles, by number.</summary>
+    public static NumberedRefs Tiles(Lane lane) => TileFields[(int)lane];
 
     protected override void Awake() => ReadTiles();
 
     private void ReadTiles()
     {
-        _bleu = NumberedRefs.Read(this, TilePrefix(Lane.Bleu), Capacity);
-        _jaune = NumberedRefs.Read(this, TilePrefix(Lane.Jaune), Capacity);
-        _violet = NumberedRefs.Read(this, TilePrefix(Lane.Violet), Capacity);
+        _bleu = Tiles(Lane.Bleu).Read(this);
+        _jaune = Tiles(Lane.Jaune).Read(this);
+        _violet = Tiles(Lane.Violet).Read(this);
     }
 
     protected override void Update()

@@ -77,7 +77,7 @@ public class NavAgentTests
 
     [Theory]
     [InlineData(20, 3, 2, NavAreas.AllAreas, 5, 2)]                 // beside the near field, above it
-    [InlineData(0.5f, 0, 6.6f, 1 << NavAreas.Walkable, 0.5f, 8)]    // on a step, but steps are not in its mask
+    [InlineData(0.5f, 0, 6.6f, 1 << NavFixtures.GroundArea, 0.5f, 8)]    // on a step, but steps are not in its mask
     [InlineData(0.5f, 0, 6.6f, NavAreas.AllAreas, 0.5f, 6.6f)]      // on a step it may walk: stays put
     public void AnAgentCreatedOffItsMeshTakesTheNearestPointOfItsMask(float x, float y, float z, int mask, float ex, float ez)
     {
@@ -95,7 +95,7 @@ public class NavAgentTests
     {
         var mesh = Steps();
         var crowd = new NavCrowd(mesh);
-        var agent = crowd.AddAgent(P(0, 6.5f), 1 << NavAreas.Bridge);
+        var agent = crowd.AddAgent(P(0, 6.5f), 1 << NavFixtures.StepArea);
         Assert.False(agent.IsOnMesh);
         Assert.False(agent.SetDestination(P(0, 7)));
 
@@ -169,7 +169,7 @@ public class NavAgentTests
     {
         var mesh = Steps(stepsOn: true);
         var crowd = new NavCrowd(mesh);
-        var agent = crowd.AddAgent(P(-4, 1), 1 << NavAreas.Walkable | 1 << NavAreas.Bridge);
+        var agent = crowd.AddAgent(P(-4, 1), 1 << NavFixtures.GroundArea | 1 << NavFixtures.StepArea);
         var path = new NavPath();
         path.SetCorners(new[] { P(-4, 1), P(4, 1), P(4, 4) });
 

@@ -10,9 +10,9 @@ public class NavMeshBuilderTests
     {
         // A field and a narrow step touching its top edge in the middle, and a side field touching its right edge.
         var mesh = NavFixtures.Build(out _,
-            new NavSurface(-22, 22, -21, 17.45f, 0, NavAreas.Walkable),
-            new NavSurface(-11, -9, 17.45f, 18.55f, 0, NavAreas.Bridge),
-            new NavSurface(22, 30, 0, 5, 0, NavAreas.Walkable));
+            new NavSurface(-22, 22, -21, 17.45f, 0, NavFixtures.GroundArea),
+            new NavSurface(-11, -9, 17.45f, 18.55f, 0, NavFixtures.StepArea),
+            new NavSurface(22, 30, 0, 5, 0, NavFixtures.GroundArea));
 
         Assert.Equal(2, mesh.Portals.Count);
         var step = mesh.Portals[0];
@@ -32,8 +32,8 @@ public class NavMeshBuilderTests
     public void EdgesThatNearlyMeetAreLinkedOnlyWithinTheEpsilon(float secondMinX, bool linked)
     {
         var mesh = NavFixtures.Build(out _,
-            new NavSurface(0, 10, 0, 4, 0, NavAreas.Walkable),
-            new NavSurface(secondMinX, 20, 0, 4, 0, NavAreas.Walkable));
+            new NavSurface(0, 10, 0, 4, 0, NavFixtures.GroundArea),
+            new NavSurface(secondMinX, 20, 0, 4, 0, NavFixtures.GroundArea));
         Assert.Equal(linked, mesh.Portals.Count == 1);
         var query = new NavQuery(mesh);
         Assert.Equal(linked, query.FindPath(NavFixtures.P(1, 2), NavFixtures.P(19, 2), NavAreas.AllAreas, new NavPath()));
@@ -56,9 +56,9 @@ public class NavMeshBuilderTests
     public void SurfacesAtDifferentHeightsMayCoverTheSameGroundAndAreNotLinked()
     {
         var mesh = NavFixtures.Build(out _,
-            new NavSurface(0, 10, 0, 4, 0, NavAreas.Walkable),
-            new NavSurface(0, 10, 0, 4, 5, NavAreas.Walkable),
-            new NavSurface(10, 20, 0, 4, 5, NavAreas.Walkable));
+            new NavSurface(0, 10, 0, 4, 0, NavFixtures.GroundArea),
+            new NavSurface(0, 10, 0, 4, 5, NavFixtures.GroundArea),
+            new NavSurface(10, 20, 0, 4, 5, NavFixtures.GroundArea));
         Assert.Single(mesh.Portals);
         Assert.Equal((1, 2), (mesh.Portals[0].SurfaceA, mesh.Portals[0].SurfaceB));
     }
@@ -86,17 +86,19 @@ public class NavMeshBuilderTests
     }
 
     [Theory]
-    [InlineData("Walkable", 0)]
-    [InlineData("Bridge", 1)]
-    [InlineData("Water", -1)]
-    public void AreasAreFoundByName(string name, int index)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(31)]
+    public void AnAreasMaskHoldsItsOneBit(int index)
     {
-        Assert.Equal(index, NavAreas.GetAreaFromName(name));
-        if (index >= 0)
-        {
-            Assert.Equal(name, NavAreas.GetAreaName(index));
-            Assert.Equal(1 << index, NavAreas.MaskOf(index));
-            Assert.True(NavAreas.InMask(index, NavAreas.AllAreas));
-        }
+        Assert.Equal(1 << index, NavAreas.MaskOf(index));
+        Assert.True(NavAreas.InMask(index, NavAreas.AllAreas));
+        Assert.False(NavAreas.InMask(index, ~NavAreas.MaskOf(index)));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void AnAreaIndexOutsideTheMaskIsRefused(int index) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => NavAreas.MaskOf(index));
 }

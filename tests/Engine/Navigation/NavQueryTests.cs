@@ -6,7 +6,7 @@ namespace Passerelle.Tests.Engine.Navigation;
 
 public class NavQueryTests
 {
-    private const int WalkableOnly = 1 << NavAreas.Walkable;
+    private const int WalkableOnly = 1 << NavFixtures.GroundArea;
 
     [Fact]
     public void ThePathAroundAHoleBendsAtItsTwoInnerCorners()
@@ -41,10 +41,10 @@ public class NavQueryTests
         // From a point on the line x = −11 up a corridor and a room whose left walls lie on that line, to a side
         // room that opens off it at z 25: the walk runs along the wall and turns at (−11, 25).
         var mesh = Build(out _,
-            new NavSurface(-22, 22, 0, 17.45f, 0, NavAreas.Walkable),
-            new NavSurface(-11, -9, 17.45f, 20, 0, NavAreas.Walkable),
-            new NavSurface(-11, -5, 20, 30, 0, NavAreas.Walkable),
-            new NavSurface(-15, -11, 25, 30, 0, NavAreas.Walkable));
+            new NavSurface(-22, 22, 0, 17.45f, 0, NavFixtures.GroundArea),
+            new NavSurface(-11, -9, 17.45f, 20, 0, NavFixtures.GroundArea),
+            new NavSurface(-11, -5, 20, 30, 0, NavFixtures.GroundArea),
+            new NavSurface(-15, -11, 25, 30, 0, NavFixtures.GroundArea));
         var path = new NavPath();
 
         Assert.True(new NavQuery(mesh).FindPath(P(-11, 10), P(-14, 28), NavAreas.AllAreas, path));
@@ -91,7 +91,7 @@ public class NavQueryTests
     [Theory]
     [InlineData(NavAreas.AllAreas, true)]
     [InlineData(WalkableOnly, false)]
-    [InlineData(1 << NavAreas.Bridge, false)]
+    [InlineData(1 << NavFixtures.StepArea, false)]
     public void TheAreaMaskDecidesWhetherTheBridgeMayBeCrossed(int mask, bool found)
     {
         var query = new NavQuery(Steps(stepsOn: true));

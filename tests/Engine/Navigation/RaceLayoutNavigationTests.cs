@@ -6,8 +6,8 @@ namespace Passerelle.Tests.Engine.Navigation;
 /// <summary>The race's walkable layout, built here from the ground plan's numbers.</summary>
 public class RaceLayoutNavigationTests
 {
-    private const int Rivals = 1 << NavAreas.Walkable | 1 << NavAreas.Bridge;
-    private const int Enemies = 1 << NavAreas.Walkable;
+    private const int Rivals = 1 << NavFixtures.GroundArea | 1 << NavFixtures.StepArea;
+    private const int Enemies = 1 << NavFixtures.GroundArea;
     private static readonly float[] LaneX = { -10, 0, 10 };   // Jaune, Bleu, Violet
     private static readonly Vector3 Start = new(0, 0, 0);
     private static readonly Vector3 Goal = new(0, 0, 101);
@@ -31,11 +31,11 @@ public class RaceLayoutNavigationTests
         {
             race.LaneSteps[lane] = new int[20];
             for (int n = 1; n <= 20; n++)
-                race.LaneSteps[lane][n - 1] = b.AddSurface(LaneX[lane] - 1, LaneX[lane] + 1, 17.45f + 1.1f * (n - 1), 17.45f + 1.1f * n, 0, NavAreas.Bridge, enabled: false);
+                race.LaneSteps[lane][n - 1] = b.AddSurface(LaneX[lane] - 1, LaneX[lane] + 1, 17.45f + 1.1f * (n - 1), 17.45f + 1.1f * n, 0, NavFixtures.StepArea, enabled: false);
         }
         b.AddSurface(-22, 22, 39.45f, 75.45f);                      // middle field
         for (int n = 1; n <= 20; n++)
-            race.FinalSteps[n - 1] = b.AddSurface(-1, 1, 75.45f + 1.1f * (n - 1), 75.45f + 1.1f * n, 0, NavAreas.Bridge, enabled: false);
+            race.FinalSteps[n - 1] = b.AddSurface(-1, 1, 75.45f + 1.1f * (n - 1), 75.45f + 1.1f * n, 0, NavFixtures.StepArea, enabled: false);
         b.AddSurface(-6, 6, 97.45f, 106);                           // goal platform
         race.Mesh = b.Build();
         return race;

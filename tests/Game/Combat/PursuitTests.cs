@@ -54,17 +54,17 @@ public class PursuitTests
     // A U: the enemy at the top of the left arm; the right arm's top is near in a straight line but far to walk.
     private static readonly (float, float, float, float, int)[] U =
     [
-        (0f, 2f, 0f, 10f, NavAreas.Walkable),
-        (2f, 8f, 0f, 2f, NavAreas.Walkable),
-        (8f, 10f, 0f, 10f, NavAreas.Walkable),
+        (0f, 2f, 0f, 10f, SceneAreas.Walkable),
+        (2f, 8f, 0f, 2f, SceneAreas.Walkable),
+        (8f, 10f, 0f, 10f, SceneAreas.Walkable),
     ];
 
     // Two fields over a gap, joined only by a strip of bridge area that enemies may not walk.
     private static readonly (float, float, float, float, int)[] Gap =
     [
-        (0f, 10f, 0f, 4f, NavAreas.Walkable),
-        (8f, 10f, 4f, 6f, NavAreas.Bridge),
-        (0f, 10f, 6f, 10f, NavAreas.Walkable),
+        (0f, 10f, 0f, 4f, SceneAreas.Walkable),
+        (8f, 10f, 4f, 6f, SceneAreas.Bridge),
+        (0f, 10f, 6f, 10f, SceneAreas.Walkable),
     ];
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class ScoreFixture
                     tiles[n - 1].Tag = GameTags.Dalle(lane);
                     tiles[n - 1].SetActive(n <= startTiles);
                 }
-                NumberedRefs.Write(Score, Score.TilePrefix(lane), tiles);
+                Score.Tiles(lane).Write(Score, tiles);
                 if (withTexts) Texts[lane] = AddText(world, lane, character);
             }
             Score.DalleBleuBase = Bases[Lane.Bleu];

@@ -29,7 +29,7 @@ public class ScoreTests
                         tiles[n - 1].SetActive(n <= startTiles);
                     }
                     Tiles[lane] = tiles;
-                    NumberedRefs.Write(Score, Score.TilePrefix(lane), tiles);
+                    Score.Tiles(lane).Write(Score, tiles);
                 }
             });
             Test.Step(); // first recount

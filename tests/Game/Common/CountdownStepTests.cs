@@ -1,6 +1,6 @@
 using Passerelle.Game.Common;
 
-namespace Passerelle.Tests.Game.Combat;
+namespace Passerelle.Tests.Game.Common;
 
 /// <summary>The countdown shared by spawners and turrets.</summary>
 public class CountdownStepTests

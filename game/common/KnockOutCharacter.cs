@@ -1,0 +1,52 @@
+using System.Collections;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Physics;
+
+namespace Passerelle.Game.Common;
+
+/// <summary>
+/// A character that an enemy's touch knocks out, the player and the rivals alike: it loses a tile, takes
+/// the tag "PlayerKO" (enemies chase only "Player") and stands still with its collision volume off for
+/// <see cref="Seconds"/> of game time, then is "Player" again with its volume on. Each character says
+/// which stack loses the tile and how it stops and sets off again.
+/// </summary>
+public abstract class KnockOutCharacter : Behaviour
+{
+    /// <summary>Game seconds a knocked-out character stays out.</summary>
+    public const float Seconds = 2f;
+
+    /// <summary>Takes the top tile off the character's own stack (an empty stack loses nothing).</summary>
+    protected abstract void LoseTile();
+
+    /// <summary>Stops the character; returns what sets it going again once the knock-out is over.</summary>
+    protected abstract Action StandStill();
+
+    protected override void OnCollisionEnter(Collider other)
+    {
+        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
+    }
+
+    // Two enemies can reach the character in the same physics step, before its volume goes off: each runs
+    // the whole knock-out, and each routine restores the character when its own two seconds are over.
+    private void KnockOut()
+    {
+        LoseTile();
+        GameObject.Tag = GameTags.PlayerKO;
+        StartRoutine(Kotime(StandStill()));
+        SetCollisionVolume(false);
+    }
+
+    private IEnumerator Kotime(Action setOff)
+    {
+        yield return new WaitForSeconds(Seconds);
+        GameObject.Tag = GameTags.Player;
+        setOff();
+        SetCollisionVolume(true);
+    }
+
+    // With its volume off the character meets nothing: no enemy, no step trigger, no win trigger.
+    private void SetCollisionVolume(bool on)
+    {
+        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
+    }
+}
