@@ -6,55 +6,41 @@ using Passerelle.Game.Common;
 namespace Passerelle.App.Rendering;
 
 /// <summary>
-/// The window's look for the combat, applied to render descriptions before each picture: an effect
-/// ("burst") swells and fades over its first half second of game time, and a knocked-out character is
-/// drawn greyed until its tag is "Player" again.
+/// The window's look for the combat, worked out at draw time from the scene without changing it: an effect
+/// (a burst) swells and fades over its first half second of game time, and a knocked-out character is drawn
+/// greyed while its tag is "PlayerKO".
 /// </summary>
 public sealed class CombatLooks
 {
-    public const string BurstKind = "burst";
-    public const string CharacterKind = "character";
     private const float SwellSeconds = 0.3f;
     private const float FadeSeconds = 0.5f;
 
-    private readonly record struct Original(double Since, Vector3 Size, Rgba Colour);
-
-    private readonly Dictionary<Renderable, Original> _originals = new(ReferenceEqualityComparer.Instance);
+    // When each burst was first drawn: its age is the window's to keep, not the scene's.
+    private readonly Dictionary<Renderable, double> _burstSince = new(ReferenceEqualityComparer.Instance);
     private readonly List<Renderable> _gone = new();
 
-    public void Apply(World world)
+    /// <summary>The size and colour to draw <paramref name="r"/> with at game time <paramref name="now"/>.</summary>
+    public (Vector3 Size, Rgba Colour) For(Renderable r, double now)
     {
-        double now = world.Time.Now;
-        foreach (var r in world.All<Renderable>())
+        if (r.Look == Looks.Burst)
         {
-            if (r.Kind == BurstKind) Burst(r, now);
-            else if (r.Kind == CharacterKind) Character(r);
+            if (!_burstSince.TryGetValue(r, out double since)) _burstSince[r] = since = now;
+            float t = (float)(now - since);
+            float swell = 0.35f + 1.65f * MathF.Min(1f, t / SwellSeconds);
+            float fade = MathF.Max(0f, 1f - t / FadeSeconds);
+            return (r.Size * swell, r.Color.WithAlpha(r.Color.A * 0.85f * fade));
         }
-        foreach (var r in _originals.Keys)
+        if (r.Look == Looks.Character && r.GameObject.Tag == GameTags.PlayerKO) return (r.Size, Greyed(r.Color));
+        return (r.Size, r.Color);
+    }
+
+    /// <summary>Forgets the bursts whose objects are gone; called once a picture is drawn.</summary>
+    public void ForgetGone()
+    {
+        foreach (var r in _burstSince.Keys)
             if (!r.GameObject.IsAlive) _gone.Add(r);
-        foreach (var r in _gone) _originals.Remove(r);
+        foreach (var r in _gone) _burstSince.Remove(r);
         _gone.Clear();
-    }
-
-    private void Burst(Renderable r, double now)
-    {
-        if (!_originals.TryGetValue(r, out var o)) _originals[r] = o = new Original(now, r.Size, r.Color);
-        float t = (float)(now - o.Since);
-        float swell = 0.35f + 1.65f * MathF.Min(1f, t / SwellSeconds);
-        float fade = MathF.Max(0f, 1f - t / FadeSeconds);
-        r.Size = o.Size * swell;
-        r.Color = o.Colour.WithAlpha(o.Colour.A * 0.85f * fade);
-    }
-
-    private void Character(Renderable r)
-    {
-        bool knockedOut = r.GameObject.Tag == GameTags.PlayerKO;
-        if (knockedOut && !_originals.ContainsKey(r))
-        {
-            _originals[r] = new Original(0, r.Size, r.Color);
-            r.Color = Greyed(r.Color);
-        }
-        else if (!knockedOut && _originals.Remove(r, out var o)) r.Color = o.Colour;
     }
 
     private static Rgba Greyed(Rgba c)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
+using Passerelle.Game.Common;
 using Raylib_cs;
 using EngineCamera = Passerelle.Engine.Rendering.Camera;
 
@@ -9,18 +10,23 @@ namespace Passerelle.App.Rendering;
 /// <summary>
 /// Draws the 3D scene from the first live camera: every live render description, lit, turned with its
 /// object; opaque ones first, gathered into instanced batches (far round ones with coarse meshes), then
-/// water and the see-through ones one by one, the latter from far to near without writing depth.
+/// water and the see-through ones one by one, the latter from far to near without writing depth. Sizes and
+/// colours come through the combat looks, which may swell, fade or grey an object for the picture only.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly Shaders _shaders = new();
     private readonly ShapeModels _models;
     private readonly InstancedBatches _batches;
+    private readonly CombatLooks _looks = new();
     // Beyond this many times its size from the eye a round object is drawn with the coarse mesh.
     private const float CoarseBeyondSizes = 10f;
-    private readonly List<(Renderable Item, float Distance)> _seeThrough = new();
-    private static readonly Comparison<(Renderable Item, float Distance)> FarFirst =
+    private readonly List<(Drawn Item, float Distance)> _seeThrough = new();
+    private static readonly Comparison<(Drawn Item, float Distance)> FarFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    // A render description with the size and colour it is drawn with in this picture.
+    private readonly record struct Drawn(Renderable Item, Vector3 Size, Rgba Colour);
 
     public SceneRenderer()
     {
@@ -57,14 +63,18 @@ public sealed class SceneRenderer : IDisposable
         _seeThrough.Clear();
 
         var seen = ViewVolume.Of(view, (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
+        double now = world.Time.Now;
         Raylib.BeginMode3D(view);
         foreach (var r in world.All<Renderable>())
         {
-            if (!r.IsLive || r.Color.A <= 0.004f) continue;
-            if (r.Color.A < 0.999f) _seeThrough.Add((r, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
-            else if (r.Kind == "water") DrawOne(r);
-            else Gather(r, view.Position, seen);
+            var (size, colour) = _looks.For(r, now);
+            if (!r.IsLive || colour.A <= 0.004f) continue;
+            var drawn = new Drawn(r, size, colour);
+            if (colour.A < 0.999f) _seeThrough.Add((drawn, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
+            else if (r.Look == Looks.Water) DrawOne(drawn);
+            else Gather(drawn, view.Position, seen);
         }
+        _looks.ForgetGone();
         _batches.Draw();
         if (_seeThrough.Count > 0)
         {
@@ -79,27 +89,27 @@ public sealed class SceneRenderer : IDisposable
     private static Vector3 Centre(Renderable r) => r.Transform.Position + Vector3.Transform(r.Offset, r.Transform.Rotation);
 
     // Water and see-through objects, drawn one part at a time in the order they come.
-    private void DrawOne(Renderable r)
+    private void DrawOne(in Drawn d)
     {
-        bool water = r.Kind == "water";
+        bool water = d.Item.Look == Looks.Water;
         if (water) _shaders.SetWater(true);
-        var tint = Colors.ToColor(r.Color);
-        int n = Parts(r, PlacedCentre(r), coarse: false);
+        var tint = Colors.ToColor(d.Colour);
+        int n = Parts(d.Item, d.Size, PlacedCentre(d.Item), coarse: false);
         for (int i = 0; i < n; i++) _models.Draw(_parts[i].Part, tint, _parts[i].Model);
         if (water) _shaders.SetWater(false);
     }
 
     // Opaque objects in view, handed to the batches.
-    private void Gather(Renderable r, Vector3 eye, in ViewVolume seen)
+    private void Gather(in Drawn d, Vector3 eye, in ViewVolume seen)
     {
-        var centre = PlacedCentre(r);
-        var size = r.Size;
+        var centre = PlacedCentre(d.Item);
+        var size = d.Size;
         // Half the diagonal of its size bounds the object however it is turned.
         if (!seen.Sees(DrawSpace.Point(centre), 0.5f * size.Length())) return;
         float reach = CoarseBeyondSizes * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         bool coarse = Vector3.DistanceSquared(DrawSpace.Point(centre), eye) > reach * reach;
-        var tint = Colors.ToColor(r.Color);
-        int n = Parts(r, centre, coarse);
+        var tint = Colors.ToColor(d.Colour);
+        int n = Parts(d.Item, size, centre, coarse);
         for (int i = 0; i < n; i++) _batches.Add(_parts[i].Part, tint, _parts[i].Model);
     }
 
@@ -109,13 +119,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly (int Part, Matrix4x4 Model)[] _parts = new (int, Matrix4x4)[3];
 
     /// <summary>
-    /// The unit parts that make up the object, each with its model matrix, into <see cref="_parts"/>; returns
-    /// how many. A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
+    /// The unit parts that make up the object at a size, each with its model matrix, into <see cref="_parts"/>;
+    /// returns how many. A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
     /// </summary>
-    private int Parts(Renderable r, Vector3 centre, bool coarse)
+    private int Parts(Renderable r, Vector3 size, Vector3 centre, bool coarse)
     {
         var rotation = r.Transform.Rotation;
-        var size = r.Size;
         if (r.Shape != Shape.Capsule)
         {
             _parts[0] = (_models.For(r.Shape, coarse), DrawSpace.Model(size, rotation, centre));

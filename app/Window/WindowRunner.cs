@@ -51,7 +51,6 @@ public static class WindowRunner
         var layout = new UiLayout();
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
-        var looks = new CombatLooks();
         var hud = new HudState();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -71,7 +70,6 @@ public static class WindowRunner
             layout.Build(world, window); // the step may have switched screens on or off
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
-            looks.Apply(world);
             scene.Draw(world, (float)Raylib.GetTime());
             WorldTextRenderer.Draw(world, scene.View, (int)window.Y);
             HudRenderer.Draw(hud, (int)window.X, (int)window.Y, showHint: !input.Pause.Paused);

@@ -7,7 +7,8 @@ public enum Shape { Box, Sphere, Capsule, Cylinder }
 
 /// <summary>
 /// How an object looks: a simple lit shape of a size and colour, centred on the object (plus an offset),
-/// turned with it. The program draws every live one; the kind lets it give some objects a special look.
+/// turned with it. The program draws every live one; a <see cref="Rendering.Look"/> lets it draw some
+/// objects in a way of their own, and none means plain.
 /// </summary>
 public sealed class Renderable : Component
 {
@@ -15,5 +16,5 @@ public sealed class Renderable : Component
     public Vector3 Size = Vector3.One;
     public Vector3 Offset;
     public Rgba Color = Rgba.White;
-    public string Kind = "";
+    public Look? Look;
 }

@@ -36,7 +36,7 @@ public static class BridgeBuilder
             var slot = GroundPlan.StepSlot(bridge, n);
             // A hair shorter than its slot so the built steps read as separate tiles.
             var slab = slot with { MinZ = slot.MinZ + 0.03f, MaxZ = slot.MaxZ - 0.03f };
-            var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, "step");
+            var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, Looks.Step);
             step.Tag = GameTags.BridgeSteps(bridge);
             SceneKit.AddWalkable(step, slot, SceneAreas.AreaOf(bridge));
             step.SetActive(false);
@@ -54,7 +54,7 @@ public static class BridgeBuilder
                     Size = new Vector3(slot.Width, 1.1f, 0.08f),
                     Offset = new Vector3(0f, -0.45f, -slot.Depth / 2),
                     Color = new Rgba(1f, 0.35f, 0.3f, 0.35f),
-                    Kind = "obstacle",
+                    Look = Looks.Obstacle,
                 });
                 obstacles[n - 1] = obstacle;
             }

@@ -24,7 +24,7 @@ public static class CharacterBuilder
         body.Transform.Position = GroundPlan.CharacterStart(lane);
         body.AddComponent(new CapsuleCollider { Radius = Radius, Height = Height, Center = new Vector3(0, Height / 2, 0) });
         body.AddComponent(new Body { StopsAtSolids = stopsAtWalls });
-        body.AddComponent(new Renderable { Shape = Shape.Capsule, Size = new Vector3(2 * Radius, Height, 2 * Radius), Offset = new Vector3(0, Height / 2, 0), Color = colour, Kind = "character" });
+        body.AddComponent(new Renderable { Shape = Shape.Capsule, Size = new Vector3(2 * Radius, Height, 2 * Radius), Offset = new Vector3(0, Height / 2, 0), Color = colour, Look = Looks.Character });
 
         var nose = world.CreateObject(name + "Nose", body);
         nose.Transform.LocalPosition = new Vector3(0, 1.35f, Radius);
@@ -39,7 +39,7 @@ public static class CharacterBuilder
             var tile = world.CreateObject($"{name}Tile{n}", stackBase);
             tile.Tag = GameTags.Dalle(lane);
             tile.Transform.LocalPosition = new Vector3(0, TileSpacing * (n - 1), 0);
-            tile.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.75f, 0.1f, 0.4f), Color = colour, Kind = "tile" });
+            tile.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.75f, 0.1f, 0.4f), Color = colour, Look = Looks.Tile });
             tile.SetActive(false);
             tiles[n - 1] = tile;
         }

@@ -92,7 +92,7 @@ public static class CombatBuilder
             Size = new Vector3(2 * EnemyRadius, EnemyHeight, 2 * EnemyRadius),
             Offset = new Vector3(0f, EnemyHeight / 2, 0f),
             Color = Rgba.FromBytes(200, 40, 50),
-            Kind = "enemy",
+            Look = Looks.Enemy,
         });
         var eyes = world.CreateTemplate("EnemiEyes", t);
         eyes.Transform.LocalPosition = new Vector3(0f, EnemyHeight * 0.75f, EnemyRadius * 0.8f);
@@ -104,7 +104,7 @@ public static class CombatBuilder
     private static GameObject Burst(World world, string name, Rgba colour, float size)
     {
         var t = world.CreateTemplate(name);
-        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(size), Color = colour, Kind = "burst" });
+        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(size), Color = colour, Look = Looks.Burst });
         return t;
     }
 
@@ -140,7 +140,7 @@ public static class CombatBuilder
         };
         bullet.impactEffect = impact;
         t.AddComponent(bullet);
-        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = Lanes.Colour(lane), Kind = "bullet" });
+        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = Lanes.Colour(lane), Look = Looks.Bullet });
         return t;
     }
 
@@ -151,14 +151,14 @@ public static class CombatBuilder
         var dark = new Rgba(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f, 1f);
         var o = world.CreateObject($"Turret{lane}{number}");
         o.Transform.Position = place.At;
-        o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Kind = "turret" });
+        o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Look = Looks.Turret });
 
         var head = world.CreateObject(PartToRotate, o);
         head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        head.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.8f, 0.5f, 0.8f), Color = colour, Kind = "turret" });
+        head.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.8f, 0.5f, 0.8f), Color = colour, Look = Looks.Turret });
         var barrel = world.CreateObject("Barrel", head);
         barrel.Transform.LocalPosition = new Vector3(0f, 0f, 0.75f);
-        barrel.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.2f, 0.2f, 0.8f), Color = dark, Kind = "turret" });
+        barrel.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.2f, 0.2f, 0.8f), Color = dark, Look = Looks.Turret });
         var muzzle = world.CreateObject(FirePoint, head);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 1.2f);
 

@@ -59,10 +59,10 @@ public sealed class RaceScene : ISceneBuilder
     private static void BuildGround(World world)
     {
         var grass = Rgba.FromBytes(150, 196, 120);
-        SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), "water");
-        var start = SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, "ground");
-        var middle = SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, "ground");
-        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), "ground");
+        SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), Looks.Water);
+        var start = SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, Looks.Ground);
+        var middle = SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, Looks.Ground);
+        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), Looks.Ground);
         SceneKit.AddWalkable(start, GroundPlan.StartField, SceneAreas.Walkable);
         SceneKit.AddWalkable(middle, GroundPlan.MiddleField, SceneAreas.Walkable);
         SceneKit.AddWalkable(goal, GroundPlan.GoalPlatform, SceneAreas.Walkable);
@@ -71,7 +71,7 @@ public sealed class RaceScene : ISceneBuilder
         {
             float x = GroundPlan.LaneX(lane);
             var strip = new GroundRect(x - 1.2f, x + 1.2f, 14f, GroundPlan.StartField.MaxZ);
-            SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, Lanes.Colour(lane).WithAlpha(0.9f), "marking");
+            SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, Lanes.Colour(lane).WithAlpha(0.9f), Looks.Marking);
         }
     }
 

@@ -12,11 +12,11 @@ namespace Passerelle.Game.Scene;
 public static class SceneKit
 {
     /// <summary>A visible box filling a ground rectangle between two heights.</summary>
-    public static GameObject Slab(World world, string name, GroundRect area, float bottom, float top, Rgba colour, string kind = "", GameObject? parent = null)
+    public static GameObject Slab(World world, string name, GroundRect area, float bottom, float top, Rgba colour, Look? look = null, GameObject? parent = null)
     {
         var o = world.CreateObject(name, parent);
         o.Transform.Position = area.Centre((bottom + top) / 2);
-        o.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(area.Width, top - bottom, area.Depth), Color = colour, Kind = kind });
+        o.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(area.Width, top - bottom, area.Depth), Color = colour, Look = look });
         return o;
     }
 

@@ -3,6 +3,7 @@ using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Rendering;
 using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.WindowHost;
 
@@ -12,7 +13,7 @@ internal static class LaneFixture
     public static void Build(World world)
     {
         Box(world, "Ground", new Vector3(0, -0.5f, 5), new Vector3(40, 1, 30), Rgba.FromBytes(120, 170, 110));
-        Box(world, "Water", new Vector3(0, -3f, 30), new Vector3(60, 1, 20), Rgba.FromBytes(40, 90, 150)).Kind = "water";
+        Box(world, "Water", new Vector3(0, -3f, 30), new Vector3(60, 1, 20), Rgba.FromBytes(40, 90, 150)).Look = Looks.Water;
         Box(world, "Jaune", new Vector3(-6, 1, 8), new Vector3(3, 2, 3), Rgba.FromBytes(255, 226, 0));
         Box(world, "Bleu", new Vector3(0, 1, 8), new Vector3(3, 2, 3), Rgba.FromBytes(0, 160, 250));
         Box(world, "Violet", new Vector3(6, 1, 8), new Vector3(3, 2, 3), Rgba.FromBytes(163, 91, 243));

@@ -1,0 +1,21 @@
+using Passerelle.Engine.Rendering;
+
+namespace Passerelle.Game.Common;
+
+/// <summary>What each kind of object in the race is, for the window to draw it in its own way.</summary>
+public static class Looks
+{
+    public static readonly Look Water = new("water");
+    public static readonly Look Ground = new("ground");
+    public static readonly Look Marking = new("marking");
+    public static readonly Look Step = new("step");
+    public static readonly Look Obstacle = new("obstacle");
+    public static readonly Look Character = new("character");
+    public static readonly Look Tile = new("tile");
+    public static readonly Look Enemy = new("enemy");
+    public static readonly Look Bullet = new("bullet");
+    public static readonly Look Turret = new("turret");
+
+    /// <summary>A short-lived effect: an impact or a tile earned.</summary>
+    public static readonly Look Burst = new("burst");
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Passerelle.App.Rendering;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Rendering;
+using Passerelle.Game.Common;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App;
+
+/// <summary>The window's draw-time looks for the combat, worked out from the scene without writing into it.</summary>
+public class CombatLooksTests
+{
+    private static readonly Rgba Orange = Rgba.FromBytes(255, 170, 60);
+
+    private static Renderable Add(World world, string name, Look look, Rgba colour)
+    {
+        var o = world.CreateObject(name);
+        return o.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(1f), Color = colour, Look = look });
+    }
+
+    [Theory]
+    [InlineData(0.0, 0.35f, 0.85f)]
+    [InlineData(0.15, 1.175f, 0.595f)]
+    [InlineData(0.3, 2f, 0.34f)]
+    [InlineData(0.5, 2f, 0f)]
+    [InlineData(3.0, 2f, 0f)]
+    public void ABurstSwellsAndFadesFromWhenItIsFirstDrawnWhileTheSceneKeepsItsOwnSizeAndColour(double age, float swell, float alpha)
+    {
+        var world = new TestWorld().World;
+        var burst = Add(world, "Impact", Looks.Burst, Orange);
+        var looks = new CombatLooks();
+        looks.For(burst, 10.0);
+        var (size, colour) = looks.For(burst, 10.0 + age);
+
+        Assert.Equal(swell, size.X, 4);
+        Assert.Equal(alpha, colour.A, 4);
+        Assert.Equal((Orange.R, Orange.G, Orange.B), (colour.R, colour.G, colour.B));
+        Assert.Equal(new Vector3(1f), burst.Size);
+        Assert.Equal(Orange, burst.Color);
+    }
+
+    [Theory]
+    [InlineData(GameTags.PlayerKO, true)]
+    [InlineData(GameTags.Player, false)]
+    public void AKnockedOutCharacterIsDrawnGreyOnlyWhileItIsOut(string tag, bool grey)
+    {
+        var world = new TestWorld().World;
+        var bleu = Lanes.Colour(Lane.Bleu);
+        var character = Add(world, "Player", Looks.Character, bleu);
+        character.GameObject.Tag = tag;
+
+        var (size, colour) = new CombatLooks().For(character, 0.0);
+
+        Assert.Equal(character.Size, size);
+        Assert.Equal(bleu.A, colour.A);
+        Assert.Equal(grey, colour.R == colour.G && colour.G == colour.B);
+        if (!grey) Assert.Equal(bleu, colour);
+        Assert.Equal(bleu, character.Color);
+    }
+
+    [Fact]
+    public void AnyOtherLookIsDrawnAsTheSceneHasIt()
+    {
+        var world = new TestWorld().World;
+        var enemy = Add(world, "Enemy", Looks.Enemy, Rgba.FromBytes(200, 40, 50));
+        enemy.GameObject.Tag = GameTags.PlayerKO; // only characters grey out
+        Assert.Equal((enemy.Size, enemy.Color), new CombatLooks().For(enemy, 7.0));
+    }
+}
