@@ -1,9 +1,7 @@
-using System.Diagnostics;
 using Passerelle.App.Ui;
-using Passerelle.Game.Presentation;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
-using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.App;
 
@@ -12,95 +10,77 @@ namespace Passerelle.Tests.App;
 public sealed class WindowDriving { }
 
 /// <summary>
-/// The real program in its own process under a display, driven from outside with xdotool: the window is
-/// focused, the pointer moved over it and keys sent to the focused window.
+/// The real window in its own process under a display, driven from outside with xdotool: the window is
+/// focused, the pointer moved over it and keys and clicks sent to it. Every input command must succeed.
 /// </summary>
 [Collection(nameof(WindowDriving))]
 public sealed class ScreensWindowTests
 {
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
+
     [SkippableFact]
     public void PressingKInTheRaceWindowWritesAPngNamedSampleInTheWorkingFolder()
     {
         WindowSupport.SkipUnlessDrivable();
-        Skip.If(!RaceSceneHasTheScreenshotKey(), "The race scene does not carry the screenshot key yet.");
         string folder = Directory.CreateTempSubdirectory("passerelle-k-").FullName;
-        using var program = StartProgram(folder);
         try
         {
-            string window = WindowSupport.FindWindow(program);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "300").Code);
+            using var program = new ChildProgram(ProgramProcess.ProgramPath(), folder);
+            string window = WindowSupport.FindWindow(program.Process);
+            Xdo("windowfocus", "--sync", window);
+            Xdo("mousemove", "--window", window, "270", "300");
             string sample = Path.Combine(folder, "sample");
-            Assert.True(WindowSupport.WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)),
-                        $"no file named 'sample' appeared in {folder}: {string.Join(", ", Directory.GetFiles(folder))}");
+            // Held until the picture is there: a press and release that fell between two frames would not be seen.
+            Xdo("keydown", "k");
+            bool written = WindowSupport.WaitFor(() => File.Exists(sample), Limit);
+            Xdo("keyup", "k");
+            Assert.True(written, $"no file named 'sample' appeared in {folder}: {string.Join(", ", Directory.GetFiles(folder))}\n{program.Printed}");
 
             var image = PngImage.Load(sample);
             Assert.Equal((540, 960), (image.Width, image.Height));
             Assert.Equal(new[] { "sample" }, Directory.GetFiles(folder).Select(Path.GetFileName).ToArray());
         }
-        finally
-        {
-            Stop(program);
-            Directory.Delete(folder, recursive: true);
-        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [SkippableFact]
-    public void ARivalsWinShowsTheGameOverScreenAndClickingRestartStartsTheRaceAfresh()
+    public void ClickingRestartOnTheGameOverScreenStartsTheRaceAfresh()
     {
         WindowSupport.SkipUnlessDrivable();
-        Skip.If(!RaceSceneHasTheScreenshotKey(), "The race scene does not carry the screenshot key yet.");
         var screen = GameOverLayout();
         string folder = Directory.CreateTempSubdirectory("passerelle-restart-").FullName;
-        using var program = StartProgram(folder);
         try
         {
-            string window = WindowSupport.FindWindow(program);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120").Code);
-
-            var fresh = Capture(folder);
-            Assert.False(ShowsPanel(fresh, screen.Panel), "a screen shows at the start of the race");
-            int freshRivalPixels = RivalPixels(fresh);
-
-            // Nobody steers the player, so a rival wins the race after a minute or two of play; by then the
-            // rivals' finished bridges show in their colours.
-            PngImage before = fresh, shown = fresh;
-            Assert.True(WindowSupport.WaitFor(() =>
-            {
-                var picture = Capture(folder);
-                if (ShowsPanel(picture, screen.Panel)) { shown = picture; return true; }
-                before = picture;
-                return false;
-            }, TimeSpan.FromMinutes(6)), "no end screen showed within 6 minutes");
-            Assert.True(CountIn(shown, screen.Title, GameOverTitle) > 40, "the screen shown is not the game-over screen");
-            int builtRivalPixels = RivalPixels(before);
-            Assert.True(builtRivalPixels > freshRivalPixels * 3 / 2, $"the rivals' bridges do not show: {builtRivalPixels} vs {freshRivalPixels} at the start");
+            // The window host opens the real race with a rival's win staged: see tests/WindowHost.
+            using var host = new ChildProgram(ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), folder, "game-over", folder);
+            string window = WindowSupport.FindWindow(host.Process);
+            Assert.True(host.WaitForLine(l => l == "ready", Limit), $"the game-over screen did not come up:\n{host.Printed}");
+            Xdo("windowfocus", "--sync", window);
 
             var click = screen.Restart.Center;
-            ProgramProcess.Run("xdotool", "mousemove", "--window", window, ((int)click.X).ToString(), ((int)click.Y).ToString());
-            Thread.Sleep(300);
-            // Held for a second: a press and release that fall between two slow frames would not be seen.
-            ProgramProcess.Run("xdotool", "mousedown", "1");
-            Thread.Sleep(1000);
-            ProgramProcess.Run("xdotool", "mouseup", "1");
-            // The window reads the pointer once a frame: moving away at once could make the release land off the button.
-            Thread.Sleep(1000);
-            ProgramProcess.Run("xdotool", "mousemove", "--window", window, "270", "120");
-            Thread.Sleep(1000);
+            Xdo("mousemove", "--window", window, ((int)click.X).ToString(), ((int)click.Y).ToString());
+            // The window reads the pointer once a frame: each change is held until frames have seen it.
+            Assert.True(host.WaitForFrames(2, Limit), "the window stopped drawing");
+            Xdo("mousedown", "1");
+            Assert.True(host.WaitForFrames(2, Limit), "the window stopped drawing");
+            Xdo("mouseup", "1");
+            Assert.True(host.WaitForLine(l => l == "restarted", Limit), $"clicking Restart did not start a new race:\n{host.Printed}");
 
-            var after = Capture(folder);
-            Assert.False(program.HasExited, "the program quit instead of restarting");
-            Assert.False(ShowsPanel(after, screen.Panel), "the game-over screen still shows after Restart");
-            int afterRivalPixels = RivalPixels(after);
-            Assert.True(afterRivalPixels < freshRivalPixels * 3 / 2 && afterRivalPixels > freshRivalPixels / 2,
-                        $"the race did not start afresh: {afterRivalPixels} rival-coloured pixels, {freshRivalPixels} at the start, {builtRivalPixels} before the end");
+            Assert.Equal(0, host.WaitForExit(Limit));
+            Assert.DoesNotContain("error ", host.Printed);
+            var built = PngImage.Load(Path.Combine(folder, "built.png"));
+            var shown = PngImage.Load(Path.Combine(folder, "shown.png"));
+            var restarted = PngImage.Load(Path.Combine(folder, "restarted.png"));
+
+            Assert.False(ShowsPanel(built, screen.Panel), "a screen shows before the game-over screen was switched on");
+            Assert.True(ShowsPanel(shown, screen.Panel), "the game-over screen's panel does not show");
+            Assert.True(CountIn(shown, screen.Title, GameOverTitle) > 40, "the screen shown is not the game-over screen");
+            Assert.False(ShowsPanel(restarted, screen.Panel), "the game-over screen still shows after Restart");
+            int builtRivalPixels = RivalPixels(built), afterRivalPixels = RivalPixels(restarted);
+            Assert.True(afterRivalPixels < builtRivalPixels * 2 / 3,
+                        $"the rivals' bridges still stand after Restart: {afterRivalPixels} rival-coloured pixels, {builtRivalPixels} before");
         }
-        finally
-        {
-            Stop(program);
-            Directory.Delete(folder, recursive: true);
-        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     private static readonly (byte, byte, byte) GameOverTitle = (255, 120, 110);
@@ -124,13 +104,10 @@ public sealed class ScreensWindowTests
         return new ScreenPlaces(Place("Panel"), Place("Title"), Place(PresentationBuilder.RestartButton));
     }
 
-    // Presses K and waits for the picture saved under "sample".
-    private static PngImage Capture(string folder)
+    private static void Xdo(params string[] args)
     {
-        string sample = Path.Combine(folder, "sample");
-        File.Delete(sample);
-        Assert.True(WindowSupport.WaitFor(() => SendAndCheck(() => File.Exists(sample)), TimeSpan.FromSeconds(20)), "K gave no picture");
-        return PngImage.Load(sample);
+        var (code, output, errors) = ProgramProcess.Run("xdotool", args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
     }
 
     // The panel darkens everything behind it: a band between the table and the buttons is nearly black.
@@ -157,39 +134,5 @@ public sealed class ScreensWindowTests
             for (int x = Math.Max(0, (int)r.X); x < Math.Min(image.Width, (int)(r.X + r.Width)); x++)
                 if (ColourCount.Shows(image.Pixel(x, y), colour)) n++;
         return n;
-    }
-
-    // Presses K, then gives the window a moment to draw and save the picture.
-    private static bool SendAndCheck(Func<bool> done)
-    {
-        ProgramProcess.Run("xdotool", "key", "k");
-        Thread.Sleep(500);
-        return done();
-    }
-
-    private static bool RaceSceneHasTheScreenshotKey() => RaceWorld.Create().FindFirst<screenshot>() is not null;
-
-    private static Process StartProgram(string workingFolder)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = workingFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ProgramProcess.ProgramPath());
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static void Stop(Process program)
-    {
-        if (!program.HasExited) program.Kill(entireProcessTree: true);
-        program.WaitForExit(10_000);
     }
 }

@@ -38,7 +38,7 @@ public sealed class WindowTests
         try
         {
             // The fixture runs in the window host's own process: see tests/WindowHost.
-            var (code, output) = RunProgram(ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), folder);
+            var (code, output) = RunProgram(ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), "lanes", folder);
 
             Assert.True(code == 0, $"the window host exited with {code}:\n{output}");
             Assert.Contains("frames 30", output);

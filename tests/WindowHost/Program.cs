@@ -4,23 +4,34 @@ using Passerelle.Engine.Core;
 namespace Passerelle.Tests.WindowHost;
 
 /// <summary>
-/// Runs the lane fixture for 30 frames in the real window, asking at frame 10 for a capture named "sample"
-/// and one into a folder that does not exist, and saves the last frame as final.png. The window tests run
-/// this in a child process, so a drawing library that crashes cannot take the test run with it.
-/// Prints "frames N", "frameCount N" and each error logged; exits with the window's exit code.
+/// Runs a fixture in the real window, for the window tests, which run it in a child process so that a
+/// drawing library that crashes cannot take the test run with it. Fixtures:
+/// "lanes FOLDER": the lane fixture for 30 frames, asking at frame 10 for a capture named "sample" and
+/// one into a folder that does not exist, the last frame saved as final.png; prints "frames N" and
+/// "frameCount N".
+/// "game-over FOLDER": the race with the game-over screen up, until a click on Restart has started it
+/// again (see <see cref="GameOverFixture"/>).
+/// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 1 || !Directory.Exists(args[0]))
+        if (args.Length != 2 || args[0] is not ("lanes" or "game-over") || !Directory.Exists(args[1]))
         {
-            Console.Error.WriteLine("usage: passerelle-window-host <existing folder for the pictures>");
+            Console.Error.WriteLine("usage: passerelle-window-host lanes|game-over <existing folder for the pictures>");
             return 2;
         }
-        string folder = args[0];
+        string folder = args[1];
         var log = new MemoryLog();
-        var world = new World(new SceneList([new FixtureScene()]), 1, log);
+        int code = args[0] == "lanes" ? Lanes(folder, log) : GameOver(folder, log);
+        foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Error)) Console.WriteLine($"error {e.Message}");
+        return code;
+    }
+
+    private static int Lanes(string folder, MemoryLog log)
+    {
+        var world = new World(new SceneList([new LaneScene()]), 1, log);
         world.LoadSceneNow(0);
         int frames = 0;
         void BeforeFrame(World w)
@@ -32,11 +43,16 @@ public static class Program
         int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeFrame: BeforeFrame));
         Console.WriteLine($"frames {frames}");
         Console.WriteLine($"frameCount {world.Time.FrameCount}");
-        foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Error)) Console.WriteLine($"error {e.Message}");
         return code;
     }
 
-    private sealed class FixtureScene : ISceneBuilder
+    private static int GameOver(string folder, MemoryLog log)
+    {
+        var fixture = new GameOverFixture(folder);
+        return WindowRunner.Run(GameOverFixture.CreateWorld(log), new WindowOptions(BeforeFrame: fixture.BeforeFrame));
+    }
+
+    private sealed class LaneScene : ISceneBuilder
     {
         public string Name => "lanes";
         public void Build(World world) => LaneFixture.Build(world);

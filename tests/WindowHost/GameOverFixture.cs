@@ -1,0 +1,56 @@
+using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
+using Passerelle.Game.Rivals;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Tests.WindowHost;
+
+/// <summary>
+/// The real race as a rival's win leaves it: both rivals' lane bridges built and the game-over screen on,
+/// so a test can click Restart at once instead of waiting a race out. It says on standard output what it
+/// shows: "frame N" before each step, "ready" once the screen is up, "restarted" when a new race is loaded.
+/// Pictures: built.png (the bridges, before the screen), shown.png (the screen), restarted.png (the new race,
+/// a few frames in); it quits once the last is saved.
+/// </summary>
+internal sealed class GameOverFixture(string folder)
+{
+    private const int ShowAt = 3;
+    private const int SettleFrames = 5;
+
+    private int _frame;
+    private GameObject? _firstScreen;
+    private int? _restartedAt;
+
+    public static World CreateWorld(ILog log)
+    {
+        var world = RaceWorld.Create(1, log);
+        foreach (var rival in world.All<RivalMovement>())
+            foreach (var step in rival.LaneBridgeFields.Steps.Read(rival)) step?.SetActive(true);
+        return world;
+    }
+
+    public void BeforeFrame(World world)
+    {
+        _frame++;
+        Console.WriteLine($"frame {_frame}");
+        var screen = world.FindByName(SceneNames.GameOverScreen);
+        if (_frame == 2) world.Capture.Request(Path.Combine(folder, "built.png"));
+        if (_frame == ShowAt)
+        {
+            _firstScreen = screen;
+            screen?.SetActive(true);
+        }
+        if (_frame == ShowAt + 2)
+        {
+            world.Capture.Request(Path.Combine(folder, "shown.png"));
+            Console.WriteLine("ready");
+        }
+        if (_restartedAt is null && _firstScreen is not null && screen is not null && screen != _firstScreen && !screen.ActiveInHierarchy)
+        {
+            _restartedAt = _frame;
+            Console.WriteLine("restarted");
+        }
+        if (_frame == _restartedAt + SettleFrames) world.Capture.Request(Path.Combine(folder, "restarted.png"));
+        if (_frame == _restartedAt + SettleFrames + 2) world.Quit();
+    }
+}
