@@ -4,8 +4,8 @@ namespace Passerelle.Engine.Navigation;
 
 /// <summary>
 /// Marks a scene object as a walkable rectangle of the navigation mesh (world x and z bounds at a height,
-/// with an area type). The surface is walkable while its object is active, so a bridge step joins the mesh
-/// when it is switched on.
+/// with an area type). The surface is walkable while its object is active, so switching the object on and
+/// off opens and closes that part of the mesh.
 /// </summary>
 public sealed class WalkableSurface : Component
 {

@@ -42,7 +42,7 @@ public abstract class HomingBullet : Behaviour
         Transform.Position += System.Numerics.Vector3.Normalize(d) * step;
     }
 
-    // All four steps run: destruction takes effect at the end of the frame.
+    // The bullet can go on to credit the kill after destroying itself: destruction waits for the end of the frame.
     private void HitTarget()
     {
         if (impactEffect is not null)

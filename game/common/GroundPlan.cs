@@ -12,8 +12,8 @@ public readonly record struct GroundRect(float MinX, float MaxX, float MinZ, flo
 }
 
 /// <summary>
-/// The race scene's coordinates, in one place for the scene builder and the tests. The race runs along
-/// +z; every walkable top surface lies at y = 0.
+/// The race scene's coordinates, in one place for the scene builder, the behaviours that steer by them and
+/// the tests. The race runs along +z; every walkable top surface lies at y = 0.
 /// </summary>
 public static class GroundPlan
 {

@@ -2,7 +2,7 @@ namespace Passerelle.Game.Common;
 
 /// <summary>
 /// The step-trigger tags "StepBleu1" … "StepFinal21" as a lookup from tag to (bridge, step number): one
-/// tag names exactly one step, so the contact handlers look it up once instead of walking a chain.
+/// tag names exactly one step, so a contact handler finds its step with a single lookup.
 /// </summary>
 public static class StepTags
 {

@@ -93,21 +93,21 @@ public abstract class RivalMovement : Racer
 
     protected override void Update()
     {
-        // 1. Counts and speed.
+        // Counts first: every mode below reads them.
         LaneBuilt = World.CountWithTag(GameTags.BridgeSteps(Lanes.BridgeOf(Lane)));
         BridgeFinal = World.CountWithTag(GameTags.BridgeSteps(Bridge.Final));
         CalcBridge();
         CalcBridgeFinal();
         nav!.speed = speednav;
 
-        // 2. Switch to final top-up once the lane bridge is complete and few final steps remain.
+        // With its lane bridge done and few final steps left, its final gathering becomes a final top-up.
         if (LaneBuilt == StepTags.Steps && RandomMove2 && rdmFinal >= BridgeFinalRestant)
         {
             RandomMove2 = false;
             RandomMoveActif2 = true;
         }
 
-        // 3–6. Each mode on its own; a later destination replaces an earlier one within the frame.
+        // Each mode on its own, so with two on, the later one's destination is the one the agent keeps.
         if (RandomMove)
         {
             if (TileCount < rdm) WanderStep(newTarget);

@@ -1,8 +1,9 @@
 namespace Passerelle.Game.Rivals;
 
 /// <summary>
-/// The points a rival is sent to, as 32-bit constants written to one decimal: the next step trigger of
-/// its lane bridge (18 + 1.1 N) and of the final bridge (76 + 1.1 N), and the places beyond.
+/// The points a rival is sent to: the next step trigger of its lane bridge (18 + 1.1 N) and of the final
+/// bridge (76 + 1.1 N), and the places beyond. They are written out to one decimal, because 18 + 1.1 N
+/// worked out in 32-bit floats lands a hair beside two of them.
 /// </summary>
 public static class RivalRoute
 {
