@@ -37,6 +37,23 @@ public abstract class Racer : KnockOutCharacter
         FinalBridge = FinalBridgeFields.Read(this);
     }
 
+    /// <summary>The character's tile count as of the last recount.</summary>
+    protected abstract int TileCount { get; }
+
+    /// <summary>
+    /// Builds step <paramref name="n"/> of a bridge for one tile of the character's own: the tile comes off its
+    /// stack, the step goes on, and the step's trigger and obstacle go off. False, changing nothing, with no tile.
+    /// </summary>
+    protected bool BuildStep(BridgeRefs bridge, int n)
+    {
+        if (TileCount < 1) return false;
+        LoseTile();
+        bridge.Step(n)?.SetActive(true);
+        bridge.Trigger(n)?.SetActive(false);
+        bridge.Obstacle(n)?.SetActive(false);
+        return true;
+    }
+
     /// <summary>The bridge's references when it is the character's lane bridge or the final bridge, else null.</summary>
     protected BridgeRefs? Refs(Bridge bridge) =>
         bridge == Bridge.Final ? FinalBridge : bridge == LaneBridgeFields.Bridge ? LaneBridge : null;

@@ -75,12 +75,10 @@ public sealed class Movement : Racer
             bridge.Trigger(n)?.SetActive(false);
             return;
         }
-        if (Score is null || Score.DallePlayer < 1) return;
-        Score.DeleteDalleBleu();
-        bridge.Step(n)?.SetActive(true);
-        bridge.Trigger(n)?.SetActive(false);
-        bridge.Obstacle(n)?.SetActive(false);
+        BuildStep(bridge, n);
     }
+
+    protected override int TileCount => Score?.DallePlayer ?? 0;
 
     protected override void LoseTile() => Score?.DeleteDalleBleu();
 

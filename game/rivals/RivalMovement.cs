@@ -80,7 +80,7 @@ public abstract class RivalMovement : Racer
 
     public float LaneX => GroundPlan.LaneX(Lane);
 
-    private int TileCount => Score!.TileCount(Lane);
+    protected override int TileCount => Score!.TileCount(Lane);
 
     protected override void Start()
     {
@@ -197,14 +197,11 @@ public abstract class RivalMovement : Racer
             LaneBridge!.Trigger(n)?.SetActive(false);
             return;
         }
-        if (TileCount >= 1)
+        if (BuildStep(LaneBridge!, n))
         {
             RandomMove = false;
-            Score!.RemoveTile(Lane);
-            LaneBridge!.Step(n)?.SetActive(true);
             HeadFor(LaneX, RivalRoute.LaneZAfterStep[n - 1]);
             timer = 0f;
-            LaneBridge.Trigger(n)?.SetActive(false);
         }
         else
         {
@@ -222,15 +219,11 @@ public abstract class RivalMovement : Racer
             FinalBridge!.Trigger(n)?.SetActive(false);
             return;
         }
-        if (TileCount >= 1)
+        if (BuildStep(FinalBridge!, n))
         {
             RandomMove2 = false;
-            Score!.RemoveTile(Lane);
-            FinalBridge!.Step(n)?.SetActive(true);
             HeadFor(RivalRoute.FinalX, RivalRoute.FinalZAfterStep[n - 1]);
             timer = 0f;
-            FinalBridge.Trigger(n)?.SetActive(false);
-            FinalBridge.Obstacle(n)?.SetActive(false);
         }
         else
         {
