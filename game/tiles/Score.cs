@@ -70,16 +70,7 @@ public sealed class Score : Behaviour
     }
 
     /// <summary>The lane's tile count as of the last recount.</summary>
-    public ref int TileCount(Lane lane)
-    {
-        switch (lane)
-        {
-            case Lane.Bleu: return ref DallePlayer;
-            case Lane.Jaune: return ref DalleJaune;
-            case Lane.Violet: return ref DalleViolet;
-            default: throw new ArgumentOutOfRangeException(nameof(lane));
-        }
-    }
+    public ref int TileCount(Lane lane) => ref OfLane(lane, ref DallePlayer, ref DalleJaune, ref DalleViolet);
 
     /// <summary>Tile n (1 … 20) of a lane's stack.</summary>
     public GameObject? Tile(Lane lane, int n)
@@ -139,13 +130,16 @@ public sealed class Score : Behaviour
     }
 
     /// <summary>The lane's kill counter.</summary>
-    public ref int KillCount(Lane lane)
+    public ref int KillCount(Lane lane) => ref OfLane(lane, ref ScorePlayer, ref ScoreJaune, ref ScoreViolet);
+
+    // The lane's own one of three lane-named counters.
+    private static ref int OfLane(Lane lane, ref int bleu, ref int jaune, ref int violet)
     {
         switch (lane)
         {
-            case Lane.Bleu: return ref ScorePlayer;
-            case Lane.Jaune: return ref ScoreJaune;
-            case Lane.Violet: return ref ScoreViolet;
+            case Lane.Bleu: return ref bleu;
+            case Lane.Jaune: return ref jaune;
+            case Lane.Violet: return ref violet;
             default: throw new ArgumentOutOfRangeException(nameof(lane));
         }
     }
