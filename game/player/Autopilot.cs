@@ -15,7 +15,9 @@ namespace Passerelle.Game.Player;
 public sealed class Autopilot
 {
     public const float TakeOverSeconds = 2f;
-    public static readonly Vector3 GoalPoint = new(0f, 0f, 101f);
+
+    /// <summary>Where it heads once over the final bridge: the middle of the win trigger.</summary>
+    public static readonly Vector3 GoalPoint = GroundPlan.WinTrigger.Centre();
 
     private const float Arrived = 0.5f;
     private const float MouthStandOff = 1f;     // where it lines up before a bridge mouth
