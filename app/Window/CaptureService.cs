@@ -1,12 +1,14 @@
+using Passerelle.App.Files;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 
 namespace Passerelle.App.Window;
 
 /// <summary>
-/// Saves the drawn picture under a requested name. The exporter picks its format from the extension, so a
-/// name not ending in ".png" is exported under a temporary ".png" name beside it and renamed to exactly
-/// the name asked for. A failure of any kind is logged and play goes on.
+/// Saves the drawn picture under a requested name. The picture is exported under a temporary ".png" name
+/// beside the target (the exporter picks its format from the extension) and renamed to exactly the name
+/// asked for; a target that is not absent or a regular file is refused. A failure of any kind is logged
+/// and play goes on.
 /// </summary>
 public sealed class CaptureService
 {
@@ -33,38 +35,25 @@ public sealed class CaptureService
             _log.Write(LogLevel.Error, "Screen capture skipped: no file name was given.");
             return false;
         }
-        string? temporary = null;
         try
         {
-            if (requested.EndsWith(".png", StringComparison.Ordinal)) return Export(requested, requested);
-            var folder = Path.GetDirectoryName(Path.GetFullPath(requested)) ?? ".";
-            temporary = Path.Combine(folder, $".{Path.GetFileName(requested)}.{Guid.NewGuid():N}.png");
-            if (!Export(temporary, requested)) return false;
-            File.Move(temporary, requested, overwrite: true);
-            temporary = null;
+            TargetFile.WriteAtomically(requested, ".png", Export);
             return true;
+        }
+        catch (UnsafeTargetException e)
+        {
+            _log.Write(LogLevel.Error, $"Screen capture refused: {e.Message}");
+            return false;
         }
         catch (Exception e) // whatever went wrong, a picture is not worth stopping the game for
         {
             _log.Write(LogLevel.Error, $"Screen capture '{requested}' could not be written: {e.Message}");
             return false;
         }
-        finally
-        {
-            if (temporary is not null) TryDelete(temporary);
-        }
     }
 
-    private bool Export(string path, string requested)
+    private void Export(string temporary)
     {
-        if (_exportPng(path) && File.Exists(path)) return true;
-        _log.Write(LogLevel.Error, $"Screen capture '{requested}' could not be written.");
-        return false;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!_exportPng(temporary)) throw new IOException("the picture could not be exported.");
     }
 }

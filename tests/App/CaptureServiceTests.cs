@@ -1,6 +1,8 @@
+using System.Text;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
 
@@ -42,19 +44,55 @@ public sealed class CaptureServiceTests : IDisposable
     }
 
     [Fact]
-    public void APngNameIsExportedDirectlyAndALaterCaptureReplacesTheFile()
+    public void APngNameIsAlsoExportedBesideItAndALaterCaptureReplacesTheFile()
     {
         var service = new CaptureService(FakeExport, _log);
         string requested = Path.Combine(_folder, "race.png");
         Assert.True(service.Save(requested));
         Assert.True(service.Save(requested));
-        Assert.Equal(new[] { requested, requested }, _exported.ToArray());
+        Assert.Equal(2, _exported.Count);
+        Assert.All(_exported, path => Assert.NotEqual(requested, path));
         Assert.Equal("picture 2", File.ReadAllText(requested));
 
         string plain = Path.Combine(_folder, "sample");
         service.Save(plain);
         service.Save(plain);
         Assert.Equal("picture 4", File.ReadAllText(plain));
+        Assert.Equal(new[] { "race.png", "sample" }, FilesLeft());
+    }
+
+    public static TheoryData<TargetCase> AllCases => Targets.AllCases;
+
+    // The K key's screenshot goes through here: a target that is not absent or a regular file is refused
+    // with a logged error naming it, left as it was, and the next request is still served.
+    [SkippableTheory]
+    [MemberData(nameof(AllCases))]
+    public void AScreenshotOverAnythingButAnAbsentOrRegularFileIsRefusedAndTheNextOneIsStillSaved(TargetCase kind)
+    {
+        using var targets = new Targets();
+        string path = targets.Make(kind, "sample");
+        var service = new CaptureService(FakeExport, _log);
+        var capture = new ScreenCapture();
+        capture.Request(path);
+        capture.Request(Path.Combine(targets.Folder, "next.png"));
+
+        service.Serve(capture);
+
+        string next = Targets.Writable(kind) ? "picture 2" : "picture 1"; // a refused target is never exported
+        Targets.AssertWritten(Path.Combine(targets.Folder, "next.png"), Encoding.UTF8.GetBytes(next));
+        if (Targets.Writable(kind))
+        {
+            Targets.AssertWritten(path, "picture 1"u8.ToArray());
+            Assert.Empty(_log.Entries);
+        }
+        else
+        {
+            targets.AssertUntouched(kind, path);
+            var error = Assert.Single(_log.Entries);
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains($"'{path}'", error.Message);
+        }
+        Assert.Empty(targets.Leftovers());
     }
 
     [Fact]
@@ -82,7 +120,9 @@ public sealed class CaptureServiceTests : IDisposable
         service.Serve(capture);
 
         Assert.Equal(0, capture.Pending);
-        Assert.Equal(new[] { "a.png", "b.png" }, _exported.Select(Path.GetFileName).ToArray());
+        Assert.Equal(new[] { "a.png", "b.png" }, FilesLeft());
+        Assert.Equal("picture 1", File.ReadAllText(Path.Combine(_folder, "a.png")));
+        Assert.Equal("picture 2", File.ReadAllText(Path.Combine(_folder, "b.png")));
     }
 
     public static TheoryData<string> BrokenExporters => new() { "returns false", "io error", "unexpected error", "claims success, writes nothing" };
