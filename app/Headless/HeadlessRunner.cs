@@ -14,7 +14,7 @@ public sealed class HeadlessRunner
     private readonly World _world;
     private readonly RaceObserver _race;
     private readonly Autopilot? _autopilot;
-    private readonly List<long>? _frameTicks;
+    private readonly FrameTimeHistogram? _frameTimes;
 
     /// <summary>
     /// A runner for a freshly loaded race. With <paramref name="enemies"/> the race starts with that many
@@ -27,7 +27,7 @@ public sealed class HeadlessRunner
         _world = world;
         _race = new RaceObserver(world);
         _autopilot = autopilot ? new Autopilot() : null;
-        _frameTicks = timeFrames ? new List<long>() : null;
+        _frameTimes = timeFrames ? new FrameTimeHistogram() : null;
         if (enemies > 0) EnemiPreload.Spawn(world, enemies);
     }
 
@@ -35,7 +35,8 @@ public sealed class HeadlessRunner
 
     /// <summary>
     /// Runs until the game time reaches <paramref name="seconds"/> or <paramref name="frames"/> frames are done;
-    /// with neither, until the race is decided or the cap is reached.
+    /// with neither, until the race is decided or the cap is reached. The summary counts the distinct faults
+    /// logged so far, the observer's own among them.
     /// </summary>
     public RunSummary Run(ulong seed, double? seconds, int? frames, double cap)
     {
@@ -49,11 +50,14 @@ public sealed class HeadlessRunner
             _autopilot?.Drive(_world);
             long start = Stopwatch.GetTimestamp();
             _world.Step(FrameTime);
-            _frameTicks?.Add(Stopwatch.GetTimestamp() - start);
-            _race.AfterFrame();
+            _frameTimes?.Add(Stopwatch.GetTimestamp() - start);
+            _world.Faults.Run(nameof(RaceObserver), nameof(RaceObserver.AfterFrame), _race, static race => race.AfterFrame());
             n++;
         }
-        var times = _frameTicks is null ? null : FrameTimes.From(_frameTicks);
-        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, _race) with { FrameMs = times };
+        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, _race) with
+        {
+            Faults = _world.Faults.Distinct,
+            FrameMs = _frameTimes?.Summary(),
+        };
     }
 }

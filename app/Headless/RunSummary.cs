@@ -24,6 +24,9 @@ public sealed record RunSummary(
     double? FinalDoneAt,
     EnemiesSummary Enemies)
 {
+    /// <summary>Distinct faults logged during the run (each logged once, however often it happened).</summary>
+    public int Faults { get; init; }
+
     /// <summary>The engine frame's cost over the run, when the runner timed it (left out of the JSON otherwise).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public FrameTimes? FrameMs { get; init; }
@@ -77,7 +80,8 @@ public sealed record RunSummary(
         sb.Append(ci, $"final steps {FinalSteps}/20");
         if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
         sb.AppendLine();
-        sb.Append(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
+        sb.AppendLine(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
+        sb.Append(ci, $"faults: {Faults} logged");
         if (FrameMs is { } t) sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");
         return sb.ToString();
     }

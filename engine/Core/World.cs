@@ -255,10 +255,11 @@ public sealed class World
     {
         Time.Advance(realDeltaTime);
         RunStarts();
-        Physics.Step();
+        try { Physics.Step(); }
+        catch (Exception e) { Faults.Report(nameof(PhysicsWorld), "Step", e); }
         RunStarts();
         RunUpdates();
-        foreach (var s in _systems) s.Step(this, Time.DeltaTime);
+        RunSystems();
         Routines.ResumeDue();
         Timers.RunDue();
         EndFrame();
@@ -285,6 +286,17 @@ public sealed class World
             if (!b.Started || !b.IsLive) continue;
             try { b.Update(); }
             catch (Exception e) { Faults.Report(b, "Update", e); }
+        }
+    }
+
+    // A system that throws is logged like a behaviour; the systems after it still step.
+    private void RunSystems()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            try { system.Step(this, Time.DeltaTime); }
+            catch (Exception e) { Faults.Report(system.GetType().Name, "Step", e); }
         }
     }
 

@@ -53,8 +53,10 @@ public sealed class Autopilot
     /// <summary>True in a frame in which the pilot steered (false while it gives way to the user).</summary>
     public bool InCharge { get; private set; }
 
-    /// <summary>Sets the joystick for the coming frame.</summary>
-    public void Drive(World world)
+    /// <summary>Sets the joystick for the coming frame. A fault in the pilot is logged once and the frame goes on.</summary>
+    public void Drive(World world) => world.Faults.Run(nameof(Autopilot), nameof(Drive), (Pilot: this, World: world), static s => s.Pilot.Steer(s.World));
+
+    private void Steer(World world)
     {
         InCharge = false;
         if (_scene is not { IsCurrent: true }) Bind(world);
