@@ -1,65 +1,64 @@
-using System.CommandLine.Parsing;
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace Passerelle.App.Cli;
 
-/// <summary>The program's options, shared by window and headless runs. Bad values are reported by option name.</summary>
+/// <summary>
+/// The program's options, shared by window and headless runs: one line each, naming the kind of value it
+/// takes (see <see cref="OptionKinds"/>). Anything else on the line is refused, and so are response files.
+/// </summary>
 public static class CommandLine
 {
-    public static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, at fixed steps of 1/60 s of game time." };
-    public static readonly Option<double?> Seconds = new("--seconds") { Description = "Game seconds to run headless (default: until the race is decided, at most 600)." };
-    public static readonly Option<bool> Json = new("--json") { Description = "Print the headless summary as one JSON object." };
-    public static readonly Option<ulong> Seed = new("--seed") { Description = "Seed of the random source, so a run can be repeated exactly.", DefaultValueFactory = _ => 1UL };
-    public static readonly Option<int?> Frames = new("--frames") { Description = "Run this many frames, then exit (with --capture in a window: save a picture)." };
-    public static readonly Option<string?> Capture = new("--capture") { Description = "With --frames: save what the window shows to this PNG file and exit." };
-    public static readonly Option<bool> Autopilot = new("--autopilot") { Description = "Let a built-in pilot steer the player." };
-    public static readonly Option<int> Enemies = new("--enemies") { Description = "Start the race with this many enemies already made on the spawners' lines." };
+    public static readonly Option<bool> Headless = OptionKinds.Flag("--headless", "Run without a window, at fixed steps of 1/60 s of game time.");
+    public static readonly Option<double?> Seconds = OptionKinds.Seconds("--seconds", "Game seconds to run headless (default: until the race is decided, at most 600).", max: 86_400);
+    public static readonly Option<bool> Json = OptionKinds.Flag("--json", "Print the headless summary as one JSON object.");
+    public static readonly Option<ulong> Seed = OptionKinds.WholeNumber("--seed", "Seed of the random source, so a run can be repeated exactly.", 0UL, ulong.MaxValue, fallback: 1UL);
+    public static readonly Option<int?> Frames = OptionKinds.OptionalWholeNumber("--frames", "Run this many frames, then exit (with --capture in a window: save a picture).", 1, 5_184_000);
+    public static readonly Option<string?> Capture = OptionKinds.FileName("--capture", "With --frames: save what the window shows to this PNG file and exit.");
+    public static readonly Option<bool> Autopilot = OptionKinds.Flag("--autopilot", "Let a built-in pilot steer the player.");
+    public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
+
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies];
 
     public const double MaxHeadlessSeconds = 600;
 
-    public static RootCommand CreateRoot()
+    // Built once, on first use, after every option above exists.
+    private static readonly Lazy<RootCommand> Root = new(CreateRoot);
+
+    // Bundling would read "-headless" as "-h" and more; a response file would read options from a file.
+    private static readonly ParserConfiguration Strict = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    public static ParseResult Parse(string[] args) => Root.Value.Parse(args, Strict);
+
+    /// <summary>
+    /// Everything wrong with a command line, in words, in the order found; empty for a good one. The library's
+    /// own errors are the ones about the whole line (stray tokens), told here in the program's words instead.
+    /// </summary>
+    public static IReadOnlyList<string> Problems(ParseResult parse)
     {
-        Seconds.Validators.Add(r =>
-        {
-            if (Read(r.GetValueOrDefault<double?>) is double s && !(s > 0 && double.IsFinite(s)))
-                r.AddError("--seconds must be a positive number of seconds.");
-        });
-        Frames.Validators.Add(r =>
-        {
-            if (Read(r.GetValueOrDefault<int?>) is int f && f < 1) r.AddError("--frames must be at least 1.");
-        });
-        Capture.Validators.Add(r =>
-        {
-            if (Read(r.GetValueOrDefault<string?>) is string c && string.IsNullOrWhiteSpace(c)) r.AddError("--capture needs a file name.");
-        });
-        Enemies.Validators.Add(r =>
-        {
-            if (Read(r.GetValueOrDefault<int>) < 0) r.AddError("--enemies must be 0 or more.");
-        });
-        var root = new RootCommand("Passerelle: three lanes race across a gap on bridges of tiles.")
-        {
-            Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies,
-        };
-        root.Validators.Add(r =>
-        {
-            bool headless = r.GetValue(Headless);
-            bool capture = Given(r, Capture), frames = Given(r, Frames);
-            if (headless && capture) r.AddError("--capture needs a window; leave out --headless.");
-            if (!headless && capture && !frames) r.AddError("--capture needs --frames N.");
-            if (!headless && (r.GetValue(Json) || Given(r, Seconds))) r.AddError("--json and --seconds go with --headless.");
-        });
-        return root;
+        var problems = new List<string>();
+        foreach (var token in parse.Tokens)
+            if (token.Type == TokenType.Directive) problems.Add(Unexpected(token.Value));
+        foreach (var token in parse.UnmatchedTokens) problems.Add(Unexpected(token));
+        foreach (var error in parse.Errors)
+            if (error.SymbolResult is not CommandResult) problems.Add(error.Message);
+        problems.AddRange(OptionKinds.MissingValues(parse.CommandResult, All));
+        problems.AddRange(Combinations(parse.CommandResult));
+        return problems;
     }
 
-    // A value that does not parse is reported by the parser under its option's name; the checks here skip it.
-    private static T? Read<T>(Func<T?> value)
+    // Options that only make sense together, or not at all together.
+    private static IEnumerable<string> Combinations(CommandResult r)
     {
-        try { return value(); }
-        catch (InvalidOperationException) { return default; }
+        bool headless = r.GetValue(Headless);
+        bool capture = Given(r, Capture), frames = Given(r, Frames), seconds = Given(r, Seconds);
+        if (frames && seconds) yield return "--frames and --seconds cannot be used together; give one of them.";
+        if (headless && capture) yield return "--capture needs a window; leave out --headless.";
+        if (!headless && capture && !frames) yield return "--capture needs --frames N.";
+        if (!headless && (r.GetValue(Json) || seconds)) yield return "--json and --seconds go with --headless.";
     }
 
-    private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
-
+    /// <summary>What a good command line asked for.</summary>
     public static RunOptions Read(ParseResult r) => new(
         r.GetValue(Headless),
         r.GetValue(Seconds),
@@ -69,4 +68,24 @@ public static class CommandLine
         r.GetValue(Capture),
         r.GetValue(Autopilot),
         r.GetValue(Enemies));
+
+    private static RootCommand CreateRoot()
+    {
+        var root = new RootCommand("Passerelle: three lanes race across a gap on bridges of tiles.");
+        root.Directives.Clear(); // a leading "[word]" is refused like any other stray argument
+        foreach (var option in All) root.Options.Add(option);
+        return root;
+    }
+
+    private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
+
+    private static string Unexpected(string token)
+    {
+        if (token.StartsWith('@')) return $"unexpected argument {Quote.Value(token)}: options are not read from files.";
+        if (!token.StartsWith('-')) return $"unexpected argument {Quote.Value(token)}: the program takes options only.";
+        var meant = All.FirstOrDefault(o => o.Name == "-" + token);
+        return meant is null
+            ? $"unknown option {Quote.Value(token)}."
+            : $"unknown option {Quote.Value(token)}; options start with two dashes: {meant.Name}.";
+    }
 }
