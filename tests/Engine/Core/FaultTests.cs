@@ -172,4 +172,66 @@ public class FaultTests
         Assert.Equal(1, t.World.ActiveSceneIndex);
         Assert.NotNull(t.World.FindByName("next scene"));
     }
+
+    // A world system (navigation, say) that breaks every frame, and one that steps after it.
+    private sealed class SteppingSystem(bool broken) : IWorldSystem
+    {
+        public int Steps;
+
+        public void Step(World world, float deltaTime)
+        {
+            Steps++;
+            if (broken) throw new InvalidOperationException("system broke");
+        }
+    }
+
+    [Fact]
+    public void AWorldSystemThatThrowsEveryFrameIsLoggedOnceAndTheRestOfTheFrameStillRuns()
+    {
+        var calls = new List<string>();
+        var broken = new SteppingSystem(broken: true);
+        var after = new SteppingSystem(broken: false);
+        Ticker? ticker = null;
+        var t = new TestWorld(w =>
+        {
+            w.AddSystem(broken);
+            w.AddSystem(after);
+            w.CreateObject("probe").AddProbe(calls);
+            ticker = w.CreateObject("ticker").AddComponent<Ticker>();
+        });
+
+        t.Step(150);
+
+        Assert.Equal(150, broken.Steps);
+        Assert.Equal(150, after.Steps);
+        Assert.Equal(150, calls.Count(c => c == "probe.Update"));
+        Assert.Equal(2, ticker!.RoutineTicks);
+        Assert.InRange(ticker.TimerTicks, 5, 6);
+        var error = Assert.Single(t.Errors);
+        Assert.Contains("SteppingSystem.Step threw InvalidOperationException: system broke", error);
+        Assert.Equal(150, t.World.Faults.Count);
+        Assert.Equal(1, t.World.Faults.Distinct);
+    }
+
+    [Fact]
+    public void AStepRunOutsideTheBehavioursIsReportedLikeOneAndTheCallerGoesOn()
+    {
+        var t = new TestWorld();
+        int ran = 0;
+
+        Action<int> overlay = n =>
+        {
+            ran += n;
+            throw new InvalidOperationException("overlay broke");
+        };
+
+        bool first = t.World.Faults.Run("Overlay", "Draw", 3, overlay);
+        bool second = t.World.Faults.Run("Overlay", "Draw", 4, overlay);
+        bool fine = t.World.Faults.Run("Hud", "Draw", 5, n => ran += n);
+
+        Assert.Equal((false, false, true), (first, second, fine));
+        Assert.Equal(12, ran);
+        Assert.Contains("Overlay.Draw threw InvalidOperationException: overlay broke", Assert.Single(t.Errors));
+        Assert.Equal((2L, 1), (t.World.Faults.Count, t.World.Faults.Distinct));
+    }
 }
