@@ -64,26 +64,33 @@ public sealed class SceneRenderer : IDisposable
 
         var seen = ViewVolume.Of(view, (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
         double now = world.Time.Now;
+        // A fault part way through must still leave the 3D view and the depth writes as the next frame expects.
         Raylib.BeginMode3D(view);
-        foreach (var r in world.All<Renderable>())
+        try
         {
-            var (size, colour) = _looks.For(r, now);
-            if (!r.IsLive || colour.A <= 0.004f) continue;
-            var drawn = new Drawn(r, size, colour);
-            if (colour.A < 0.999f) _seeThrough.Add((drawn, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
-            else if (r.Look == Looks.Water) DrawOne(drawn);
-            else Gather(drawn, view.Position, seen);
+            foreach (var r in world.All<Renderable>())
+            {
+                var (size, colour) = _looks.For(r, now);
+                if (!r.IsLive || colour.A <= 0.004f) continue;
+                var drawn = new Drawn(r, size, colour);
+                if (colour.A < 0.999f) _seeThrough.Add((drawn, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
+                else if (r.Look == Looks.Water) DrawOne(drawn);
+                else Gather(drawn, view.Position, seen);
+            }
+            _looks.ForgetGone();
+            _batches.Draw();
+            if (_seeThrough.Count > 0)
+            {
+                _seeThrough.Sort(FarFirst);
+                Rlgl.DisableDepthMask();
+                foreach (var (item, _) in _seeThrough) DrawOne(item);
+            }
         }
-        _looks.ForgetGone();
-        _batches.Draw();
-        if (_seeThrough.Count > 0)
+        finally
         {
-            _seeThrough.Sort(FarFirst);
-            Rlgl.DisableDepthMask();
-            foreach (var (item, _) in _seeThrough) DrawOne(item);
             Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
         }
-        Raylib.EndMode3D();
     }
 
     private static Vector3 Centre(Renderable r) => r.Transform.Position + Vector3.Transform(r.Offset, r.Transform.Rotation);

@@ -2,10 +2,8 @@ using System.Numerics;
 using Passerelle.App.Hud;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
-using Passerelle.App.Screens;
 using Passerelle.App.Ui;
 using Passerelle.Engine.Core;
-using Passerelle.Engine.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
@@ -52,6 +50,7 @@ public static class WindowRunner
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
         var hud = new HudState();
+        var drawing = WindowLayers.For(world, options, scene, hud, layout, input);
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
@@ -70,13 +69,7 @@ public static class WindowRunner
             layout.Build(world, window); // the step may have switched screens on or off
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
-            scene.Draw(world, (float)Raylib.GetTime());
-            WorldTextRenderer.Draw(world, scene.View, (int)window.Y);
-            HudRenderer.Draw(hud, (int)window.X, (int)window.Y, showHint: !input.Pause.Paused);
-            UiRenderer.Draw(layout.Nodes, input.HoveredButton);
-            if (world.FindFirst<Joystick>() is { } stick)
-                JoystickRenderer.Draw(stick, JoystickPlacement.For(stick, layout, window), input.Dragging);
-            if (input.Pause.Paused) PauseOverlay.Draw((int)window.X, (int)window.Y, input.Menu);
+            drawing.Run();
 
             Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
             captures.Serve(world.Capture);

@@ -6,43 +6,54 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// Runs a fixture in the real window, for the window tests, which run it in a child process so that a
 /// drawing library that crashes cannot take the test run with it. Fixtures:
-/// "lanes FOLDER": the lane fixture for 30 frames, asking at frame 10 for a capture named "sample" and
-/// one into a folder that does not exist, the last frame saved as final.png; prints "frames N" and
-/// "frameCount N".
+/// "lanes FOLDER [--faulty-layer] [NAME ...]": the lane fixture for 30 frames, asking at frame 10 for a
+/// capture under each name given (relative to the folder), the last frame saved as final.png; with
+/// --faulty-layer an extra layer that throws from frame 5 on is drawn too. Prints "frames N",
+/// "frameCount N", "faults N" (distinct) and "faultCount N".
 /// "game-over FOLDER": the race with the game-over screen up, until a click on Restart has started it
 /// again (see <see cref="GameOverFixture"/>).
 /// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
 /// </summary>
 public static class Program
 {
+    public const string FaultyLayer = "--faulty-layer";
+
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] is not ("lanes" or "game-over") || !Directory.Exists(args[1]))
+        if (args.Length < 2 || args[0] is not ("lanes" or "game-over") || !Directory.Exists(args[1]) || (args[0] == "game-over" && args.Length > 2))
         {
-            Console.Error.WriteLine("usage: passerelle-window-host lanes|game-over <existing folder for the pictures>");
+            Console.Error.WriteLine($"usage: passerelle-window-host lanes <existing folder for the pictures> [{FaultyLayer}] [capture name ...]");
+            Console.Error.WriteLine("       passerelle-window-host game-over <existing folder for the pictures>");
             return 2;
         }
         string folder = args[1];
         var log = new MemoryLog();
-        int code = args[0] == "lanes" ? Lanes(folder, log) : GameOver(folder, log);
+        int code = args[0] == "lanes" ? Lanes(folder, args[2..], log) : GameOver(folder, log);
         foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Error)) Console.WriteLine($"error {e.Message}");
         return code;
     }
 
-    private static int Lanes(string folder, MemoryLog log)
+    private static int Lanes(string folder, string[] rest, MemoryLog log)
     {
+        bool faulty = rest.Contains(FaultyLayer);
+        var requests = rest.Where(a => a != FaultyLayer).Select(name => Path.Combine(folder, name)).ToArray();
         var world = new World(new SceneList([new LaneScene()]), 1, log);
         world.LoadSceneNow(0);
         int frames = 0;
         void BeforeFrame(World w)
         {
             if (++frames != 10) return;
-            w.Capture.Request(Path.Combine(folder, "sample"));
-            w.Capture.Request(Path.Combine(folder, "no-such-folder", "shot.png"));
+            foreach (var path in requests) w.Capture.Request(path);
         }
-        int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeFrame: BeforeFrame));
+        void Layer(World w)
+        {
+            if (faulty && frames >= 5) throw new InvalidOperationException("faulty layer");
+        }
+        int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeFrame: BeforeFrame, Draw: Layer));
         Console.WriteLine($"frames {frames}");
         Console.WriteLine($"frameCount {world.Time.FrameCount}");
+        Console.WriteLine($"faults {world.Faults.Distinct}");
+        Console.WriteLine($"faultCount {world.Faults.Count}");
         return code;
     }
 

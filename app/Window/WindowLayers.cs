@@ -1,0 +1,37 @@
+using System.Numerics;
+using Passerelle.App.Hud;
+using Passerelle.App.Input;
+using Passerelle.App.Rendering;
+using Passerelle.App.Screens;
+using Passerelle.App.Ui;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
+using Raylib_cs;
+
+namespace Passerelle.App.Window;
+
+/// <summary>What the window draws each frame, back to front: the scene, world texts, HUD, UI, joystick and pause overlay.</summary>
+public static class WindowLayers
+{
+    public static DrawSteps For(World world, WindowOptions options, SceneRenderer scene, HudState hud, UiLayout layout, WindowInput input)
+    {
+        var drawing = new DrawSteps(world.Faults);
+        drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)Raylib.GetTime()));
+        drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused));
+        drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
+        drawing.Add(nameof(JoystickRenderer), () =>
+        {
+            if (world.FindFirst<Joystick>() is { } stick) JoystickRenderer.Draw(stick, JoystickPlacement.For(stick, layout, Size()), input.Dragging);
+        });
+        drawing.Add(nameof(PauseOverlay), () =>
+        {
+            if (input.Pause.Paused) PauseOverlay.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), input.Menu);
+        });
+        if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
+        return drawing;
+    }
+
+    // The size the frame was laid out for: it changes only when events are read, after the frame is drawn.
+    private static Vector2 Size() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}
