@@ -21,7 +21,7 @@ public static class WindowRunner
             world.Log.Write(LogLevel.Error, $"The window cannot open: {problem}.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        LibraryLog.Install(world.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), "Passerelle");
         if (!Raylib.IsWindowReady())

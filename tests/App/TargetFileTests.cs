@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using Passerelle.App.Files;
 using Passerelle.Tests.Support;
@@ -57,6 +58,7 @@ public sealed class TargetFileTests : IDisposable
     }
 
     [Fact]
+    [UnsupportedOSPlatform("windows")]
     public void AReplacedFileKeepsItsPermissions()
     {
         string path = _targets.Make(TargetCase.Regular, "records");
