@@ -28,6 +28,9 @@ public sealed class RaceObserver
     private long _newestEnemy = -1;
     private int _spawned;
 
+    // Asking for the bridges anew would make a new array every frame.
+    private static readonly Bridge[] Bridges = Enum.GetValues<Bridge>();
+
     public RaceObserver(World world) => _world = world;
 
     /// <summary>Game time at which the win screen first showed, or null.</summary>
@@ -45,7 +48,7 @@ public sealed class RaceObserver
     {
         WinAt ??= Shown(SceneNames.WinScreen) ? _world.Time.Now : null;
         GameOverAt ??= Shown(SceneNames.GameOverScreen) ? _world.Time.Now : null;
-        foreach (Bridge b in Enum.GetValues<Bridge>())
+        foreach (Bridge b in Bridges)
             if (DoneAt(b) is null && Built(b) >= StepTags.Steps) _doneAt[b] = _world.Time.Now;
         foreach (var lane in Lanes.All) WatchKnockOut(lane);
         CountNewEnemies();

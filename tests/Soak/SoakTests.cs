@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Passerelle.Tests.Soak;
 
 /// <summary>
-/// A long headless race: decided early, then play going on for as long as asked. Not part of the normal
+/// A long headless race with every frame timed: decided early, then play going on for as long as asked. Not part of the normal
 /// run; set PASSERELLE_SOAK_SECONDS (seconds of game time) and filter on Category=Soak.
 /// </summary>
 [Trait("Category", "Soak")]
@@ -27,7 +27,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         var log = new MemoryLog();
         var world = RaceWorld.Create(1, log);
-        var runner = new HeadlessRunner(world, autopilot: true);
+        var runner = new HeadlessRunner(world, autopilot: true, timeFrames: true); // the frame times must not grow with the run either
         runner.Run(1, FirstMinute, frames: null, cap: seconds);
         long afterFirstMinute = SettledMemory();
 
@@ -36,6 +36,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(runner.Race.Decided, "the race was not decided");
         Assert.True(summary.Seconds >= seconds - 0.02, $"the run stopped at {summary.Seconds} s");
         Assert.Equal(0, world.Faults.Count);
+        Assert.Equal(0, summary.Faults);
+        Assert.NotNull(summary.FrameMs);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
 
         foreach (var tag in new[] { GameTags.Enemi, GameTags.Bullet })
