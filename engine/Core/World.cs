@@ -223,6 +223,9 @@ public sealed class World
         _pendingScene = buildIndex;
     }
 
+    /// <summary>True once a scene load is asked for, until the end of the frame carries it out.</summary>
+    public bool SceneLoadPending => _pendingScene is not null;
+
     /// <summary>Loads a scene at once (the first load, or tests).</summary>
     public void LoadSceneNow(int buildIndex)
     {

@@ -30,5 +30,27 @@ public sealed class Joystick : Component
         Vertical = deflection.Y;
     }
 
+    /// <summary>
+    /// Makes the control read exactly (horizontal, vertical) when that is a reading it can give: inside the
+    /// unit circle (give or take a rounding step) and zero or beyond the dead zone. A replay puts back what
+    /// the control read before this way; feeding that through <see cref="SetInput"/> again could move it by
+    /// a rounding step. Anything else goes through <see cref="SetInput"/>.
+    /// </summary>
+    public void SetReading(float horizontal, float vertical)
+    {
+        var v = new Vector2(horizontal, vertical);
+        float len = v.Length();
+        bool zero = horizontal == 0f && vertical == 0f;
+        if (float.IsFinite(len) && len <= 1f + ReadingTolerance && (zero || len >= DeadZone))
+        {
+            Horizontal = horizontal;
+            Vertical = vertical;
+        }
+        else SetInput(v);
+    }
+
+    // How far past 1 a reading's length may come out once it has been scaled into the unit circle.
+    private const float ReadingTolerance = 1e-6f;
+
     public void Release() => SetInput(Vector2.Zero);
 }

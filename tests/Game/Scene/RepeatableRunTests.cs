@@ -15,7 +15,7 @@ public class RepeatableRunTests
     {
         var world = RaceWorld.Create(seed, new MemoryLog());
         var summary = new HeadlessRunner(world, autopilot).Run(seed, Seconds, frames: null, cap: 600);
-        return (summary.ToJson(), SceneHash.Of(world));
+        return (summary.ToJson(), StateHash.Of(world));
     }
 
     [Theory]
@@ -50,9 +50,9 @@ public class RepeatableRunTests
     public void TheHashSeesAMovedObject()
     {
         var world = RaceWorld.Create(1, new MemoryLog());
-        string before = SceneHash.Of(world);
+        string before = StateHash.Of(world);
         var player = world.FindByName(SceneNames.Player)!;
         player.Transform.Position += new System.Numerics.Vector3(0f, 0f, 1e-4f);
-        Assert.NotEqual(before, SceneHash.Of(world));
+        Assert.NotEqual(before, StateHash.Of(world));
     }
 }

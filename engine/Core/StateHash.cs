@@ -1,15 +1,15 @@
 using System.Security.Cryptography;
 using System.Text;
-using Passerelle.Engine.Core;
 
-namespace Passerelle.Tests.Support;
+namespace Passerelle.Engine.Core;
 
 /// <summary>
 /// A fingerprint of a scene's state: every live object's name, tag, own active flag, world position and
 /// world rotation, in creation order, floats taken bit for bit. Two runs that agree on it ended in the same state.
 /// </summary>
-public static class SceneHash
+public static class StateHash
 {
+    /// <summary>The SHA-256 of the scene's state as 64 lower-case hex digits.</summary>
     public static string Of(World world)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -25,7 +25,7 @@ public static class SceneHash
             Floats(hash, q.X, q.Y, q.Z);
             Floats(hash, q.W);
         }
-        return Convert.ToHexString(hash.GetHashAndReset());
+        return Convert.ToHexStringLower(hash.GetHashAndReset());
     }
 
     // Length first, so that ("ab", "c") and ("a", "bc") differ.
