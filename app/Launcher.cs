@@ -1,23 +1,25 @@
 using Passerelle.App.Cli;
 using Passerelle.App.Files;
 using Passerelle.App.Headless;
+using Passerelle.App.Replay;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
-using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.App;
 
 /// <summary>
 /// Reads the command line and starts a window or a headless run. Exit codes: 0 done, 1 something could not
-/// be done (no window, a capture not written), 2 bad options, 3 a headless run that logged a fault.
+/// be done (no window, a capture or a recording not written), 2 bad options or a bad replay file, 3 a headless
+/// run that logged a fault, or a replay whose race went another way than the file's.
 /// </summary>
 public static class Launcher
 {
     public const int CouldNotFinish = 1;
     public const int BadOptions = 2;
     public const int FaultsLogged = 3;
+    public const int ReplayDiverged = 3;
 
     public static int Run(string[] args)
     {
@@ -40,18 +42,54 @@ public static class Launcher
             Console.Error.WriteLine($"passerelle: --capture: {why}");
             return CouldNotFinish;
         }
-        var world = RaceWorld.Create(o.Seed);
-        if (o.Headless) return RunHeadless(world, o, Console.Out);
-        if (o.Enemies > 0) EnemiPreload.Spawn(world, o.Enemies);
-        return WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, Autopilot: o.Autopilot ? new Autopilot() : null));
+        RacePlan plan;
+        try { plan = RacePlan.From(o); }
+        catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
+        catch (Exception e) when (e is IOException or ArgumentException) { return Fail(CouldNotFinish, $"--record: {e.Message}"); }
+        using var steps = plan.Steps;
+        foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
+
+        var world = RaceWorld.Create(plan.Seed);
+        int code;
+        if (o.Headless) code = RunHeadless(world, o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps);
+        else
+        {
+            if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
+            code = WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, Steps: steps));
+        }
+        return Ending(code, steps);
     }
 
-    /// <summary>Runs a loaded race headless and prints its summary; 3 when any fault was logged on the way.</summary>
-    public static int RunHeadless(World world, RunOptions o, TextWriter output)
+    /// <summary>
+    /// Runs a loaded race headless and prints its summary; 3 when any fault was logged on the way. Its steps
+    /// get their input from <paramref name="steps"/> when given, else from the pilot when the options ask for it.
+    /// </summary>
+    public static int RunHeadless(World world, RunOptions o, TextWriter output, RaceSteps? steps = null)
     {
-        var summary = new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true).Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
+        var runner = steps is null
+            ? new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true)
+            : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
+        var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         return summary.Faults > 0 ? FaultsLogged : 0;
+    }
+
+    // What the run's replay and recording add to its exit code.
+    private static int Ending(int code, RaceSteps steps)
+    {
+        if (steps.HashMatches == true && steps.Script is { End: { } reached } played)
+            Console.Error.WriteLine($"passerelle: the replay {played.Path} reached its end at frame {reached.Frame} in the state it holds.");
+        if (steps.HashMatches == false && steps.Script is { End: { } end } script)
+        {
+            Console.Error.WriteLine($"passerelle: the replay {script.Path} ends at frame {end.Frame}, but the race went another way: its state hash there is {steps.EndHash}, the file has {end.Hash}.");
+            if (code == 0) code = ReplayDiverged;
+        }
+        if (steps.Recorder?.Failure is string failure)
+        {
+            Console.Error.WriteLine($"passerelle: {failure}.");
+            if (code == 0) code = CouldNotFinish;
+        }
+        return code;
     }
 
     // Checked before the window opens, so a run is not played through only to be refused at its end.
@@ -63,5 +101,11 @@ public static class Launcher
             return null;
         }
         catch (Exception e) when (e is IOException or ArgumentException) { return e.Message; }
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"passerelle: {message}");
+        return code;
     }
 }

@@ -13,12 +13,14 @@ public static class CommandLine
     public static readonly Option<double?> Seconds = OptionKinds.Seconds("--seconds", "Game seconds to run headless (default: until the race is decided, at most 600).", max: 86_400);
     public static readonly Option<bool> Json = OptionKinds.Flag("--json", "Print the headless summary as one JSON object.");
     public static readonly Option<ulong> Seed = OptionKinds.WholeNumber("--seed", "Seed of the random source, so a run can be repeated exactly.", 0UL, ulong.MaxValue, fallback: 1UL);
-    public static readonly Option<int?> Frames = OptionKinds.OptionalWholeNumber("--frames", "Run this many frames, then exit (with --capture in a window: save a picture).", 1, 5_184_000);
+    public static readonly Option<int?> Frames = OptionKinds.OptionalWholeNumber("--frames", "Run this many steps of 1/60 s, then exit (with --capture in a window: save a picture).", 1, 5_184_000);
     public static readonly Option<string?> Capture = OptionKinds.FileName("--capture", "With --frames: save what the window shows to this PNG file and exit.");
     public static readonly Option<bool> Autopilot = OptionKinds.Flag("--autopilot", "Let a built-in pilot steer the player.");
     public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
+    public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
+    public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies];
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -56,6 +58,9 @@ public static class CommandLine
         if (headless && capture) yield return "--capture needs a window; leave out --headless.";
         if (!headless && capture && !frames) yield return "--capture needs --frames N.";
         if (!headless && (r.GetValue(Json) || seconds)) yield return "--json and --seconds go with --headless.";
+        if (Given(r, Replay) && r.GetValue(Autopilot)) yield return "--autopilot cannot be used with --replay: the replay file steers.";
+        if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SamePath(record, replay))
+            yield return "--record would write over the --replay file it plays; give it another file.";
     }
 
     /// <summary>What a good command line asked for.</summary>
@@ -67,7 +72,11 @@ public static class CommandLine
         r.GetValue(Frames),
         r.GetValue(Capture),
         r.GetValue(Autopilot),
-        r.GetValue(Enemies));
+        r.GetValue(Enemies),
+        r.GetValue(Record),
+        r.GetValue(Replay),
+        SeedGiven: Given(r.CommandResult, Seed),
+        EnemiesGiven: Given(r.CommandResult, Enemies));
 
     private static RootCommand CreateRoot()
     {
@@ -78,6 +87,12 @@ public static class CommandLine
     }
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
+
+    private static bool SamePath(string a, string b)
+    {
+        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+    }
 
     private static string Unexpected(string token)
     {

@@ -1,6 +1,9 @@
 namespace Passerelle.App.Cli;
 
-/// <summary>What the command line asked for, once parsed and checked.</summary>
+/// <summary>
+/// What the command line asked for, once parsed and checked. <see cref="SeedGiven"/> and <see cref="EnemiesGiven"/>
+/// tell a value typed on the command line from a default, which a replay's own settings may differ from.
+/// </summary>
 public sealed record RunOptions(
     bool Headless,
     double? Seconds,
@@ -9,4 +12,8 @@ public sealed record RunOptions(
     int? Frames,
     string? CapturePath,
     bool Autopilot,
-    int Enemies = 0);
+    int Enemies = 0,
+    string? RecordPath = null,
+    string? ReplayPath = null,
+    bool SeedGiven = false,
+    bool EnemiesGiven = false);

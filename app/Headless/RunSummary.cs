@@ -13,6 +13,9 @@ public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt, i
 
 public sealed record EnemiesSummary(int Spawned, int Killed, int Alive);
 
+/// <summary>A replay run: the steps the file drove, and whether the state at its end line was the file's (null when not reached).</summary>
+public sealed record ReplaySummary(long Frames, bool? HashMatches);
+
 /// <summary>What a headless run prints at its end.</summary>
 public sealed record RunSummary(
     ulong Seed,
@@ -30,6 +33,10 @@ public sealed record RunSummary(
     /// <summary>The engine frame's cost over the run, when the runner timed it (left out of the JSON otherwise).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public FrameTimes? FrameMs { get; init; }
+
+    /// <summary>How a replay went, for replay runs only (left out of the JSON otherwise).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public ReplaySummary? Replay { get; init; }
 
     private static readonly JsonSerializerOptions JsonOptions = new()
     {
@@ -83,6 +90,8 @@ public sealed record RunSummary(
         sb.AppendLine(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
         sb.Append(ci, $"faults: {Faults} logged");
         if (FrameMs is { } t) sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");
+        if (Replay is { } r)
+            sb.AppendLine().Append(ci, $"replay: {r.Frames} frames from the file, {r.HashMatches switch { true => "the end hash matches", false => "the end hash does not match", null => "no end line reached" }}");
         return sb.ToString();
     }
 

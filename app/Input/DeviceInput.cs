@@ -37,14 +37,23 @@ public sealed class DeviceInput
     private bool _focused = true;
     private bool _pointerWasDown;
 
+    private readonly List<KeyCode> _pressed = new();
+
     /// <summary>True on the frame the window lost its focus (everything was released).</summary>
     public bool FocusLost { get; private set; }
+
+    /// <summary>
+    /// The keys that went down since the last read. The input state's own "pressed" lasts until the world's
+    /// next step, and no step runs while paused, so the window's own keys are read from here.
+    /// </summary>
+    public IReadOnlyList<KeyCode> Pressed => _pressed;
 
     public PointerSample Read(InputState input)
     {
         bool focused = Raylib.IsWindowFocused();
         FocusLost = _focused && !focused;
         _focused = focused;
+        _pressed.Clear();
         if (!focused)
         {
             if (FocusLost) input.ReleaseAll();
@@ -56,7 +65,11 @@ public sealed class DeviceInput
 
         // Presses come from the device's queue, so a tap that went down and up between two frames still counts.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (CodeFor((KeyboardKey)key) is { } pressed) input.SetKey(pressed, true);
+            if (CodeFor((KeyboardKey)key) is { } pressed)
+            {
+                input.SetKey(pressed, true);
+                _pressed.Add(pressed);
+            }
         foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
         foreach (var (engine, device) in Buttons)
         {

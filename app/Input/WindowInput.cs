@@ -9,13 +9,15 @@ namespace Passerelle.App.Input;
 /// <summary>
 /// Everything the window feeds into the game before a frame: device state, the pause toggle and the pause
 /// menu, the joystick (drag or keys) and button clicks. While paused the pointer belongs to the pause menu.
-/// Losing focus lets go of the joystick and any half-made click.
+/// Losing focus lets go of the joystick and any half-made click. While a replay drives the race the devices
+/// only pause it and work the pause menu: they reach neither the world's input nor the scene's buttons.
 /// </summary>
 public sealed class WindowInput
 {
     private readonly DeviceInput _devices = new();
     private readonly JoystickInput _joystick = new();
     private readonly ButtonInput _buttons = new();
+    private readonly InputState _apart = new(); // where the devices are read while the race is not theirs
 
     public PauseControl Pause { get; } = new();
     public PauseMenu Menu { get; } = new();
@@ -25,17 +27,20 @@ public sealed class WindowInput
     /// <summary>True in a frame in which the user drags the stick or holds a movement key (the autopilot gives way).</summary>
     public bool UserIsSteering { get; private set; }
 
-    /// <summary>Reads the devices; <paramref name="layout"/> must be built for this window size.</summary>
-    public void Read(World world, UiLayout layout, Vector2 window)
+    /// <summary>
+    /// Reads the devices; <paramref name="layout"/> must be built for this window size. With
+    /// <paramref name="feedsRace"/> false (a replay runs) they leave the world's input and the stick alone.
+    /// </summary>
+    public void Read(World world, UiLayout layout, Vector2 window, bool feedsRace = true)
     {
-        var pointer = _devices.Read(world.Input);
+        var pointer = _devices.Read(feedsRace ? world.Input : _apart);
         if (_devices.FocusLost)
         {
             _joystick.Cancel();
             _buttons.Cancel();
             Menu.Cancel();
         }
-        Pause.Update(world);
+        Pause.Update(_devices.Pressed, world.Time);
         var keys = JoystickInput.KeyDirection(world.Input);
         var stick = world.FindFirst<Joystick>();
 
@@ -46,6 +51,13 @@ public sealed class WindowInput
             _buttons.Update(layout.Nodes, pointer, pointerTaken: true);
             UserIsSteering = false;
             PauseMenu.Apply(Menu.Update(pointer, window), world, Pause);
+            return;
+        }
+        if (!feedsRace)
+        {
+            _joystick.Cancel();
+            _buttons.Update(layout.Nodes, pointer, pointerTaken: true);
+            UserIsSteering = false;
             return;
         }
 

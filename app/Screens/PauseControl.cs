@@ -10,9 +10,10 @@ public sealed class PauseControl
 
     public bool Paused { get; private set; }
 
-    public void Update(World world)
+    /// <summary>Toggles when Esc or P is among the keys that went down since the last picture.</summary>
+    public void Update(IReadOnlyList<KeyCode> pressed, GameTime time)
     {
-        if (world.Input.GetKeyDown(KeyCode.Escape) || world.Input.GetKeyDown(KeyCode.P)) Toggle(world.Time);
+        if (pressed.Contains(KeyCode.Escape) || pressed.Contains(KeyCode.P)) Toggle(time);
     }
 
     public void Toggle(GameTime time)

@@ -16,7 +16,8 @@ public static class WindowLayers
     public static DrawSteps For(World world, WindowOptions options, SceneRenderer scene, HudState hud, UiLayout layout, WindowInput input)
     {
         var drawing = new DrawSteps(world.Faults);
-        drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)Raylib.GetTime()));
+        // Poses follow game time, so they hold still while paused.
+        drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
         drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
         drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));

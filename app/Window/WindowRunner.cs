@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.App.Hud;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
+using Passerelle.App.Replay;
 using Passerelle.App.Ui;
 using Passerelle.Engine.Core;
 using Raylib_cs;
@@ -9,8 +10,9 @@ using Raylib_cs;
 namespace Passerelle.App.Window;
 
 /// <summary>
-/// Runs a loaded world in a resizable window at 60 frames per second: devices in, one step, the scene,
-/// world texts, HUD, UI, joystick and pause overlay drawn, then capture requests served. Returns the exit code.
+/// Runs a loaded world in a resizable window: devices in, as many fixed 1/60 s steps as the real time since
+/// the last picture holds (none while paused), then the scene, world texts, HUD, UI, joystick and pause
+/// overlay drawn once, and capture requests served. Returns the exit code.
 /// </summary>
 public static class WindowRunner
 {
@@ -51,36 +53,55 @@ public static class WindowRunner
         var captures = new CaptureService(ExportScreen, world.Log);
         var hud = new HudState();
         var drawing = WindowLayers.For(world, options, scene, hud, layout, input);
-        int frame = 0;
+        var steps = options.Steps ?? new RaceSteps();
+        var clock = new FixedStepClock();
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             layout.Build(world, window);
-            input.Read(world, layout, window);
-            options.BeforeFrame?.Invoke(world);
-            if (options.Autopilot is { } pilot)
-            {
-                pilot.UserIsSteering = input.UserIsSteering;
-                pilot.Drive(world);
-            }
-            world.Step(Raylib.GetFrameTime());
+            input.Read(world, layout, window, feedsRace: !steps.Replaying);
+            if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
+            RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
             hud.Update(world);
 
-            layout.Build(world, window); // the step may have switched screens on or off
+            layout.Build(world, window); // the steps may have switched screens on or off
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Colors.Sky);
             drawing.Run();
 
             Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
             captures.Serve(world.Capture);
-            frame++;
-            bool last = options.Frames is int n && frame >= n;
+            bool last = options.Frames is int n && steps.Done >= n || steps.ReplayEnded;
             int exitCode = 0;
             if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
             Raylib.EndDrawing();
-            if (last) return exitCode;
+            if (last)
+            {
+                steps.Finish(world);
+                return exitCode;
+            }
         }
+        steps.Finish(world);
         return 0;
+    }
+
+    // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.
+    private static int StepsDue(FixedStepClock clock, bool paused)
+    {
+        if (!paused) return clock.Take(Raylib.GetFrameTime());
+        clock.Reset();
+        return 0;
+    }
+
+    private static void RunSteps(World world, WindowOptions options, RaceSteps steps, int due)
+    {
+        if (options.Frames is int n) due = (int)Math.Min(due, n - steps.Done);
+        for (int i = 0; i < due && !world.QuitRequested && !steps.ReplayEnded; i++)
+        {
+            options.BeforeFrame?.Invoke(world);
+            steps.Step(world);
+        }
+        steps.Recorder?.FlushIfDue();
     }
 
     private static bool ExportScreen(string path)

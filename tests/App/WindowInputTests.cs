@@ -151,35 +151,27 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        t.Input.SetKey(key, true);
-        pause.Update(t.World);
+        pause.Update([key], t.Time);
         t.Step();
         double at = t.Time.Now;
         t.Step(10);
         Assert.True(pause.Paused);
         Assert.Equal(at, t.Time.Now);
 
-        t.Input.SetKey(key, false);
-        t.Input.SetKey(key == KeyCode.P ? KeyCode.Escape : KeyCode.P, true);
-        pause.Update(t.World);
+        pause.Update([key == KeyCode.P ? KeyCode.Escape : KeyCode.P], t.Time);
         t.Step();
         Assert.False(pause.Paused);
         Assert.True(t.Time.Now > at);
     }
 
     [Fact]
-    public void AHeldKeyTogglesOnceAndResumingRestoresTheEarlierTimeScale()
+    public void AKeyThatWentDownOnceTogglesOnceAndResumingRestoresTheEarlierTimeScale()
     {
         var t = new TestWorld();
         t.Time.TimeScale = 0.5f;
         var pause = new PauseControl();
-        t.Input.SetKey(KeyCode.P, true);
-        for (int i = 0; i < 5; i++)
-        {
-            pause.Update(t.World);
-            t.Step();
-            t.Input.SetKey(KeyCode.P, true); // still held: not pressed again
-        }
+        pause.Update([KeyCode.W, KeyCode.P], t.Time);
+        for (int i = 0; i < 5; i++) pause.Update([KeyCode.W], t.Time); // held since: no new press
         Assert.True(pause.Paused);
         Assert.Equal(0f, t.Time.TimeScale);
         pause.Toggle(t.Time);
