@@ -43,11 +43,7 @@ public sealed record ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnly
 public sealed record ReplayEnd(long Frame, string Hash);
 
 /// <summary>A replay file as read and checked, with what the reader had to say about it.</summary>
-public sealed record ReplayScript(string Path, ReplayHeader Header, IReadOnlyList<ReplayLine> Lines, ReplayEnd? End, IReadOnlyList<string> Warnings)
-{
-    /// <summary>The steps the file describes: up to its end line, or up to its last line without one.</summary>
-    public long Length => End is { } e ? e.Frame + 1 : Lines.Count > 0 ? Lines[^1].Frame + 1 : 0;
-}
+public sealed record ReplayScript(string Path, ReplayHeader Header, IReadOnlyList<ReplayLine> Lines, ReplayEnd? End, IReadOnlyList<string> Warnings);
 
 /// <summary>A replay file that cannot be played: the message names the file and, where there is one, the line.</summary>
 public sealed class ReplayFileException(string path, int? line, string problem)

@@ -48,11 +48,12 @@ public static class ReplayReader
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > ReplayFormat.MaxBytes) throw TooLarge(path);
             var buffer = new MemoryStream();
             var chunk = new byte[81920];
             for (int n; (n = stream.Read(chunk, 0, chunk.Length)) > 0;)
             {
-                if (buffer.Length + n > ReplayFormat.MaxBytes) throw new ReplayFileException(path, null, "is over 64 MiB, more than any replay needs");
+                if (buffer.Length + n > ReplayFormat.MaxBytes) throw TooLarge(path); // it grew while being read
                 buffer.Write(chunk, 0, n);
             }
             return buffer.ToArray();
@@ -62,6 +63,8 @@ public static class ReplayReader
             throw new ReplayFileException(path, null, $"cannot be read ({e.Message})");
         }
     }
+
+    private static ReplayFileException TooLarge(string path) => new(path, null, "is over 64 MiB, more than any replay needs");
 
     // A link is read through, so what counts is what it leads to.
     private static FileKind Kind(string path)

@@ -26,13 +26,14 @@ public class SceneLoadTests
     {
         var t = TwoScenes();
         var menu = t.World.FindByName("menu")!;
-        var seenDuringFrame = new List<bool>();
+        var seenDuringFrame = new List<(bool MenuAlive, bool Pending)>();
         menu.GetComponent<Probe>()!.OnUpdate = p => p.GameObject.World.LoadScene(1);
-        t.World.CreateObject("late watcher").AddComponent<Probe>().OnUpdate = p => seenDuringFrame.Add(menu.IsAlive);
+        t.World.CreateObject("late watcher").AddComponent<Probe>().OnUpdate = p => seenDuringFrame.Add((menu.IsAlive, p.GameObject.World.SceneLoadPending));
 
         t.Step();
 
-        Assert.Equal(new[] { true }, seenDuringFrame);
+        Assert.Equal(new[] { (true, true) }, seenDuringFrame);
+        Assert.False(t.World.SceneLoadPending);
         Assert.Equal(1, t.World.ActiveSceneIndex);
         Assert.False(menu.IsAlive);
         Assert.Null(t.World.FindByName("late watcher"));

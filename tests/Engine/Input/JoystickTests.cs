@@ -42,3 +42,54 @@ public class JoystickTests
         Assert.Equal((0f, 0f), (stick.Horizontal, stick.Vertical));
     }
 }
+
+/// <summary>Putting back a reading the control gave before: exact, so a replayed stick steers bit for bit alike.</summary>
+public class JoystickReadingTests
+{
+    // Deflections around the unit circle's edge, where scaling back onto it rounds.
+    private static IEnumerable<Vector2> Deflections()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 20_000; i++)
+        {
+            float a = (float)(random.NextDouble() * 2 * Math.PI);
+            float length = (float)(0.9 + random.NextDouble() * 0.3);
+            yield return new Vector2(MathF.Cos(a), MathF.Sin(a)) * length;
+        }
+    }
+
+    [Fact]
+    public void AReadingPutBackReadsTheSameBitsWhereFeedingItInAgainWouldNot()
+    {
+        var stick = new Joystick();
+        int moved = 0;
+        foreach (var d in Deflections())
+        {
+            stick.SetInput(d);
+            var (h, v) = (stick.Horizontal, stick.Vertical);
+
+            var again = new Joystick();
+            again.SetInput(new Vector2(h, v));
+            if (again.Horizontal != h || again.Vertical != v) moved++;
+
+            var back = new Joystick();
+            back.SetReading(h, v);
+            Assert.Equal(BitConverter.SingleToInt32Bits(h), BitConverter.SingleToInt32Bits(back.Horizontal));
+            Assert.Equal(BitConverter.SingleToInt32Bits(v), BitConverter.SingleToInt32Bits(back.Vertical));
+        }
+        Assert.True(moved > 0, "no deflection here rounds when fed in twice, so the case this guards is not exercised");
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0.70710677f, 0.70710677f)]  // no reading lies outside the circle: clamped
+    [InlineData(0.03f, 0f, 0f, 0f)]                  // inside the dead zone: released
+    [InlineData(float.NaN, 0.5f, 0f, 0f)]
+    [InlineData(0.6f, -0.8f, 0.6f, -0.8f)]
+    public void AnythingThatIsNotAReadingGoesThroughTheClamp(float x, float y, float h, float v)
+    {
+        var stick = new Joystick();
+        stick.SetReading(x, y);
+        Assert.Equal(h, stick.Horizontal, 6);
+        Assert.Equal(v, stick.Vertical, 6);
+    }
+}
