@@ -61,6 +61,7 @@ public static class WindowRunner
             layout.Build(world, window);
             input.Read(world, layout, window, feedsRace: !steps.Replaying);
             if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
+            options.BeforeFrame?.Invoke(world);
             RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
             hud.Update(world);
 
@@ -98,7 +99,7 @@ public static class WindowRunner
         if (options.Frames is int n) due = (int)Math.Min(due, n - steps.Done);
         for (int i = 0; i < due && !world.QuitRequested && !steps.ReplayEnded; i++)
         {
-            options.BeforeFrame?.Invoke(world);
+            options.BeforeStep?.Invoke(world);
             steps.Step(world);
         }
         steps.Recorder?.FlushIfDue();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Passerelle.App;
 using Passerelle.App.Replay;
@@ -71,8 +70,8 @@ public sealed class ReplayRecordingTests : IDisposable
         foreach (var refused in new[] { link, folder })
         {
             var (code, output, errors) = Run("--headless", "--frames", "5", "--record", refused);
-            Assert.Equal(Launcher.CannotRun, code);
-            Assert.Contains($"cannot record to {refused}", errors);
+            Assert.Equal(Launcher.CouldNotFinish, code);
+            Assert.Contains($"--record: '{refused}' is", errors);
             Assert.Equal("", output);
         }
         Assert.Equal("keep me", File.ReadAllText(target));
@@ -166,25 +165,15 @@ public sealed class ReplayRecordingTests : IDisposable
     public void ARecordingKilledMidRaceLeavesAFileThatReplaysThePrefixItHolds()
     {
         string file = _folder.File("killed.jsonl");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ProgramProcess.ProgramPath(), "--headless", "--autopilot", "--seed", "9", "--seconds", "600", "--record", file })
-            start.ArgumentList.Add(a);
-        using (var program = Process.Start(start)!)
+        using (var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path,
+                   "--headless", "--autopilot", "--seed", "9", "--seconds", "600", "--record", file))
         {
-            _ = program.StandardOutput.ReadToEndAsync();
-            _ = program.StandardError.ReadToEndAsync();
-            try
-            {
-                // Past the header and at least one flush of the race's lines, well before the 600 s are run.
-                Assert.True(WindowSupport.WaitFor(() => program.HasExited || ReplayFolder.LineEnds(file) >= 20, TimeSpan.FromSeconds(30)),
-                            "the recording did not grow within 30 s");
-                Assert.False(program.HasExited, "the run ended before it could be killed");
-            }
-            finally
-            {
-                program.Kill(); // SIGKILL: nothing is flushed or closed on the way out
-                program.WaitForExit();
-            }
+            // Past the header and at least one flush of the race's lines, well before the 600 s are run.
+            bool grown = WindowSupport.WaitFor(() => program.Process.HasExited || ReplayFolder.LineEnds(file) >= 20, TimeSpan.FromSeconds(30));
+            Assert.False(program.Process.HasExited, $"the run ended before it could be killed: {program.Printed}");
+            program.Process.Kill(); // SIGKILL: nothing is flushed or closed on the way out
+            Assert.True(grown, "the recording did not grow within 30 s");
+            Assert.NotNull(program.WaitForExit(TimeSpan.FromSeconds(10)));
         }
         var kept = File.ReadAllText(file);
         Assert.DoesNotContain("\"end\":true", kept);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
@@ -20,32 +19,20 @@ public sealed class ReplayWindowTests : IDisposable
         var recorded = ProgramProcess.RunInProcess(["--headless", "--autopilot", "--seed", "5", "--frames", Steps.ToString(), "--record", file]);
         Assert.True(recorded.Code == 0, recorded.Errors);
 
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ProgramProcess.ProgramPath(), "--replay", file }) start.ArgumentList.Add(a);
-        using var program = Process.Start(start)!;
-        var errors = program.StandardError.ReadToEndAsync();
-        _ = program.StandardOutput.ReadToEndAsync();
-        try
-        {
-            string window = WindowSupport.FindWindow(program);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
-            // Steering keys reach neither the stick nor the recorded race; a pause holds the steps back.
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "a").Code);
-            Thread.Sleep(500);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "a").Code);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "key", "Escape").Code);
-            Thread.Sleep(700); // paused a while
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "key", "Escape").Code);
+        using var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path, "--replay", file);
+        string window = WindowSupport.FindWindow(program.Process);
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
+        // Steering keys reach neither the stick nor the recorded race; a pause holds the steps back.
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "a").Code);
+        Thread.Sleep(500);
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "a").Code);
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "key", "Escape").Code);
+        Thread.Sleep(700); // paused a while
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "key", "Escape").Code);
 
-            Assert.True(program.WaitForExit(60_000), "the replay did not end in the window within a minute");
-            program.WaitForExit();
-            Assert.True(program.ExitCode == 0, $"passerelle exited with {program.ExitCode}: {errors.Result}");
-            Assert.Contains($"the replay {file} reached its end at frame {Steps - 1} in the state it holds", errors.Result);
-            Assert.DoesNotContain("[Error]", errors.Result);
-        }
-        finally
-        {
-            if (!program.HasExited) program.Kill(entireProcessTree: true);
-        }
+        int? code = program.WaitForExit(TimeSpan.FromMinutes(1));
+        Assert.True(code == 0, $"passerelle exited with {code?.ToString() ?? "nothing within a minute"}: {program.Printed}");
+        Assert.Contains($"the replay {file} reached its end at frame {Steps - 1} in the state it holds", program.Printed);
+        Assert.DoesNotContain("[Error]", program.Printed);
     }
 }

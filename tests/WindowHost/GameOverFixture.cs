@@ -8,7 +8,7 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// The real race as a rival's win leaves it: both rivals' lane bridges built and the game-over screen on,
 /// so a test can click Restart at once instead of waiting a race out. It says on standard output what it
-/// shows: "frame N" before each step, "ready" once the screen is up, "restarted" when a new race is loaded.
+/// shows: "frame N" before each picture's steps, "ready" once the screen is up, "restarted" when a new race is loaded.
 /// Pictures: built.png (the bridges, before the screen), shown.png (the screen), restarted.png (the new race,
 /// a few frames in); it quits once the last is saved.
 /// </summary>

@@ -6,10 +6,10 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// Runs a fixture in the real window, for the window tests, which run it in a child process so that a
 /// drawing library that crashes cannot take the test run with it. Fixtures:
-/// "lanes FOLDER [--faulty-layer] [NAME ...]": the lane fixture for 30 frames, asking at frame 10 for a
-/// capture under each name given (relative to the folder), the last frame saved as final.png; with
-/// --faulty-layer an extra layer that throws from frame 5 on is drawn too. Prints "frames N",
-/// "frameCount N", "faults N" (distinct) and "faultCount N".
+/// "lanes FOLDER [--faulty-layer] [NAME ...]": the lane fixture for 30 steps, asking at step 10 for a
+/// capture under each name given (relative to the folder), the last picture saved as final.png; with
+/// --faulty-layer an extra layer that throws from step 5 on is drawn too. Prints "frames N" (the steps
+/// it saw), "frameCount N", "faults N" (distinct) and "faultCount N".
 /// "game-over FOLDER": the race with the game-over screen up, until a click on Restart has started it
 /// again (see <see cref="GameOverFixture"/>).
 /// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
@@ -40,7 +40,7 @@ public static class Program
         var world = new World(new SceneList([new LaneScene()]), 1, log);
         world.LoadSceneNow(0);
         int frames = 0;
-        void BeforeFrame(World w)
+        void BeforeStep(World w)
         {
             if (++frames != 10) return;
             foreach (var path in requests) w.Capture.Request(path);
@@ -49,7 +49,7 @@ public static class Program
         {
             if (faulty && frames >= 5) throw new InvalidOperationException("faulty layer");
         }
-        int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeFrame: BeforeFrame, Draw: Layer));
+        int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeStep: BeforeStep, Draw: Layer));
         Console.WriteLine($"frames {frames}");
         Console.WriteLine($"frameCount {world.Time.FrameCount}");
         Console.WriteLine($"faults {world.Faults.Distinct}");
