@@ -60,6 +60,10 @@ public sealed class CommandLineTests
         (["--headless", "--frames", "3", "--capture", "race.png"], "--capture needs a window"),
         (["--json"], "--json and --seconds go with --headless."),
         (["--seconds", "5"], "--json and --seconds go with --headless."),
+        (["--record"], "--record takes a file name; none was given."),
+        (["--headless", "--replay", " "], "--replay takes a file name, not ' '."),
+        (["--headless", "--replay", "race.jsonl", "--autopilot"], "--autopilot cannot be used with --replay"),
+        (["--headless", "--replay", "race.jsonl", "--record", "./race.jsonl"], "--record would write over the --replay file it plays"),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -92,9 +96,10 @@ public sealed class CommandLineTests
             data.Add(culture, ["--headless", "--seconds", "86400", "--json"], plain with { Headless = true, Seconds = 86_400, Json = true });
             data.Add(culture, ["--headless", "--seconds=.25"], plain with { Headless = true, Seconds = 0.25 });
             data.Add(culture, ["--frames", "5184000"], plain with { Frames = 5_184_000 });
-            data.Add(culture, ["--headless", "--enemies", "100000", "--autopilot"], plain with { Headless = true, Enemies = 100_000, Autopilot = true });
-            data.Add(culture, ["--seed", "18446744073709551615"], plain with { Seed = ulong.MaxValue });
-            data.Add(culture, ["--seed=0", "--frames", "1", "--capture", "shot"], plain with { Seed = 0, Frames = 1, CapturePath = "shot" });
+            data.Add(culture, ["--headless", "--enemies", "100000", "--autopilot"], plain with { Headless = true, Enemies = 100_000, Autopilot = true, EnemiesGiven = true });
+            data.Add(culture, ["--seed", "18446744073709551615"], plain with { Seed = ulong.MaxValue, SeedGiven = true });
+            data.Add(culture, ["--seed=0", "--frames", "1", "--capture", "shot"], plain with { Seed = 0, Frames = 1, CapturePath = "shot", SeedGiven = true });
+            data.Add(culture, ["--headless", "--replay", "race.jsonl", "--record", "again.jsonl"], plain with { Headless = true, ReplayPath = "race.jsonl", RecordPath = "again.jsonl" });
         }
         return data;
     }

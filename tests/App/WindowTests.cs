@@ -127,8 +127,10 @@ public sealed class WindowTests(HostRun host) : IClassFixture<HostRun>
         Assert.Contains("frameCount 30", output);
         Assert.Single(lines, line => line.StartsWith("error ExtraLayer.Draw threw InvalidOperationException: faulty layer"));
         Assert.Contains("faults 1", lines);
-        int count = int.Parse(lines.Single(l => l.StartsWith("faultCount ")).Split(' ')[1]);
-        Assert.InRange(count, 20, 26); // once a frame from frame 5 on
+        int Number(string name) => int.Parse(lines.Single(l => l.StartsWith(name + " ")).Split(' ')[1]);
+        // Once a picture from step 5 on; at most five steps go to a picture, so the 25 steps left take five or more.
+        Assert.Equal(Number("thrown"), Number("faultCount"));
+        Assert.True(Number("thrown") >= 5, $"the faulty layer was drawn only {Number("thrown")} times");
     }
 
     private string HostOutput()

@@ -8,8 +8,8 @@ namespace Passerelle.Tests.WindowHost;
 /// drawing library that crashes cannot take the test run with it. Fixtures:
 /// "lanes FOLDER [--faulty-layer] [NAME ...]": the lane fixture for 30 steps, asking at step 10 for a
 /// capture under each name given (relative to the folder), the last picture saved as final.png; with
-/// --faulty-layer an extra layer that throws from step 5 on is drawn too. Prints "frames N" (the steps
-/// it saw), "frameCount N", "faults N" (distinct) and "faultCount N".
+/// --faulty-layer an extra layer that throws in every picture from step 5 on is drawn too. Prints "frames N"
+/// (the steps it saw), "frameCount N", "faults N" (distinct), "faultCount N" and "thrown N" (the layer's throws).
 /// "game-over FOLDER": the race with the game-over screen up, until a click on Restart has started it
 /// again (see <see cref="GameOverFixture"/>).
 /// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
@@ -39,7 +39,7 @@ public static class Program
         var requests = rest.Where(a => a != FaultyLayer).Select(name => Path.Combine(folder, name)).ToArray();
         var world = new World(new SceneList([new LaneScene()]), 1, log);
         world.LoadSceneNow(0);
-        int frames = 0;
+        int frames = 0, thrown = 0;
         void BeforeStep(World w)
         {
             if (++frames != 10) return;
@@ -47,13 +47,16 @@ public static class Program
         }
         void Layer(World w)
         {
-            if (faulty && frames >= 5) throw new InvalidOperationException("faulty layer");
+            if (!faulty || frames < 5) return;
+            thrown++;
+            throw new InvalidOperationException("faulty layer");
         }
         int code = WindowRunner.Run(world, new WindowOptions(400, 640, Frames: 30, CapturePath: Path.Combine(folder, "final.png"), BeforeStep: BeforeStep, Draw: Layer));
         Console.WriteLine($"frames {frames}");
         Console.WriteLine($"frameCount {world.Time.FrameCount}");
         Console.WriteLine($"faults {world.Faults.Distinct}");
         Console.WriteLine($"faultCount {world.Faults.Count}");
+        Console.WriteLine($"thrown {thrown}");
         return code;
     }
 
