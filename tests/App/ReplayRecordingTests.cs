@@ -129,6 +129,29 @@ public sealed class ReplayRecordingTests : IDisposable
     }
 
     [Fact]
+    public void ARestartDuringAReplayHandsTheStickBackAndComparesNothing()
+    {
+        string file = _folder.Write("held.jsonl", ReplayFolder.Header + "\n{\"frame\":0,\"stick\":[0,1]}\n{\"frame\":59,\"end\":true,\"hash\":\"" + new string('0', 64) + "\"}\n");
+        var log = new MemoryLog();
+        var world = RaceWorld.Create(4, log);
+        var steps = new RaceSteps(replay: new ReplayPlayer(ReplayReader.Read(file)));
+        for (int i = 0; i < 20; i++) steps.Step(world);
+        world.LoadScene(world.ActiveSceneIndex); // what Restart does
+
+        steps.Step(world);
+        var stick = world.FindFirst<Joystick>()!;
+        stick.SetInput(new Vector2(-1f, 0f));
+        for (int i = 0; i < 60; i++) steps.Step(world);
+
+        Assert.False(steps.Replaying);
+        Assert.Equal(20, steps.Replayed);
+        Assert.Equal((-1f, 0f), (stick.Horizontal, stick.Vertical)); // the file no longer sets it
+        Assert.False(steps.ReplayEnded);
+        Assert.Null(steps.HashMatches);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"the replay {file} stops at frame 20"));
+    }
+
+    [Fact]
     public void AKeyThatWentDownIsRecordedAndGoesDownAgainInTheSameStepOfTheReplay()
     {
         string file = _folder.File("keys.jsonl");
