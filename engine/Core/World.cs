@@ -51,6 +51,23 @@ public sealed class World
     public AnalyticsSdk Analytics { get; }
     internal TagIndex TagIndex { get; } = new();
 
+    /// <summary>
+    /// The threads a frame's independent work may use (1, the default, keeps everything on the calling thread).
+    /// The frame's results are the same for any number.
+    /// </summary>
+    public int Threads
+    {
+        get => Workers.Count;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            if (value != Workers.Count) Workers = new WorkerPool(value);
+        }
+    }
+
+    /// <summary>Runs the frame's independent work (split behaviours, the navigation crowd) on <see cref="Threads"/> threads.</summary>
+    public WorkerPool Workers { get; private set; } = new(1);
+
     /// <summary>Build index of the scene loaded now, or -1 before the first load.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
 
@@ -283,12 +300,71 @@ public sealed class World
     private void RunUpdates()
     {
         int count = _behaviours.Count; // behaviours created during this pass start next frame
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count;)
         {
             var b = _behaviours[i];
+            if (b is SplitBehaviour && Workers.Count > 1)
+            {
+                i = RunSplitRun(i, count);
+                continue;
+            }
+            i++;
+            if (b.Started && b.IsLive) RunUpdate(b);
+        }
+    }
+
+    private void RunUpdate(Behaviour b)
+    {
+        try { b.Update(); }
+        catch (Exception e) { Faults.Report(b, "Update", e); }
+    }
+
+    private readonly List<SplitBehaviour> _splitRun = new();
+    private PrepareWork? _prepareWork;
+
+    /// <summary>
+    /// The run of split behaviours from <paramref name="from"/> up to the next behaviour that takes part and is not
+    /// split: all prepare at once on the workers, then each acts in creation order. Returns where the run ends.
+    /// </summary>
+    private int RunSplitRun(int from, int count)
+    {
+        _splitRun.Clear();
+        int end = from;
+        for (; end < count; end++)
+        {
+            var b = _behaviours[end];
+            bool takesPart = b.Started && b.IsLive;
+            if (b is SplitBehaviour s) { if (takesPart) _splitRun.Add(s); }
+            else if (takesPart) break;
+        }
+        _prepareWork ??= new PrepareWork(_splitRun);
+        Workers.Run(_prepareWork, _splitRun.Count, minChunk: 4);
+        for (int k = from; k < end; k++)
+        {
+            var b = _behaviours[k];
+            var s = b as SplitBehaviour;
+            bool prepared = s is { Prepared: true };
+            var fault = s?.PrepareFault;
+            if (s is not null) { s.Prepared = false; s.PrepareFault = null; }
             if (!b.Started || !b.IsLive) continue;
-            try { b.Update(); }
+            // One that was not prepared (switched on since the run was gathered) takes its turn whole.
+            if (!prepared) { RunUpdate(b); continue; }
+            if (fault is not null) { Faults.Report(b, "Update", fault); continue; }
+            try { s!.ApplyUpdate(); }
             catch (Exception e) { Faults.Report(b, "Update", e); }
+        }
+        _splitRun.Clear();
+        return end;
+    }
+
+    private sealed class PrepareWork(List<SplitBehaviour> run) : IParallelWork
+    {
+        public void Run(int item, int worker)
+        {
+            var s = run[item];
+            try { s.PrepareUpdate(worker); }
+            catch (Exception e) { s.PrepareFault = e; }
+            s.Prepared = true;
         }
     }
 

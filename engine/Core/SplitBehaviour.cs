@@ -1,0 +1,29 @@
+namespace Passerelle.Engine.Core;
+
+/// <summary>
+/// A behaviour whose per-frame step is a costly look at the scene, perhaps followed by an act on it. The look
+/// (<see cref="PrepareUpdate"/>) only reads the scene and writes the behaviour's own state (its fields, and
+/// components of its own object that no other behaviour's look reads), so the world may run it for a run of such
+/// behaviours on several threads at once; the act (<see cref="ApplyUpdate"/>) then runs for each in creation
+/// order, at the behaviour's own place in the per-frame phase.
+/// The frame comes out the same as if each had run both parts in turn because <see cref="ApplyUpdate"/> changes
+/// nothing that another split behaviour's <see cref="PrepareUpdate"/> reads, and switches no behaviour on or off.
+/// </summary>
+public abstract class SplitBehaviour : Behaviour
+{
+    // Set once this frame's prepare has run (with what it threw, if anything); cleared when the act takes it.
+    internal bool Prepared;
+    internal Exception? PrepareFault;
+
+    /// <summary>Reads the scene and writes only this behaviour's fields; <paramref name="worker"/> picks per-thread scratch (0 on the main thread).</summary>
+    protected internal abstract void PrepareUpdate(int worker);
+
+    /// <summary>Acts on what <see cref="PrepareUpdate"/> found; runs on the main thread. Nothing by default.</summary>
+    protected internal virtual void ApplyUpdate() { }
+
+    protected internal sealed override void Update()
+    {
+        PrepareUpdate(0);
+        ApplyUpdate();
+    }
+}
