@@ -17,10 +17,15 @@ public abstract class Collider : Component
     public Vector3 Center;
 
     internal int Id;
+    // The volume's slot in the physics grid while it is live, else -1.
     internal int GridSlot = -1;
-    // The volume's slot in the grid of volumes that some behaviour hears about, or -1 when it is not there.
-    internal int HeardSlot = -1;
+    // The live body the volume moves with this phase; the body component of its object, looked up again only
+    // when bodies have come or gone (BodyStamp).
     internal Body? Body;
+    internal Body? OwnBody;
+    internal int BodyStamp = -1;
+    // An upright capsule or sphere (the volumes tested by centre and radius).
+    internal bool IsRound;
 
     // The pairs this volume is the older of: partner ids found in the physics phase ContactPhase and in the one before.
     internal int[] Touching = [], Touched = [];
@@ -29,7 +34,10 @@ public abstract class Collider : Component
 
     public Vector3 WorldCenter => Transform.Position + Center;
 
-    public abstract Aabb Bounds { get; }
+    public Aabb Bounds => BoundsAround(WorldCenter);
+
+    /// <summary>The bounds of the volume with its centre at <paramref name="centre"/>.</summary>
+    internal abstract Aabb BoundsAround(Vector3 centre);
 
     internal override void Attach(World world) => world.Physics.Register(this);
     internal override void Detach(World world) => world.Physics.Unregister(this);
@@ -40,15 +48,16 @@ public abstract class Collider : Component
         Touched = [];
         TouchingCount = TouchedCount = 0;
         ContactPhase = -1;
-        GridSlot = HeardSlot = -1;
-        Body = null;
+        GridSlot = -1;
+        Body = OwnBody = null;
+        BodyStamp = -1;
     }
 }
 
 public sealed class BoxCollider : Collider
 {
     public Vector3 Size = Vector3.One;
-    public override Aabb Bounds => Aabb.FromCenter(WorldCenter, Size);
+    internal override Aabb BoundsAround(Vector3 centre) => Aabb.FromCenter(centre, Size);
 }
 
 /// <summary>An upright capsule: a vertical segment swept by a radius. A sphere is a capsule of no length.</summary>
@@ -59,16 +68,14 @@ public class CapsuleCollider : Collider
     /// <summary>Total height, end cap to end cap; never less than the diameter.</summary>
     public float Height = 2f;
 
+    public CapsuleCollider() => IsRound = true;
+
     internal virtual float HalfSegment => MathF.Max(0f, Height / 2 - Radius);
 
-    public override Aabb Bounds
+    internal override Aabb BoundsAround(Vector3 c)
     {
-        get
-        {
-            var c = WorldCenter;
-            float h = HalfSegment + Radius;
-            return new Aabb(new Vector3(c.X - Radius, c.Y - h, c.Z - Radius), new Vector3(c.X + Radius, c.Y + h, c.Z + Radius));
-        }
+        float h = HalfSegment + Radius;
+        return new Aabb(new Vector3(c.X - Radius, c.Y - h, c.Z - Radius), new Vector3(c.X + Radius, c.Y + h, c.Z + Radius));
     }
 }
 

@@ -20,23 +20,22 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
     private readonly List<Body> _bodies = new();
-    // Cells a little wider than an enemy, so a crowd's volumes each meet only their near neighbours.
-    private readonly SpatialHash _grid = new(1f);
-    // The volumes whose objects hear about contacts. A volume whose object hears about none can only begin a
-    // contact that is reported with one of these, so it looks here alone and a quiet crowd never meets itself.
-    private readonly SpatialHash _heard = new(1f);
+    // Cells a few enemies wide: only the few listening volumes look in it, and wider cells are crossed less often.
+    // Kept between phases: only the volumes that move into other cells are moved in it.
+    private readonly SpatialHash _grid = new(2f);
     private long _phase;
     private readonly record struct Contact(Collider A, Collider B, bool Trigger);
     private Contact[] _begun = new Contact[64];
     private long[] _begunKeys = new long[64];
     private int _begunCount;
     private int[] _slots = new int[64];
-    private bool _pushed;
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _own = new();
-    private readonly List<Collider> _moving = new();
+    // The live volumes whose objects hear about contacts: the only ones that look for them.
+    private readonly List<Collider> _listeners = new();
     private int _nextId = 1;
     private bool _removed;
+    private int _bodyStamp;
 
     internal PhysicsWorld(World world) => _world = world;
 
@@ -54,39 +53,25 @@ public sealed class PhysicsWorld
         _removed = true;
     }
 
-    internal void Register(Body b) => _bodies.Add(b);
+    internal void Register(Body b)
+    {
+        _bodies.Add(b);
+        _bodyStamp++;
+    }
 
-    internal void Unregister(Body b) => _removed = true;
+    internal void Unregister(Body b)
+    {
+        _removed = true;
+        _bodyStamp++;
+    }
 
     internal void Step()
     {
-        if (_removed)
-        {
-            _colliders.RemoveAll(static c => c.Id <= 0);
-            _bodies.RemoveAll(static b => !b.GameObject.IsAlive);
-            _removed = false;
-        }
+        if (_removed) DropRemoved();
 
-        foreach (var c in _colliders) c.Body = null;
-        // Every live body's live volumes, body by body: the ones that look for contacts.
-        _moving.Clear();
-        foreach (var body in _bodies)
-            if (body.IsLive)
-            {
-                CollectOwnColliders(body);
-                _moving.AddRange(_own);
-            }
-        _grid.Clear(_colliders.Count);
-        _heard.Clear(0);
-        foreach (var c in _colliders)
-        {
-            c.GridSlot = c.HeardSlot = -1;
-            if (!c.IsLive) continue;
-            c.GridSlot = _grid.Insert(c);
-            if (HearsAnything(c.GameObject)) c.HeardSlot = _heard.Insert(c);
-        }
+        _listeners.Clear();
+        foreach (var c in _colliders) Track(c);
 
-        _pushed = false;
         _phase++;
         ResolveSolids();
         FindContacts();
@@ -109,6 +94,48 @@ public sealed class PhysicsWorld
         _begunCount = 0;
     }
 
+    private void DropRemoved()
+    {
+        int kept = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Id <= 0)
+            {
+                if (c.GridSlot >= 0) _grid.Remove(c.GridSlot);
+                c.GridSlot = -1;
+                continue;
+            }
+            _colliders[kept++] = c;
+        }
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+        _bodies.RemoveAll(static b => !b.GameObject.IsAlive);
+        _removed = false;
+    }
+
+    // Brings the grid's record of a volume up to date: in while live, out otherwise.
+    private void Track(Collider c)
+    {
+        var o = c.GameObject;
+        if (!(c.Enabled && o.IsAlive && o.ActiveInHierarchy))
+        {
+            c.Body = null;
+            if (c.GridSlot >= 0) _grid.Remove(c.GridSlot);
+            c.GridSlot = -1;
+            return;
+        }
+        if (c.BodyStamp != _bodyStamp)
+        {
+            c.OwnBody = o.GetComponent<Body>();
+            c.BodyStamp = _bodyStamp;
+        }
+        // On the same live object, the body is live when it is enabled.
+        c.Body = c.OwnBody is { Enabled: true } body ? body : null;
+        if (c.GridSlot < 0) c.GridSlot = _grid.Add(c, c.Body is not null);
+        else _grid.Refresh(c.GridSlot, c.Body is not null);
+        if (HearsAnything(o)) _listeners.Add(c);
+    }
+
     private void CollectOwnColliders(Body body)
     {
         _own.Clear();
@@ -124,9 +151,9 @@ public sealed class PhysicsWorld
     {
         foreach (var body in _bodies)
         {
-            // Every live body's volumes were marked as its own before the grid was built.
-            if (!body.IsLive || !body.StopsAtSolids) continue;
+            if (!body.StopsAtSolids || !body.IsLive) continue;
             CollectOwnColliders(body);
+            bool moved = false;
             foreach (var c in _own)
             {
                 if (c.IsTrigger) continue;
@@ -144,56 +171,55 @@ public sealed class PhysicsWorld
                     }
                     if (push == Vector3.Zero) break;
                     body.Transform.Position += push;
-                    _pushed = true;
-                    c.GridSlot = _grid.Update(c, c.GridSlot);
-                    if (c.HeardSlot >= 0) c.HeardSlot = _heard.Update(c, c.HeardSlot);
+                    moved = true;
                 }
             }
+            // The push moved the body and whatever hangs under it.
+            if (moved) RefreshUnder(body.GameObject);
         }
+    }
+
+    private void RefreshUnder(GameObject o)
+    {
+        foreach (var comp in o.ComponentList)
+            if (comp is Collider c && c.GridSlot >= 0) _grid.Refresh(c.GridSlot, c.Body is not null);
+        foreach (var child in o.Transform.ChildList) RefreshUnder(child.GameObject);
     }
 
     private void FindContacts()
     {
-        // The grid's copy of each volume is that of this phase unless a push moved a body (and whatever hangs under it).
-        bool gridCurrent = !_pushed;
-        foreach (var a in _moving)
+        foreach (var a in _listeners)
         {
             ref readonly var own = ref _grid.Info(a.GridSlot);
-            var bounds = gridCurrent ? own.Bounds : a.Bounds;
+            var bounds = own.Bounds;
             int aId = a.Id;
-            bool aTrigger = a.IsTrigger;
+            bool aTrigger = a.IsTrigger, aOnBody = own.OnBody;
             long owner = own.Owner;
             bool round = own.IsRound;
-            var centre = gridCurrent ? own.Centre : round ? a.WorldCenter : default;
-            float half = own.HalfSegment, radius = own.Radius;
-            var grid = a.HeardSlot >= 0 ? _grid : _heard; // in the heard grid exactly when its object hears about contacts
-            int n = grid.QuerySlots(bounds, aId, ref _slots);
+            int n = _grid.QuerySlots(bounds, ref _slots);
             for (int i = 0; i < n; i++)
             {
                 int slot = _slots[i];
-                // The grid's copy of each volume rules most candidates out before the volume itself is read.
-                ref readonly var info = ref grid.Info(slot);
+                // The grid's record of each volume rules most candidates out before the volume itself is read.
+                ref readonly var info = ref _grid.Info(slot);
                 if (aTrigger && info.IsTrigger) continue;
-                // A pair that no behaviour of either object hears about is not even tested.
+                if (!aOnBody && !info.OnBody) continue;
+                if (info.Owner == owner) continue;
                 bool trigger = aTrigger || info.IsTrigger;
+                // A pair that no behaviour of either object hears about is not even tested.
                 if (!a.GameObject.Listens(trigger) && !info.Listens(trigger)) continue;
-                // (A pair of two bodies is taken once, from the older volume: the query left out the older ones.)
-                if (gridCurrent)
-                {
-                    if (!Near(bounds, info.Bounds) || info.Owner == owner) continue;
-                    bool overlaps = round && info.IsRound
-                        ? Overlap.RoundRound(centre, half, radius, info.Centre, info.HalfSegment, info.Radius)
-                        : Overlap.Test(a, grid.Volume(slot));
-                    if (!overlaps) continue;
-                }
-                else
-                {
-                    var other = grid.Volume(slot);
-                    if (other.GameObject == a.GameObject || !Overlap.Test(a, other)) continue;
-                }
+                if (!Near(bounds, info.Bounds)) continue;
+                bool overlaps = round && info.IsRound
+                    ? Overlap.RoundRound(own.Centre, own.HalfSegment, own.Radius, info.Centre, info.HalfSegment, info.Radius)
+                    : Overlap.Test(a, _grid.Volume(slot));
+                if (!overlaps) continue;
                 int bId = info.Id;
-                if (!Record(aId < bId ? a : grid.Volume(slot), aId < bId ? bId : aId, out bool before)) continue;
-                if (!before) AddBegun(Key(aId, bId), a, grid.Volume(slot));
+                var b = _grid.Volume(slot);
+                // Both volumes may listen and find the pair; it is taken once.
+                if (!Record(aId < bId ? a : b, aId < bId ? bId : aId, out bool before) || before) continue;
+                // The moving volume's handlers are called first.
+                if (!aOnBody && info.OnBody) AddBegun(Key(aId, bId), b, a);
+                else AddBegun(Key(aId, bId), a, b);
             }
         }
         // Handlers run in creation order of the pair's volumes: the key orders by the older id, then the newer.

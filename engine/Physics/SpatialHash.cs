@@ -4,9 +4,11 @@ namespace Passerelle.Engine.Physics;
 
 /// <summary>
 /// Volumes by the square grid cells their bounds cover, so a query costs the volumes nearby, not all of them.
-/// Rebuilt every physics phase into reused arrays (cells chained in hashed buckets), so steady use allocates
-/// nothing. A volume that would cover many small cells (a long wall, a wide trigger) goes into a second,
-/// coarser grid instead; a query looks in both.
+/// The grid is kept from one physics phase to the next: a volume that stays within the same cells only has its
+/// record refreshed, and one that crosses into other cells is taken out of the old ones and put into the new
+/// (cells chained in hashed buckets, entries reused through a free list), so steady use allocates nothing and a
+/// still crowd costs one look per volume. A volume that would cover many small cells (a long wall, a wide
+/// trigger) goes into a second, coarser grid instead; a query looks in both.
 /// </summary>
 internal sealed class SpatialHash
 {
@@ -15,18 +17,27 @@ internal sealed class SpatialHash
 
     private struct Entry
     {
-        public int X, Z, Slot, Next;
+        public int X, Z, Slot, Next, Prev, NextOfSlot;
+        public bool Coarse;
+    }
+
+    private struct Cells
+    {
+        public int X0, X1, Z0, Z1;
         public bool Coarse;
     }
 
     private readonly float _inverse, _coarseInverse;
-    private int[] _head = new int[64], _tail = new int[64];
+    private int[] _head = new int[64];
     private int _bucketMask = 63;
     private Entry[] _entries = new Entry[64];
-    private int _entryCount;
-    private Collider[] _volumes = new Collider[64];
+    private int _entryCount, _freeEntry = -1;
+    private Collider?[] _volumes = new Collider?[64];
     private VolumeInfo[] _info = new VolumeInfo[64];
-    private int _volumeCount, _coarseCount;
+    private Cells[] _cells = new Cells[64];
+    private int[] _firstEntry = new int[64];
+    private int _slotCount, _volumeCount, _coarseCount;
+    private readonly Stack<int> _freeSlots = new();
     private int[] _seen = new int[64];
     private int[] _scratch = new int[64];
     private int _stamp;
@@ -35,87 +46,88 @@ internal sealed class SpatialHash
     {
         _inverse = 1f / cellSize;
         _coarseInverse = 1f / (cellSize * CoarseFactor);
+        Array.Fill(_head, -1);
     }
 
-    /// <summary>Empties the grid and sizes its buckets for about <paramref name="expected"/> volumes.</summary>
-    public void Clear(int expected)
-    {
-        Array.Clear(_volumes, 0, _volumeCount);
-        _volumeCount = 0;
-        _coarseCount = 0;
-        _entryCount = 0;
-        int size = 64;
-        while (size < 4 * expected) size <<= 1;
-        if (_head.Length < size) { _head = new int[size]; _tail = new int[size]; }
-        _bucketMask = size - 1;
-        Array.Fill(_head, -1, 0, size);
-    }
+    public int Count => _volumeCount;
 
-    /// <summary>Puts the volume in and returns its slot.</summary>
-    public int Insert(Collider c)
+    /// <summary>Puts the volume in, with <paramref name="onBody"/> telling whether it moves with a body, and returns its slot.</summary>
+    public int Add(Collider c, bool onBody)
     {
-        if (_volumeCount == _volumes.Length)
+        int slot;
+        if (_freeSlots.Count > 0) slot = _freeSlots.Pop();
+        else
         {
-            Array.Resize(ref _volumes, _volumeCount * 2);
-            Array.Resize(ref _info, _volumeCount * 2);
-            Array.Resize(ref _seen, _volumeCount * 2);
+            if (_slotCount == _volumes.Length)
+            {
+                int size = _slotCount * 2;
+                Array.Resize(ref _volumes, size);
+                Array.Resize(ref _info, size);
+                Array.Resize(ref _cells, size);
+                Array.Resize(ref _firstEntry, size);
+                Array.Resize(ref _seen, size);
+            }
+            slot = _slotCount++;
         }
-        int slot = _volumeCount++;
         _volumes[slot] = c;
         _seen[slot] = 0;
-        var o = c.GameObject;
-        ref var info = ref _info[slot];
-        info = new VolumeInfo
-        {
-            Id = c.Id, Owner = o.Id, IsTrigger = c.IsTrigger, OnBody = c.Body is not null,
-            TriggerListener = o.TriggerListeners > 0, CollisionListener = o.CollisionListeners > 0,
-        };
-        if (c is CapsuleCollider capsule)
-        {
-            info.IsRound = true;
-            info.Centre = capsule.WorldCenter;
-            info.Radius = capsule.Radius;
-            info.HalfSegment = capsule.HalfSegment;
-        }
-        AddCells(slot, c.Bounds);
+        _firstEntry[slot] = -1;
+        _volumeCount++;
+        if (_volumeCount * 2 > _head.Length) Rehash(_head.Length * 4);
+        var bounds = Describe(slot, c, onBody);
+        var cells = CellsOf(bounds);
+        AddCells(slot, cells);
         return slot;
     }
 
-    /// <summary>
-    /// A moved volume is added to the cells it now covers (put in afresh when <paramref name="slot"/> is not
-    /// its slot); stale entries only cost a failed overlap test. Returns its slot.
-    /// </summary>
-    public int Update(Collider c, int slot)
+    /// <summary>Refreshes the record of the volume in <paramref name="slot"/> and moves it if it now covers other cells.</summary>
+    public void Refresh(int slot, bool onBody)
     {
-        if ((uint)slot >= (uint)_volumeCount || _volumes[slot] != c) return Insert(c);
-        AddCells(slot, c.Bounds);
-        return slot;
+        var c = _volumes[slot]!;
+        var bounds = Describe(slot, c, onBody);
+        var cells = CellsOf(bounds);
+        ref var old = ref _cells[slot];
+        if (cells.X0 == old.X0 && cells.X1 == old.X1 && cells.Z0 == old.Z0 && cells.Z1 == old.Z1 && cells.Coarse == old.Coarse) return;
+        RemoveCells(slot);
+        AddCells(slot, cells);
     }
 
-    /// <summary>Every distinct volume in the cells that the bounds cover.</summary>
+    /// <summary>Takes the volume in <paramref name="slot"/> out; the slot is reused.</summary>
+    public void Remove(int slot)
+    {
+        RemoveCells(slot);
+        _volumes[slot] = null;
+        _info[slot] = default;
+        _volumeCount--;
+        _freeSlots.Push(slot);
+    }
+
+    /// <summary>Every distinct volume in the cells that the bounds cover, in creation order of the volumes.</summary>
     public void Query(Aabb b, List<Collider> into)
     {
         into.Clear();
-        int n = QuerySlots(b, int.MinValue, ref _scratch);
-        for (int i = 0; i < n; i++) into.Add(_volumes[_scratch[i]]);
+        int n = QuerySlots(b, ref _scratch);
+        for (int i = 0; i < n; i++) into.Add(_volumes[_scratch[i]]!);
+        // The order the cells hand volumes out in depends on the grid's history; creation order does not.
+        into.Sort(static (x, y) => x.Id.CompareTo(y.Id));
     }
 
     /// <summary>
-    /// The grid slots of every distinct volume in the cells that the bounds cover, leaving out volumes on bodies
-    /// whose id is below <paramref name="bodiesFrom"/>, into <paramref name="into"/> (grown as needed); returns how many.
+    /// The slots of every distinct volume in the cells that the bounds cover, into <paramref name="into"/> (grown as
+    /// needed); returns how many.
     /// </summary>
-    public int QuerySlots(Aabb b, int bodiesFrom, ref int[] into)
+    public int QuerySlots(Aabb b, ref int[] into)
     {
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_seen);
             _stamp = 1;
         }
-        int count = Collect(b, _inverse, false, bodiesFrom, ref into, 0);
-        return _coarseCount > 0 ? Collect(b, _coarseInverse, true, bodiesFrom, ref into, count) : count;
+        int count = Collect(b, _inverse, false, ref into, 0);
+        return _coarseCount > 0 ? Collect(b, _coarseInverse, true, ref into, count) : count;
     }
 
-    private int Collect(Aabb b, float inverse, bool coarse, int bodiesFrom, ref int[] into, int count)
+    private int Collect(Aabb b, float inverse, bool coarse, ref int[] into, int count)
     {
         int x0 = Cell(b.Min.X, inverse), x1 = Cell(b.Max.X, inverse), z0 = Cell(b.Min.Z, inverse), z1 = Cell(b.Max.Z, inverse);
         for (int x = x0; x <= x1; x++)
@@ -128,43 +140,110 @@ internal sealed class SpatialHash
                     int slot = entry.Slot;
                     if (_seen[slot] == _stamp) continue;
                     _seen[slot] = _stamp;
-                    ref readonly var info = ref _info[slot];
-                    if (info.OnBody && info.Id < bodiesFrom) continue;
                     if (count == into.Length) Array.Resize(ref into, count * 2);
                     into[count++] = slot;
                 }
         return count;
     }
 
-    /// <summary>The volume in a grid slot.</summary>
-    public Collider Volume(int slot) => _volumes[slot];
+    /// <summary>The volume in a slot.</summary>
+    public Collider Volume(int slot) => _volumes[slot]!;
 
-    /// <summary>What the grid keeps of a volume: its bounds when it was last put in, its id and flags.</summary>
+    /// <summary>What the grid keeps of a volume: its bounds when it was last refreshed, its id and flags.</summary>
     public ref readonly VolumeInfo Info(int slot) => ref _info[slot];
 
-    private void AddCells(int slot, Aabb b)
+    private Aabb Describe(int slot, Collider c, bool onBody)
     {
-        _info[slot].Bounds = b;
-        float inverse = _inverse;
-        bool coarse = false;
-        int x0 = Cell(b.Min.X, inverse), x1 = Cell(b.Max.X, inverse), z0 = Cell(b.Min.Z, inverse), z1 = Cell(b.Max.Z, inverse);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerVolume)
+        var o = c.GameObject;
+        ref var info = ref _info[slot];
+        var centre = c.WorldCenter;
+        var bounds = c.BoundsAround(centre);
+        info = new VolumeInfo
         {
-            inverse = _coarseInverse;
-            coarse = true;
-            _coarseCount++;
-            x0 = Cell(b.Min.X, inverse); x1 = Cell(b.Max.X, inverse); z0 = Cell(b.Min.Z, inverse); z1 = Cell(b.Max.Z, inverse);
+            Bounds = bounds, Id = c.Id, Owner = o.Id, IsTrigger = c.IsTrigger, OnBody = onBody, IsRound = c.IsRound,
+            TriggerListener = o.TriggerListeners > 0, CollisionListener = o.CollisionListeners > 0,
+        };
+        if (c.IsRound)
+        {
+            var capsule = (CapsuleCollider)c;
+            info.Centre = centre;
+            info.Radius = capsule.Radius;
+            info.HalfSegment = capsule.HalfSegment;
         }
-        for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
+        return bounds;
+    }
+
+    private Cells CellsOf(Aabb b)
+    {
+        float inverse = _inverse;
+        var cells = new Cells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse) };
+        if ((long)(cells.X1 - cells.X0 + 1) * (cells.Z1 - cells.Z0 + 1) <= MaxCellsPerVolume) return cells;
+        inverse = _coarseInverse;
+        return new Cells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse), Coarse = true };
+    }
+
+    private void AddCells(int slot, Cells cells)
+    {
+        _cells[slot] = cells;
+        if (cells.Coarse) _coarseCount++;
+        for (int x = cells.X0; x <= cells.X1; x++)
+            for (int z = cells.Z0; z <= cells.Z1; z++)
             {
-                if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entryCount * 2);
-                int e = _entryCount++;
-                int h = Hash(x, z, coarse);
-                // Appended at the chain's end, so a cell lists its volumes in insertion order.
-                _entries[e] = new Entry { X = x, Z = z, Slot = slot, Next = -1, Coarse = coarse };
-                if (_head[h] < 0) _head[h] = e; else _entries[_tail[h]].Next = e;
-                _tail[h] = e;
+                int e = NewEntry();
+                int h = Hash(x, z, cells.Coarse);
+                int head = _head[h];
+                _entries[e] = new Entry { X = x, Z = z, Slot = slot, Next = head, Prev = -1, NextOfSlot = _firstEntry[slot], Coarse = cells.Coarse };
+                if (head >= 0) _entries[head].Prev = e;
+                _head[h] = e;
+                _firstEntry[slot] = e;
+            }
+    }
+
+    private void RemoveCells(int slot)
+    {
+        if (_cells[slot].Coarse) _coarseCount--;
+        for (int e = _firstEntry[slot]; e >= 0;)
+        {
+            ref var entry = ref _entries[e];
+            if (entry.Prev >= 0) _entries[entry.Prev].Next = entry.Next;
+            else _head[Hash(entry.X, entry.Z, entry.Coarse)] = entry.Next;
+            if (entry.Next >= 0) _entries[entry.Next].Prev = entry.Prev;
+            int next = entry.NextOfSlot;
+            entry.Next = _freeEntry;
+            _freeEntry = e;
+            e = next;
+        }
+        _firstEntry[slot] = -1;
+        _cells[slot] = default;
+    }
+
+    private int NewEntry()
+    {
+        if (_freeEntry >= 0)
+        {
+            int e = _freeEntry;
+            _freeEntry = _entries[e].Next;
+            return e;
+        }
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entryCount * 2);
+        return _entryCount++;
+    }
+
+    // More buckets as the volumes grow: every chain is laid again.
+    private void Rehash(int size)
+    {
+        _head = new int[size];
+        Array.Fill(_head, -1);
+        _bucketMask = size - 1;
+        for (int slot = 0; slot < _slotCount; slot++)
+            for (int e = _volumes[slot] is null ? -1 : _firstEntry[slot]; e >= 0; e = _entries[e].NextOfSlot)
+            {
+                ref var entry = ref _entries[e];
+                int h = Hash(entry.X, entry.Z, entry.Coarse);
+                entry.Prev = -1;
+                entry.Next = _head[h];
+                if (_head[h] >= 0) _entries[_head[h]].Prev = e;
+                _head[h] = e;
             }
     }
 
