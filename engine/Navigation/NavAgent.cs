@@ -13,6 +13,10 @@ public sealed class NavAgent
 {
     private const float ArriveTolerance = 1e-3f;
 
+    // An agent with nothing to walk falls asleep once it stands still, or after this long at rest even if
+    // neighbours still jostle it: a pile with nowhere to spread to settles instead of churning for ever.
+    private const float SettleTime = 1f;
+
     private readonly NavCrowd _crowd;
     private readonly NavPath _path = new();
     private float[] _tail = new float[16]; // path length from corner i to the end
@@ -26,6 +30,11 @@ public sealed class NavAgent
     private float _speedNow;
     private Vector3 _stepStart;
     private double _walkX, _walkZ;
+    private float _speed = 3.5f, _stoppingDistance, _radius = 0.5f;
+    private bool _isStopped;
+    private bool _asleep;
+    private bool _walking;
+    private float _restTime;
 
     internal int Index;
 
@@ -33,7 +42,7 @@ public sealed class NavAgent
     {
         _crowd = crowd;
         _mask = areaMask;
-        Place(position);
+        Place(position, crowd.Query);
     }
 
     public NavCrowd Crowd => _crowd;
@@ -57,7 +66,7 @@ public sealed class NavAgent
     }
 
     /// <summary>Top walking speed in units per second; 0 or less stands still.</summary>
-    public float Speed { get; set; } = 3.5f;
+    public float Speed { get => _speed; set => Change(ref _speed, value); }
 
     /// <summary>Speeding up and braking, in units per second squared; 0 or less changes speed at once.</summary>
     public float Acceleration { get; set; } = 8f;
@@ -66,10 +75,10 @@ public sealed class NavAgent
     public float AngularSpeed { get; set; } = 120f;
 
     /// <summary>The agent stops this far before the end of its path.</summary>
-    public float StoppingDistance { get; set; }
+    public float StoppingDistance { get => _stoppingDistance; set => Change(ref _stoppingDistance, value); }
 
     /// <summary>Agents keep their centres at least the sum of their radii apart.</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius { get => _radius; set => Change(ref _radius, value); }
 
     /// <summary>The areas the agent may walk; a change puts it back on the mesh and replans.</summary>
     public int AreaMask
@@ -79,13 +88,30 @@ public sealed class NavAgent
         {
             if (_mask == value) return;
             _mask = value;
-            Place(_position);
-            if (_hasDestination) Plan();
+            Wake();
+            Place(_position, _crowd.Query);
+            if (_hasDestination) Plan(_crowd.Query);
         }
     }
 
     /// <summary>While true the agent keeps its path but does not walk.</summary>
-    public bool IsStopped { get; set; }
+    public bool IsStopped
+    {
+        get => _isStopped;
+        set
+        {
+            if (_isStopped == value) return;
+            _isStopped = value;
+            Wake();
+        }
+    }
+
+    /// <summary>
+    /// True while the agent rests: it had nothing to walk and stood still in its last step, or has had nothing to
+    /// walk for a second. The crowd leaves it where it stands, as an obstacle, until it is given something to do
+    /// (a path, a destination, a warp, a change of settings or of the mesh) or a walking agent presses into it.
+    /// </summary>
+    public bool IsAsleep => _asleep;
 
     /// <summary>False only while no surface of its mask is enabled; it takes the nearest point once one is.</summary>
     public bool IsOnMesh => _surface >= 0;
@@ -126,7 +152,8 @@ public sealed class NavAgent
         if (_hasDestination && destination == _destination && _plannedVersion == _crowd.Mesh.Version && HasPath) return true;
         _hasDestination = true;
         _destination = destination;
-        return Plan();
+        Wake();
+        return Plan(_crowd.Query);
     }
 
     /// <summary>Follows a copy of the given corners (no replanning); an empty path clears the agent's path.</summary>
@@ -134,6 +161,7 @@ public sealed class NavAgent
     {
         ArgumentNullException.ThrowIfNull(path);
         _hasDestination = false;
+        Wake();
         if (path.Count == 0) { ResetPath(); return; }
         _path.CopyFrom(path);
         _destination = path.End;
@@ -153,31 +181,49 @@ public sealed class NavAgent
     /// <summary>Puts the agent at the mesh point nearest to <paramref name="position"/> at rest, and replans towards its destination.</summary>
     public void Warp(Vector3 position)
     {
-        Place(position);
+        Wake();
+        Place(position, _crowd.Query);
         _speedNow = 0f;
         Velocity = Vector3.Zero;
-        if (_hasDestination) Plan();
+        if (_hasDestination) Plan(_crowd.Query);
     }
 
     // Not walking by itself: others are pushed aside by it, it is not pushed.
-    internal bool Anchored => Speed <= 0f || IsStopped || _surface < 0;
+    internal bool Anchored => _speed <= 0f || _isStopped || _surface < 0;
 
-    /// <summary>The walking part of a crowd step: replan if needed, then move along the path.</summary>
-    internal void Walk(float dt)
+    /// <summary>The farthest the agent can walk in a step of <paramref name="dt"/> seconds.</summary>
+    internal float Reach(float dt) => MathF.Max(MathF.Max(_speed, _speedNow), 0f) * dt;
+
+    internal void Wake()
+    {
+        _asleep = false;
+        _restTime = 0f;
+    }
+
+    /// <summary>Whether the agent walked along its path in the current step.</summary>
+    internal bool Walking => _walking;
+
+    /// <summary>
+    /// The walking part of a crowd step, with the calling thread's query: replan if needed, then move along the
+    /// path. It reads and writes this agent alone (and the neighbours it touches, as its crowd found them).
+    /// </summary>
+    internal void Walk(float dt, NavQuery query)
     {
         _stepStart = _position;
         _walkX = _walkZ = 0;
+        _walking = false;
         var mesh = _crowd.Mesh;
         if (_surface < 0 || !mesh.Passable(_surface, _mask))
         {
-            Place(_position);
+            Place(_position, query);
             if (_surface < 0) { _speedNow = 0f; return; }
-            if (_hasDestination) Plan();
+            if (_hasDestination) Plan(query);
         }
-        if (_hasDestination && _plannedVersion != mesh.Version) Plan();
-        if (!HasPath || IsStopped || Speed <= 0f) { _speedNow = 0f; return; }
+        if (_hasDestination && _plannedVersion != mesh.Version) Plan(query);
+        if (!HasPath || _isStopped || _speed <= 0f) { _speedNow = 0f; return; }
         float left = RemainingDistance - StoppingDistance;
         if (left <= 0f) { _speedNow = 0f; return; }
+        _walking = true;
         float wanted = Speed;
         if (Acceleration > 0f)
         {
@@ -198,10 +244,23 @@ public sealed class NavAgent
         _position = _crowd.Mesh.Point(x, z, _surface);
     }
 
-    /// <summary>End of a crowd step: velocity from the displacement, facing turned towards the walking direction.</summary>
-    internal void Finish(float dt)
+    /// <summary>
+    /// End of a crowd step: velocity from the displacement, facing turned towards the walking direction. True when
+    /// the agent may sleep (see <see cref="IsAsleep"/>).
+    /// </summary>
+    internal bool Finish(float dt)
     {
         Velocity = (_position - _stepStart) / dt;
+        Turn(dt);
+        if (_walking) { _restTime = 0f; return false; }
+        _restTime += dt;
+        return _position == _stepStart || _restTime >= SettleTime;
+    }
+
+    internal void Sleep() => _asleep = true;
+
+    private void Turn(float dt)
+    {
         if (_walkX * _walkX + _walkZ * _walkZ < 1e-12 || AngularSpeed <= 0f) return;
         float wanted = (float)(Math.Atan2(_walkX, _walkZ) * (180.0 / Math.PI));
         float delta = wanted - Yaw;
@@ -235,14 +294,21 @@ public sealed class NavAgent
         _position = mesh.Point(x, z, _surface);
     }
 
-    private bool Plan()
+    // A setting that can set a resting agent going wakes it.
+    private void Change(ref float field, float value)
     {
-        var query = _crowd.Query;
+        if (field == value) return;
+        field = value;
+        Wake();
+    }
+
+    private bool Plan(NavQuery query)
+    {
         _plannedVersion = _crowd.Mesh.Version;
         _path.Clear();
         _next = 0;
         PathStatus = NavPathStatus.None;
-        if (_surface < 0) Place(_position);
+        if (_surface < 0) Place(_position, query);
         if (_surface < 0) return false;
         if (!query.NearestInRegion(_surface, _destination, _mask, out var goal, out int goalSurface)) return false;
         if (!query.FindPathBetween(_position, _surface, goal, goalSurface, _mask, _path)) return false;
@@ -262,9 +328,9 @@ public sealed class NavAgent
         _next = count > 1 ? 1 : 0;
     }
 
-    private void Place(Vector3 position)
+    private void Place(Vector3 position, NavQuery query)
     {
-        if (_crowd.Query.FindNearestPoint(position, _mask, out var p, out int s))
+        if (query.FindNearestPoint(position, _mask, out var p, out int s))
         {
             _position = p;
             _surface = s;

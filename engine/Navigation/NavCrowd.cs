@@ -1,38 +1,61 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Navigation;
 
 /// <summary>
-/// The agents of one mesh and their stepping. <see cref="Step"/> walks every agent along its path (in the
-/// order they were added), then pushes overlapping agents apart (found through a spatial grid), keeping
-/// everyone on the mesh. Same inputs, same results.
+/// The agents of one mesh and their stepping. <see cref="Step"/> hashes every agent into a grid once, then each
+/// agent that is awake finds its few nearest neighbours, walks along its path, and is pushed out of the neighbours
+/// it overlaps, keeping everyone on the mesh. Every agent's share of the step reads the positions the step started
+/// from (or, for the push, those after everyone's walk) and writes only its own slot, so the agents can be stepped
+/// on several threads in any order and the results stay the same, bit for bit.
 /// </summary>
 public sealed class NavCrowd
 {
-    // A pair of coinciding agents is split along the golden angle times the first one's index.
+    // A pair of coinciding agents is split along the golden angle times the lower one's index.
     private const double GoldenAngle = 2.399963229728653;
 
     // Agents closer than the sum of their radii plus this count as touching.
     private const double ContactMargin = 0.01;
-    private const int MaxContacts = 6;
+
+    // An agent keeps apart from at most this many of its nearest neighbours, chosen among the first
+    // MaxCandidates found within reach (its own cell first): a dense pile costs no more per agent than a loose one.
+    internal const int MaxNeighbours = 6;
+    private const int MaxCandidates = 32;
 
     private readonly List<NavAgent> _agents = new();
     private readonly AgentGrid _grid = new();
-    private double[] _pushX = new double[16], _pushZ = new double[16];
-    private double[] _contactX = new double[16 * MaxContacts], _contactZ = new double[16 * MaxContacts];
-    private int[] _contactCount = new int[16];
-    private bool _contactsValid;
+    private readonly NavQueries _queries;
+    private readonly WalkPass _walkPass;
+    private readonly PushPass _pushPass;
+
+    // By agent index: what the step works out for each agent, and how far it can walk in it.
+    private AgentStep[] _steps = new AgentStep[16];
+    private float[] _reach = new float[16];
+    // By place in the awake list: whether the agent may sleep now, and (bit m) whether it pressed into its
+    // sleeping neighbour m.
+    private bool[] _still = new bool[16];
+    private int[] _woken = new int[16];
+    // The agents that are awake, in grid-cell order.
+    private int[] _awake = new int[16];
+    private int _awakeCount;
+    private bool _contactsValid, _gaps;
+    private int _seenVersion;
+    private float _dt;
 
     public NavCrowd(NavMesh mesh)
     {
         Mesh = mesh;
-        Query = new NavQuery(mesh);
+        _queries = new NavQueries(mesh);
+        _seenVersion = mesh.Version;
+        _walkPass = new WalkPass(this);
+        _pushPass = new PushPass(this);
     }
 
     public NavMesh Mesh { get; }
 
-    /// <summary>The query the agents plan with; free for other main-thread queries between steps.</summary>
-    public NavQuery Query { get; }
+    /// <summary>The query the agents plan with on the main thread; free for other main-thread queries between steps.</summary>
+    public NavQuery Query => _queries.Main;
 
     public IReadOnlyList<NavAgent> Agents
     {
@@ -65,8 +88,6 @@ public sealed class NavCrowd
         return true;
     }
 
-    private bool _gaps;
-
     // Closes the places of removed agents in one pass and renumbers the rest.
     private void CloseGaps()
     {
@@ -76,19 +97,85 @@ public sealed class NavCrowd
         for (int i = 0; i < _agents.Count; i++) _agents[i].Index = i;
     }
 
+    /// <inheritdoc cref="Step(float, WorkerPool?)"/>
+    public void Step(float dt) => Step(dt, null);
+
     /// <summary>
-    /// Advances every agent by <paramref name="dt"/> seconds; nothing moves for a step of 0 or less. Agents
-    /// do not walk into neighbours they touch at the start of the step; overlaps left after walking are pushed apart.
+    /// Advances every agent by <paramref name="dt"/> seconds, on the threads of <paramref name="workers"/> (the
+    /// calling one alone when null); nothing moves for a step of 0 or less. Agents do not walk into neighbours they
+    /// touch at the start of the step; overlaps left after walking are pushed apart. A sleeping agent stays put
+    /// and is not pushed; one pressed into wakes for the next step.
     /// </summary>
-    public void Step(float dt)
+    public void Step(float dt, WorkerPool? workers)
     {
         if (!(dt > 0f)) return;
         CloseGaps();
-        _contactsValid = Separation && FindContacts();
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Walk(dt);
+        int n = _agents.Count;
+        if (n == 0) return;
+        Grow(n);
+        _dt = dt;
+        if (Mesh.Version != _seenVersion)
+        {
+            // Ground that came or went may give a sleeping agent somewhere to stand or to go.
+            _seenVersion = Mesh.Version;
+            foreach (var a in _agents) a.Wake();
+        }
+        _contactsValid = Separation && n > 1 && BuildGrid(dt);
+        ListAwake();
+        if (workers is null)
+        {
+            for (int k = 0; k < _awakeCount; k++) _walkPass.Run(k, 0);
+            for (int k = 0; k < _awakeCount; k++) _pushPass.Run(k, 0);
+        }
+        else
+        {
+            workers.Run(_walkPass, _awakeCount, minChunk: 64);
+            workers.Run(_pushPass, _awakeCount, minChunk: 64);
+        }
         _contactsValid = false;
-        if (Separation) Separate();
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Finish(dt);
+        SettleSleep();
+    }
+
+    /// <summary>
+    /// Hashes every agent into cells as wide as two agents can reach each other in a step (a sleeping one does not
+    /// walk); false when no agent has a size.
+    /// </summary>
+    private bool BuildGrid(float dt)
+    {
+        float maxRadius = 0f, maxReach = 0f;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var a = _agents[i];
+            _reach[i] = a.IsAsleep ? 0f : a.Reach(dt);
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            maxReach = MathF.Max(maxReach, _reach[i]);
+        }
+        if (maxRadius <= 0f) return false;
+        _grid.Build(_agents, _reach, 2.0 * (maxRadius + maxReach) + ContactMargin);
+        return true;
+    }
+
+    // The agents that take part in this step, in the grid's cell order, so neighbours are stepped close together in
+    // time and memory; the sleeping ones stand where they are.
+    private void ListAwake()
+    {
+        int n = _agents.Count;
+        _awakeCount = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int i = _contactsValid ? _grid.AgentAt(k) : k;
+            var a = _agents[i];
+            ref var step = ref _steps[i];
+            step.AsleepAtStart = a.IsAsleep;
+            step.NearCount = step.ContactCount = 0;
+            if (a.IsAsleep)
+            {
+                var p = a.Position;
+                step.X = p.X; step.Y = p.Y; step.Z = p.Z;
+                step.Weight = 0;
+            }
+            else _awake[_awakeCount++] = i;
+        }
     }
 
     /// <summary>Removes from a walking step (dx, dz) of agent <paramref name="index"/> what points into neighbours it touches; true when anything was removed.</summary>
@@ -96,127 +183,182 @@ public sealed class NavCrowd
     {
         if (!_contactsValid || index < 0) return false;
         bool blocked = false;
-        int start = index * MaxContacts, end = start + _contactCount[index];
+        ref readonly var step = ref _steps[index];
         for (int pass = 0; pass < 2; pass++)
-            for (int c = start; c < end; c++)
+            for (int c = 0; c < step.ContactCount; c++)
             {
-                double into = dx * _contactX[c] + dz * _contactZ[c];
+                double into = dx * step.ContactX[c] + dz * step.ContactZ[c];
                 if (into <= 1e-12) continue;
-                dx -= _contactX[c] * into;
-                dz -= _contactZ[c] * into;
+                dx -= step.ContactX[c] * into;
+                dz -= step.ContactZ[c] * into;
                 blocked = true;
             }
         return blocked;
     }
 
-    /// <summary>For every agent, the directions towards the (nearest few) neighbours it touches.</summary>
-    private bool FindContacts()
-    {
-        int n = _agents.Count;
-        if (n < 2 || !BuildGrid()) return false;
-        if (_contactCount.Length < n)
-        {
-            _contactCount = new int[n * 2];
-            _contactX = new double[n * 2 * MaxContacts];
-            _contactZ = new double[n * 2 * MaxContacts];
-        }
-        for (int i = 0; i < n; i++) _contactCount[i] = 0;
-        for (int i = 0; i < n; i++) FindContactsOf(i);
-        return true;
-    }
+    // The own cell first, then the eight around it.
+    private static ReadOnlySpan<sbyte> CellOffsets => [0, 0, -1, -1, -1, 0, -1, 1, 0, -1, 0, 1, 1, -1, 1, 0, 1, 1];
 
-    // The first MaxContacts touching neighbours of agent i, cell by cell in index order; the search ends once they are found.
-    private void FindContactsOf(int i)
+    /// <summary>
+    /// Agent i's nearest neighbours that it could meet in this step, from the positions at its start, nearest first
+    /// (ties by index), with the directions towards those it touches then.
+    /// </summary>
+    private void FindNeighbours(int i)
     {
-        float ax = _grid.X(i), ay = _grid.Y(i), az = _grid.Z(i), ar = _grid.Radius(i);
-        int cx = _grid.CellX(i), cz = _grid.CellZ(i);
-        int found = 0, start = i * MaxContacts;
-        for (int ox = -1; ox <= 1; ox++)
-            for (int oz = -1; oz <= 1; oz++)
+        Span<int> found = stackalloc int[MaxNeighbours];
+        Span<double> foundD2 = stackalloc double[MaxNeighbours];
+        int count = 0, candidates = 0;
+        ref readonly var me = ref _grid.Of(i);
+        bool anyCell = !_grid.CellsAreBuckets;
+        var offsets = CellOffsets;
+        for (int c = 0; c < offsets.Length && candidates < MaxCandidates; c += 2)
+        {
+            int x = me.CellX + offsets[c], z = me.CellZ + offsets[c + 1];
+            var (from, to) = _grid.Bucket(x, z);
+            for (int k = from; k < to && candidates < MaxCandidates; k++)
             {
-                var (from, to) = _grid.Bucket(cx + ox, cz + oz);
-                for (int k = from; k < to; k++)
-                {
-                    if (!_grid.InCell(k, cx + ox, cz + oz) || _grid.AgentAt(k) == i) continue;
-                    float br = _grid.RadiusAt(k);
-                    if (MathF.Abs(ay - _grid.YAt(k)) > ar + br) continue;
-                    double dx = _grid.XAt(k) - ax, dz = _grid.ZAt(k) - az;
-                    double d2 = dx * dx + dz * dz;
-                    double reach = ar + br + ContactMargin;
-                    // Clearly apart: skip the square root (the exact test below decides the close calls).
-                    if (d2 > reach * reach * (1 + 1e-9)) continue;
-                    double d = Math.Sqrt(d2);
-                    if (d >= reach || d < 1e-9) continue;
-                    _contactX[start + found] = dx / d;
-                    _contactZ[start + found] = dz / d;
-                    _contactCount[i] = ++found;
-                    if (found == MaxContacts) return;
-                }
+                ref readonly var other = ref _grid.At(k);
+                if (other.Agent == i || (anyCell && (other.CellX != x || other.CellZ != z))) continue;
+                if (MathF.Abs(me.Y - other.Y) > me.Radius + other.Radius) continue;
+                double dx = other.X - me.X, dz = other.Z - me.Z;
+                double d2 = dx * dx + dz * dz;
+                double reach = me.Radius + other.Radius + me.Reach + other.Reach + ContactMargin;
+                if (d2 >= reach * reach) continue;
+                candidates++;
+                count = Keep(found, foundD2, count, other.Agent, d2);
             }
+        }
+        Store(i, found[..count], foundD2[..count]);
     }
 
-    /// <summary>Hashes the agents into cells as wide as the largest pair of radii; false when no agent has a size.</summary>
-    private bool BuildGrid()
+    // Keeps the MaxNeighbours nearest, sorted by distance then index.
+    private static int Keep(Span<int> found, Span<double> d2s, int count, int j, double d2)
     {
-        float maxRadius = 0f;
-        for (int i = 0; i < _agents.Count; i++) maxRadius = MathF.Max(maxRadius, _agents[i].Radius);
-        if (maxRadius <= 0f) return false;
-        _grid.Build(_agents, 2.0 * maxRadius + ContactMargin);
-        return true;
+        int at = count;
+        while (at > 0 && (d2s[at - 1] > d2 || (d2s[at - 1] == d2 && found[at - 1] > j))) at--;
+        if (at >= MaxNeighbours) return count;
+        for (int m = Math.Min(count, MaxNeighbours - 1); m > at; m--) { found[m] = found[m - 1]; d2s[m] = d2s[m - 1]; }
+        found[at] = j;
+        d2s[at] = d2;
+        return Math.Min(count + 1, MaxNeighbours);
     }
 
-    private void Separate()
+    private void Store(int i, ReadOnlySpan<int> found, ReadOnlySpan<double> d2s)
     {
-        int n = _agents.Count;
-        if (n < 2) return;
-        if (_pushX.Length < n) { _pushX = new double[n * 2]; _pushZ = new double[n * 2]; }
-        for (int i = 0; i < n; i++) _pushX[i] = _pushZ[i] = 0;
-        if (!BuildGrid()) return;
-        for (int i = 0; i < n; i++)
+        ref readonly var me = ref _grid.Of(i);
+        ref var step = ref _steps[i];
+        int contacts = 0;
+        for (int m = 0; m < found.Length; m++)
         {
-            int cx = _grid.CellX(i), cz = _grid.CellZ(i);
-            for (int ox = -1; ox <= 1; ox++)
-                for (int oz = -1; oz <= 1; oz++)
-                {
-                    var (from, to) = _grid.Bucket(cx + ox, cz + oz);
-                    for (int k = from; k < to; k++)
-                    {
-                        int j = _grid.AgentAt(k);
-                        if (j > i && _grid.InCell(k, cx + ox, cz + oz)) PushApart(i, j);
-                    }
-                }
+            int j = found[m];
+            step.Near[m] = j;
+            ref readonly var other = ref _grid.Of(j);
+            double touch = me.Radius + other.Radius + ContactMargin;
+            double d = Math.Sqrt(d2s[m]);
+            if (d >= touch || d < 1e-9) continue;
+            double dx = other.X - me.X, dz = other.Z - me.Z;
+            step.ContactX[contacts] = dx / d;
+            step.ContactZ[contacts] = dz / d;
+            contacts++;
         }
-        for (int i = 0; i < n; i++)
+        step.NearCount = found.Length;
+        step.ContactCount = contacts;
+    }
+
+    /// <summary>
+    /// The push of the agent at place <paramref name="k"/> of the awake list out of the neighbours it overlaps after
+    /// walking, its share of each overlap; anchored agents are not pushed.
+    /// </summary>
+    private void PushOut(int k)
+    {
+        int i = _awake[k];
+        ref readonly var me = ref _steps[i];
+        _woken[k] = 0;
+        if (me.Weight == 0 || me.NearCount == 0) return;
+        var a = _agents[i];
+        float ar = _grid.Of(i).Radius;
+        // Only a walker wakes the sleepers it presses into; resting agents leave each other be.
+        bool walking = a.Walking;
+        double px = 0, pz = 0;
+        int woken = 0;
+        for (int m = 0; m < me.NearCount; m++)
         {
-            double px = _pushX[i], pz = _pushZ[i];
-            if (px == 0 && pz == 0) continue;
-            var a = _agents[i];
-            double len = Math.Sqrt(px * px + pz * pz);
-            if (len > a.Radius) { px *= a.Radius / len; pz *= a.Radius / len; }
-            a.Push(px, pz);
+            int j = me.Near[m];
+            ref readonly var other = ref _steps[j];
+            float br = _grid.Of(j).Radius;
+            if (MathF.Abs(me.Y - other.Y) > ar + br) continue;
+            double dx = me.X - other.X, dz = me.Z - other.Z;
+            double reach = ar + br;
+            double d2 = dx * dx + dz * dz;
+            if (d2 >= reach * reach) continue;
+            if (other.AsleepAtStart && walking) woken |= 1 << m;
+            double d = Math.Sqrt(d2);
+            if (d < 1e-9)
+            {
+                double angle = GoldenAngle * (Math.Min(i, j) + 1);
+                double sign = i < j ? 1 : -1;
+                dx = sign * Math.Cos(angle); dz = sign * Math.Sin(angle);
+            }
+            else { dx /= d; dz /= d; }
+            double share = (reach - d) / (1 + other.Weight);
+            px += dx * share; pz += dz * share;
+        }
+        _woken[k] = woken;
+        if (px == 0 && pz == 0) return;
+        double len = Math.Sqrt(px * px + pz * pz);
+        if (len > ar) { px *= ar / len; pz *= ar / len; }
+        a.Push(px, pz);
+    }
+
+    // After the step: resting agents that may sleep do; sleeping ones that a walker pressed into wake.
+    private void SettleSleep()
+    {
+        for (int k = 0; k < _awakeCount; k++)
+            if (_still[k]) _agents[_awake[k]].Sleep();
+        for (int k = 0; k < _awakeCount; k++)
+        {
+            ref readonly var step = ref _steps[_awake[k]];
+            for (int m = 0, woken = _woken[k]; woken != 0; m++, woken >>= 1)
+                if ((woken & 1) != 0) _agents[step.Near[m]].Wake();
         }
     }
 
-    /// <summary>Shares the overlap of two agents between those that walk by themselves.</summary>
-    private void PushApart(int i, int j)
+    private void Grow(int n)
     {
-        float ra = _grid.Radius(i), rb = _grid.Radius(j);
-        if (MathF.Abs(_grid.Y(i) - _grid.Y(j)) > ra + rb) return;
-        double dx = _grid.X(i) - _grid.X(j), dz = _grid.Z(i) - _grid.Z(j);
-        double reach = ra + rb;
-        double d2 = dx * dx + dz * dz;
-        if (d2 >= reach * reach) return;
-        double wa = _agents[i].Anchored ? 0 : 1, wb = _agents[j].Anchored ? 0 : 1;
-        if (wa + wb == 0) return;
-        double d = Math.Sqrt(d2);
-        if (d < 1e-9)
+        if (_steps.Length >= n) return;
+        int size = Math.Max(n, _steps.Length * 2);
+        _steps = new AgentStep[size];
+        _reach = new float[size];
+        _still = new bool[size];
+        _woken = new int[size];
+        _awake = new int[size];
+    }
+
+    // Each awake agent's neighbour search and walk: the search reads the grid's copy of the starting positions, the
+    // walk moves the agent alone.
+    private sealed class WalkPass(NavCrowd crowd) : IParallelWork
+    {
+        public void Run(int item, int worker)
         {
-            double angle = GoldenAngle * (i + 1);
-            dx = Math.Cos(angle); dz = Math.Sin(angle);
+            int i = crowd._awake[item];
+            var a = crowd._agents[i];
+            if (crowd._contactsValid) crowd.FindNeighbours(i);
+            a.Walk(crowd._dt, crowd._queries.For(worker));
+            var p = a.Position;
+            ref var step = ref crowd._steps[i];
+            step.X = p.X; step.Y = p.Y; step.Z = p.Z;
+            step.Weight = a.Anchored ? (byte)0 : (byte)1;
         }
-        else { dx /= d; dz /= d; }
-        double overlap = (reach - d) / (wa + wb);
-        _pushX[i] += dx * overlap * wa; _pushZ[i] += dz * overlap * wa;
-        _pushX[j] -= dx * overlap * wb; _pushZ[j] -= dz * overlap * wb;
+    }
+
+    // Each awake agent's push, from where everyone stands after walking, then the end of its step.
+    private sealed class PushPass(NavCrowd crowd) : IParallelWork
+    {
+        public void Run(int item, int worker)
+        {
+            if (crowd.Separation) crowd.PushOut(item);
+            else crowd._woken[item] = 0;
+            crowd._still[item] = crowd._agents[crowd._awake[item]].Finish(crowd._dt);
+        }
     }
 }

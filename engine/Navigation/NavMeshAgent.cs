@@ -20,6 +20,9 @@ public sealed class NavMeshAgent : Component
     internal NavAgent? Agent;
     internal int SystemIndex = -1;
     internal Vector3 LastWritten;
+    // The facing last written, and its rotation, so an agent that did not turn costs no sine and cosine.
+    private float _writtenYaw = float.NaN;
+    private Quaternion _writtenRotation;
     private Vector3 _destination;
     private bool _pendingDestination;
     private NavMeshPath? _pendingPath;
@@ -88,7 +91,12 @@ public sealed class NavMeshAgent : Component
         if (!IsLive) return;
         Transform.Position = a.Position;
         LastWritten = Transform.Position;
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a.Yaw * (MathF.PI / 180f));
+        if (a.Yaw != _writtenYaw)
+        {
+            _writtenYaw = a.Yaw;
+            _writtenRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a.Yaw * (MathF.PI / 180f));
+        }
+        Transform.Rotation = _writtenRotation;
     }
 
     internal override void Attach(World world) => world.GetSystem<NavigationSystem>()?.Register(this);
@@ -99,6 +107,7 @@ public sealed class NavMeshAgent : Component
     {
         Agent = null;
         SystemIndex = -1;
+        _writtenYaw = float.NaN;
         _pendingPath = null;
         _pendingDestination = false;
     }

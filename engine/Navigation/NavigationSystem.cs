@@ -13,14 +13,14 @@ public sealed class NavigationSystem : IWorldSystem
 {
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
-    private readonly NavQuery _query;
+    private readonly NavQueries _queries;
 
     private NavigationSystem(World world, NavMesh mesh)
     {
         _world = world;
         Mesh = mesh;
         Crowd = new NavCrowd(mesh);
-        _query = new NavQuery(mesh);
+        _queries = new NavQueries(mesh);
     }
 
     public NavMesh Mesh { get; }
@@ -48,12 +48,14 @@ public sealed class NavigationSystem : IWorldSystem
 
     /// <summary>
     /// Computes the shortest path between two points for an area mask; false (and an empty path) when the
-    /// end cannot be reached.
+    /// end cannot be reached. <paramref name="worker"/> is the calling thread's worker number (0 on the main
+    /// thread), so threads working at once each use a query of their own.
     /// </summary>
-    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path) => _query.FindPath(from, to, areaMask, path.Inner);
+    public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path, int worker = 0)
+        => _queries.For(worker).FindPath(from, to, areaMask, path.Inner);
 
     /// <summary>The walkable point of a mask nearest to a position.</summary>
-    public bool NearestPoint(Vector3 position, int areaMask, out Vector3 nearest) => _query.FindNearestPoint(position, areaMask, out nearest);
+    public bool NearestPoint(Vector3 position, int areaMask, out Vector3 nearest) => _queries.Main.FindNearestPoint(position, areaMask, out nearest);
 
     internal void Register(NavMeshAgent agent)
     {
@@ -81,7 +83,7 @@ public sealed class NavigationSystem : IWorldSystem
     public void Step(World world, float deltaTime)
     {
         foreach (var a in _agents) a.BeforeStep();
-        Crowd.Step(deltaTime);
+        Crowd.Step(deltaTime, world.Workers);
         foreach (var a in _agents) a.AfterStep();
     }
 }
