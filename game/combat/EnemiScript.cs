@@ -9,8 +9,10 @@ namespace Passerelle.Game.Combat;
 /// An enemy's pursuit: every frame it hands its agent the shortest path over the navigation mesh to one of
 /// the characters found tagged "Player" by the previous frame's search, then searches again. When no
 /// character can be reached the agent keeps the path it has.
+/// The whole step reads the scene and writes only this enemy's own state (its path buffers, its agent's path and
+/// its list), so the world may run it for many enemies at once.
 /// </summary>
-public sealed class EnemiScript : Behaviour
+public sealed class EnemiScript : SplitBehaviour
 {
     private NavMeshAgent? enemyMesh;
     public GameObject[] Enemi = [];
@@ -26,9 +28,9 @@ public sealed class EnemiScript : Behaviour
         _trial = new NavMeshPath();
     }
 
-    protected override void Update()
+    protected override void PrepareUpdate(int worker)
     {
-        ChooseTarget();
+        if (FindBest(worker)) enemyMesh!.SetPath(_best!);
         // Refilled in place while the number of characters found stays the same.
         World.FindGameObjectsWithTag(GameTags.Player, ref Enemi);
     }
@@ -36,15 +38,21 @@ public sealed class EnemiScript : Behaviour
     /// <summary>Gives the agent the shortest path to a reachable character of the latest list; ties keep the earlier one.</summary>
     public void ChooseTarget()
     {
+        if (FindBest(0)) enemyMesh!.SetPath(_best!);
+    }
+
+    /// <summary>Leaves in <see cref="_best"/> the shortest path to a reachable character of the latest list; false when there is none.</summary>
+    private bool FindBest(int worker)
+    {
         var navigation = World.GetSystem<NavigationSystem>();
-        if (enemyMesh is null || navigation is null) return;
+        if (enemyMesh is null || navigation is null) return false;
         var from = Transform.Position;
         float bestLength = float.MaxValue;
         bool found = false;
         foreach (var character in Enemi)
         {
             if (!character.Exists()) continue;
-            if (!navigation.CalculatePath(from, character.Transform.Position, enemyMesh.areaMask, _trial!)) continue;
+            if (!navigation.CalculatePath(from, character.Transform.Position, enemyMesh.areaMask, _trial!, worker)) continue;
             float length = PathLength(from, _trial!);
             if (length < bestLength)
             {
@@ -53,7 +61,7 @@ public sealed class EnemiScript : Behaviour
                 found = true;
             }
         }
-        if (found) enemyMesh.SetPath(_best!);
+        return found;
     }
 
     /// <summary>From the enemy to the first corner, then corner to corner.</summary>
