@@ -19,8 +19,11 @@ public static class CommandLine
     public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
     public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
     public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
+    public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay];
+    public const int MaxThreads = 256;
+
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -76,7 +79,8 @@ public static class CommandLine
         r.GetValue(Record),
         r.GetValue(Replay),
         SeedGiven: Given(r.CommandResult, Seed),
-        EnemiesGiven: Given(r.CommandResult, Enemies));
+        EnemiesGiven: Given(r.CommandResult, Enemies),
+        Threads: Math.Min(r.GetValue(Threads) ?? Environment.ProcessorCount, MaxThreads));
 
     private static RootCommand CreateRoot()
     {

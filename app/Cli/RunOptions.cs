@@ -16,4 +16,5 @@ public sealed record RunOptions(
     string? RecordPath = null,
     string? ReplayPath = null,
     bool SeedGiven = false,
-    bool EnemiesGiven = false);
+    bool EnemiesGiven = false,
+    int Threads = 1);

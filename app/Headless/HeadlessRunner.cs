@@ -65,6 +65,7 @@ public sealed class HeadlessRunner
         {
             Faults = _world.Faults.Distinct,
             FrameMs = _frameTimes?.Summary(),
+            Threads = _frameTimes is null ? null : _world.Threads,
             Replay = _steps.Script is null ? null : new ReplaySummary(_steps.Replayed, _steps.HashMatches),
         };
     }

@@ -34,6 +34,10 @@ public sealed record RunSummary(
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public FrameTimes? FrameMs { get; init; }
 
+    /// <summary>The threads the timed frames ran on (left out with the frame times).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? Threads { get; init; }
+
     /// <summary>How a replay went, for replay runs only (left out of the JSON otherwise).</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public ReplaySummary? Replay { get; init; }
@@ -89,7 +93,11 @@ public sealed record RunSummary(
         sb.AppendLine();
         sb.AppendLine(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
         sb.Append(ci, $"faults: {Faults} logged");
-        if (FrameMs is { } t) sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");
+        if (FrameMs is { } t)
+        {
+            sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");
+            if (Threads is int n) sb.Append(ci, $" on {n} thread{(n == 1 ? "" : "s")}");
+        }
         if (Replay is { } r)
             sb.AppendLine().Append(ci, $"replay: {r.Frames} frames from the file, {r.HashMatches switch { true => "the end hash matches", false => "the end hash does not match", null => "no end line reached" }}");
         return sb.ToString();

@@ -12,6 +12,7 @@ internal struct AgentStep
     public Neighbours Near;
     public Directions ContactX, ContactZ;
     public int NearCount, ContactCount;
+    public int Touching; // bit m: touched neighbour m when the step began
     public float X, Y, Z;
     public byte Weight;
     public bool AsleepAtStart;

@@ -257,7 +257,12 @@ public sealed class NavAgent
         return _position == _stepStart || _restTime >= SettleTime;
     }
 
-    internal void Sleep() => _asleep = true;
+    // Asleep it stands still, so it reports no velocity.
+    internal void Sleep()
+    {
+        _asleep = true;
+        Velocity = Vector3.Zero;
+    }
 
     private void Turn(float dt)
     {

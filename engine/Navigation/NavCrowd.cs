@@ -167,7 +167,7 @@ public sealed class NavCrowd
             var a = _agents[i];
             ref var step = ref _steps[i];
             step.AsleepAtStart = a.IsAsleep;
-            step.NearCount = step.ContactCount = 0;
+            step.NearCount = step.ContactCount = step.Touching = 0;
             if (a.IsAsleep)
             {
                 var p = a.Position;
@@ -247,7 +247,7 @@ public sealed class NavCrowd
     {
         ref readonly var me = ref _grid.Of(i);
         ref var step = ref _steps[i];
-        int contacts = 0;
+        int contacts = 0, touching = 0;
         for (int m = 0; m < found.Length; m++)
         {
             int j = found[m];
@@ -260,9 +260,11 @@ public sealed class NavCrowd
             step.ContactX[contacts] = dx / d;
             step.ContactZ[contacts] = dz / d;
             contacts++;
+            touching |= 1 << m;
         }
         step.NearCount = found.Length;
         step.ContactCount = contacts;
+        step.Touching = touching;
     }
 
     /// <summary>
@@ -277,10 +279,11 @@ public sealed class NavCrowd
         if (me.Weight == 0 || me.NearCount == 0) return;
         var a = _agents[i];
         float ar = _grid.Of(i).Radius;
-        // Only a walker wakes the sleepers it presses into; resting agents leave each other be.
-        bool walking = a.Walking;
-        double px = 0, pz = 0;
         int woken = 0;
+        // Only a walker wakes the sleepers it runs into or presses into; resting agents leave each other be.
+        bool walking = a.Walking;
+        if (walking) woken = me.Touching & SleepingNear(me);
+        double px = 0, pz = 0;
         for (int m = 0; m < me.NearCount; m++)
         {
             int j = me.Near[m];
@@ -308,6 +311,15 @@ public sealed class NavCrowd
         double len = Math.Sqrt(px * px + pz * pz);
         if (len > ar) { px *= ar / len; pz *= ar / len; }
         a.Push(px, pz);
+    }
+
+    // Bit m: neighbour m was asleep when the step began.
+    private int SleepingNear(in AgentStep step)
+    {
+        int sleeping = 0;
+        for (int m = 0; m < step.NearCount; m++)
+            if (_steps[step.Near[m]].AsleepAtStart) sleeping |= 1 << m;
+        return sleeping;
     }
 
     // After the step: resting agents that may sleep do; sleeping ones that a walker pressed into wake.

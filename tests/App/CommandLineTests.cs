@@ -64,6 +64,10 @@ public sealed class CommandLineTests
         (["--headless", "--replay", " "], "--replay takes a file name, not ' '."),
         (["--headless", "--replay", "race.jsonl", "--autopilot"], "--autopilot cannot be used with --replay"),
         (["--headless", "--replay", "race.jsonl", "--record", "./race.jsonl"], "--record would write over the --replay file it plays"),
+        (["--headless", "--threads", "0"], "--threads takes a whole number from 1 to 256, not '0'."),
+        (["--headless", "--threads", "-2"], "--threads takes a whole number from 1 to 256"),
+        (["--headless", "--threads", "257"], "--threads takes a whole number from 1 to 256, not '257'."),
+        (["--headless", "--threads", "all"], "not 'all'"),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -179,6 +183,15 @@ public sealed class CommandLineTests
         Assert.Equal(0, code);
         Assert.Contains("seed 3: 1.5 s of game time in 90 frames", output);
         Assert.Contains("faults: 0 logged", output);
+        Assert.Contains($"on {Math.Min(Environment.ProcessorCount, CommandLine.MaxThreads)} thread", output); // the machine's cores by default
+    }
+
+    [Fact]
+    public void ThreadsAskedForAreTheThreadsUsed()
+    {
+        var (code, output, _) = Run(["--headless", "--frames", "10", "--threads", "3"]);
+        Assert.Equal(0, code);
+        Assert.Contains("on 3 threads", output);
     }
 
     [Fact]

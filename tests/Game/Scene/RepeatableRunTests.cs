@@ -46,6 +46,25 @@ public class RepeatableRunTests
         Assert.NotEqual(Run(1, autopilot: false).Hash, Run(1, autopilot: true).Hash);
     }
 
+    // A crowd made up front, so thousands of pursuits and agents run side by side from the first frames on.
+    [Theory]
+    [InlineData(2UL, true, 0, 1200)]
+    [InlineData(5UL, false, 1500, 240)]
+    public void TheNumberOfThreadsChangesNothing(ulong seed, bool autopilot, int enemies, int frames)
+    {
+        (string Summary, string Hash) RunOn(int threads)
+        {
+            var world = RaceWorld.Create(seed, new MemoryLog());
+            world.Threads = threads;
+            var summary = new HeadlessRunner(world, autopilot, enemies).Run(seed, seconds: null, frames, cap: 600);
+            return (summary.ToJson(), StateHash.Of(world));
+        }
+
+        var one = RunOn(1);
+        Assert.Equal(one, RunOn(3));
+        Assert.Equal(one, RunOn(8));
+    }
+
     [Fact]
     public void TheHashSeesAMovedObject()
     {
