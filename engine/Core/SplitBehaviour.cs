@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Passerelle.Engine.Core;
 
 /// <summary>
@@ -14,6 +17,21 @@ public abstract class SplitBehaviour : Behaviour
     // Set once this frame's prepare has run (with what it threw, if anything); cleared when the act takes it.
     internal bool Prepared;
     internal Exception? PrepareFault;
+
+    // Whether the class has an act at all: a run of behaviours without one needs no turn after the prepares.
+    internal bool Acts = true;
+
+    private static readonly ConcurrentDictionary<Type, bool> ActingClasses = new();
+
+    internal static bool OverridesApply(Type type) => ActingClasses.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(ApplyUpdate), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(SplitBehaviour));
+
+    internal Exception? TakeFault()
+    {
+        var fault = PrepareFault;
+        PrepareFault = null;
+        return fault;
+    }
 
     /// <summary>Reads the scene and writes only this behaviour's fields; <paramref name="worker"/> picks per-thread scratch (0 on the main thread).</summary>
     protected internal abstract void PrepareUpdate(int worker);

@@ -13,14 +13,18 @@ public interface IParallelWork
 /// Runs <see cref="IParallelWork"/> on up to <see cref="Count"/> threads: the caller and helpers taken from the
 /// process's thread pool, which share the items out in chunks. The caller returns once every item is done. With one
 /// thread, or few items, it all runs on the caller. Dispatching allocates nothing, and a helper that starts late finds
-/// the work done and leaves, so a busy thread pool slows the work down but never stalls it.
+/// the work done and leaves, so a busy thread pool slows the work down but never stalls it. A helper stays a little
+/// while after its work, ready for the next, since a frame hands out several pieces of work in quick succession
+/// and waking a thread costs about as much as a small piece.
 /// </summary>
 public sealed class WorkerPool
 {
+    private static readonly long Linger = System.Diagnostics.Stopwatch.Frequency / 1000;
+
     private readonly Helper[] _helpers;
     private IParallelWork? _work;
     private int _items, _chunk, _next;
-    private int _open, _active, _joined;
+    private int _open, _active, _joined, _generation, _alive;
     private Exception? _fault;
 
     public WorkerPool(int threads)
@@ -57,8 +61,10 @@ public sealed class WorkerPool
         _next = 0;
         _joined = 0;
         _fault = null;
+        Interlocked.Increment(ref _generation);
         Interlocked.Exchange(ref _open, 1);
-        for (int h = 0; h < helpers; h++) ThreadPool.UnsafeQueueUserWorkItem(_helpers[h], preferLocal: false);
+        // Helpers still lingering from the last piece of work join this one; only the rest are sent for.
+        for (int h = Volatile.Read(ref _alive); h < helpers; h++) ThreadPool.UnsafeQueueUserWorkItem(_helpers[h], preferLocal: false);
         Drain(0);
         // Closed before waiting: a helper that joins from now on sees the work over and leaves at once.
         Interlocked.Exchange(ref _open, 0);
@@ -73,14 +79,48 @@ public sealed class WorkerPool
         }
     }
 
+    // A helper's life: join the open work, then wait a little for the next before going back to the thread pool.
     private void Help()
+    {
+        if (Interlocked.Increment(ref _alive) > Count - 1)
+        {
+            Interlocked.Decrement(ref _alive);
+            return;
+        }
+        try
+        {
+            int last = -1;
+            long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            var wait = new SpinWait();
+            while (true)
+            {
+                if (Volatile.Read(ref _open) == 1 && Volatile.Read(ref _generation) != last)
+                {
+                    last = JoinOpenWork(last);
+                    idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
+                    wait.Reset();
+                    continue;
+                }
+                if (System.Diagnostics.Stopwatch.GetTimestamp() - idleSince > Linger) return;
+                wait.SpinOnce(sleep1Threshold: -1);
+            }
+        }
+        finally { Interlocked.Decrement(ref _alive); }
+    }
+
+    // Works on the open work, if it is still open, and returns its generation (or last, when it had closed).
+    private int JoinOpenWork(int last)
     {
         Interlocked.Increment(ref _active);
         try
         {
-            if (Volatile.Read(ref _open) == 0) return;
+            // While this helper counts as active the caller cannot close this work and open the next.
+            if (Volatile.Read(ref _open) == 0) return last;
+            int generation = Volatile.Read(ref _generation);
+            if (generation == last) return last;
             int worker = Interlocked.Increment(ref _joined);
             if (worker < Count) Drain(worker);
+            return generation;
         }
         finally { Interlocked.Decrement(ref _active); }
     }

@@ -286,15 +286,22 @@ public sealed class World
         Input.EndFrame();
     }
 
+    // Behaviours not started yet, in creation order: the starts look at these alone, not at every behaviour.
+    private readonly List<Behaviour> _toStart = new();
+
     private void RunStarts()
     {
-        for (int i = 0; i < _behaviours.Count; i++)
+        int kept = 0;
+        // A start may create behaviours; they are appended and started in this same pass.
+        for (int i = 0; i < _toStart.Count; i++)
         {
-            var b = _behaviours[i];
-            if (b.Started || !b.Awoken || !b.IsLive) continue;
+            var b = _toStart[i];
+            if (b.Started || !b.GameObject.IsAlive) continue;
+            if (!b.Awoken || !b.IsLive) { _toStart[kept++] = b; continue; }
             b.Started = true;
             Invoke(b, "Start", static x => x.Start());
         }
+        _toStart.RemoveRange(kept, _toStart.Count - kept);
     }
 
     private void RunUpdates()
@@ -329,42 +336,72 @@ public sealed class World
     private int RunSplitRun(int from, int count)
     {
         _splitRun.Clear();
+        bool acts = false;
         int end = from;
         for (; end < count; end++)
         {
             var b = _behaviours[end];
             bool takesPart = b.Started && b.IsLive;
-            if (b is SplitBehaviour s) { if (takesPart) _splitRun.Add(s); }
+            if (b is SplitBehaviour s)
+            {
+                if (!takesPart) continue;
+                _splitRun.Add(s);
+                acts |= s.Acts;
+            }
             else if (takesPart) break;
         }
         _prepareWork ??= new PrepareWork(_splitRun);
-        Workers.Run(_prepareWork, _splitRun.Count, minChunk: 4);
-        for (int k = from; k < end; k++)
+        _prepareWork.Begin();
+        Workers.Run(_prepareWork, _splitRun.Count, minChunk: 32);
+        if (acts) ActInTurn(from, end);
+        else if (_prepareWork.AnyFault)
         {
-            var b = _behaviours[k];
-            var s = b as SplitBehaviour;
-            bool prepared = s is { Prepared: true };
-            var fault = s?.PrepareFault;
-            if (s is not null) { s.Prepared = false; s.PrepareFault = null; }
-            if (!b.Started || !b.IsLive) continue;
-            // One that was not prepared (switched on since the run was gathered) takes its turn whole.
-            if (!prepared) { RunUpdate(b); continue; }
-            if (fault is not null) { Faults.Report(b, "Update", fault); continue; }
-            try { s!.ApplyUpdate(); }
-            catch (Exception e) { Faults.Report(b, "Update", e); }
+            // Nothing ran between the prepares, so each one's turn is over: only its fault is left to log.
+            for (int k = 0; k < _splitRun.Count; k++)
+                if (_splitRun[k].TakeFault() is { } fault) Faults.Report(_splitRun[k], "Update", fault);
         }
         _splitRun.Clear();
         return end;
     }
 
+    // Each behaviour of the run in creation order: a prepared one acts (or has its fault logged); one that was
+    // not prepared (switched on since the run was gathered) takes its turn whole.
+    private void ActInTurn(int from, int end)
+    {
+        for (int k = from; k < end; k++)
+        {
+            var b = _behaviours[k];
+            var s = b as SplitBehaviour;
+            bool prepared = s is { Prepared: true };
+            var fault = s?.TakeFault();
+            if (s is not null) s.Prepared = false;
+            if (!b.Started || !b.IsLive) continue;
+            if (!prepared) { RunUpdate(b); continue; }
+            if (fault is not null) { Faults.Report(b, "Update", fault); continue; }
+            try { s!.ApplyUpdate(); }
+            catch (Exception e) { Faults.Report(b, "Update", e); }
+        }
+    }
+
     private sealed class PrepareWork(List<SplitBehaviour> run) : IParallelWork
     {
+        private volatile bool _anyFault;
+
+        public bool AnyFault => _anyFault;
+
+        public void Begin() => _anyFault = false;
+
         public void Run(int item, int worker)
         {
             var s = run[item];
             try { s.PrepareUpdate(worker); }
-            catch (Exception e) { s.PrepareFault = e; }
-            s.Prepared = true;
+            catch (Exception e)
+            {
+                s.PrepareFault = e;
+                _anyFault = true;
+            }
+            // Only a run with acts reads this back (and clears it).
+            if (s.Acts) s.Prepared = true;
         }
     }
 
@@ -458,10 +495,12 @@ public sealed class World
     {
         b.Order = _nextBehaviourOrder++;
         (b.HandlesTrigger, b.HandlesCollision) = ContactOverrides.Of(b.GetType());
+        if (b is SplitBehaviour split) split.Acts = SplitBehaviour.OverridesApply(b.GetType());
         if (b.HandlesTrigger) b.GameObject.TriggerListeners++;
         if (b.HandlesCollision) b.GameObject.CollisionListeners++;
         _behaviours.Add(b);
         _toWake.Add(b);
+        _toStart.Add(b);
     }
 
     private void Index(Component c)

@@ -84,14 +84,17 @@ public sealed class NavAgent
     public int AreaMask
     {
         get => _mask;
-        set
-        {
-            if (_mask == value) return;
-            _mask = value;
-            Wake();
-            Place(_position, _crowd.Query);
-            if (_hasDestination) Plan(_crowd.Query);
-        }
+        set => SetAreaMask(value, _crowd.Query);
+    }
+
+    /// <summary>Sets the area mask, placing and planning with <paramref name="query"/> (the calling thread's).</summary>
+    internal void SetAreaMask(int mask, NavQuery query)
+    {
+        if (_mask == mask) return;
+        _mask = mask;
+        Wake();
+        Place(_position, query);
+        if (_hasDestination) Plan(query);
     }
 
     /// <summary>While true the agent keeps its path but does not walk.</summary>
@@ -179,13 +182,16 @@ public sealed class NavAgent
     }
 
     /// <summary>Puts the agent at the mesh point nearest to <paramref name="position"/> at rest, and replans towards its destination.</summary>
-    public void Warp(Vector3 position)
+    public void Warp(Vector3 position) => Warp(position, _crowd.Query);
+
+    /// <summary>The same, placing and planning with <paramref name="query"/> (the calling thread's).</summary>
+    internal void Warp(Vector3 position, NavQuery query)
     {
         Wake();
-        Place(position, _crowd.Query);
+        Place(position, query);
         _speedNow = 0f;
         Velocity = Vector3.Zero;
-        if (_hasDestination) Plan(_crowd.Query);
+        if (_hasDestination) Plan(query);
     }
 
     // Not walking by itself: others are pushed aside by it, it is not pushed.

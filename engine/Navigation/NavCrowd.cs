@@ -57,6 +57,9 @@ public sealed class NavCrowd
     /// <summary>The query the agents plan with on the main thread; free for other main-thread queries between steps.</summary>
     public NavQuery Query => _queries.Main;
 
+    /// <summary>The query the agents plan with on worker <paramref name="worker"/>.</summary>
+    internal NavQuery QueryFor(int worker) => _queries.For(worker);
+
     public IReadOnlyList<NavAgent> Agents
     {
         get
@@ -129,8 +132,8 @@ public sealed class NavCrowd
         }
         else
         {
-            workers.Run(_walkPass, _awakeCount, minChunk: 64);
-            workers.Run(_pushPass, _awakeCount, minChunk: 64);
+            workers.Run(_walkPass, _awakeCount, minChunk: 256);
+            workers.Run(_pushPass, _awakeCount, minChunk: 256);
         }
         _contactsValid = false;
         SettleSleep();

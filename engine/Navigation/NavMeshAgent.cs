@@ -70,21 +70,27 @@ public sealed class NavMeshAgent : Component
         _pendingDestination = false;
     }
 
-    internal void BeforeStep()
+    /// <summary>
+    /// Hands the agent this frame's settings, placing and planning with <paramref name="query"/> (the calling
+    /// thread's); it touches this agent alone. True when the object hangs under another one.
+    /// </summary>
+    internal bool BeforeStep(NavQuery query)
     {
         var a = Agent!;
         // Something else moved the object (a teleport): the agent continues from there.
         var p = Transform.Position;
-        if (p != LastWritten) a.Warp(p);
+        if (p != LastWritten) a.Warp(p, query);
         a.Speed = speed;
         a.Acceleration = acceleration;
         a.AngularSpeed = angularSpeed;
         a.StoppingDistance = stoppingDistance;
         a.Radius = radius;
-        a.AreaMask = areaMask;
+        a.SetAreaMask(areaMask, query);
         a.IsStopped = !IsLive;
+        return Transform.Parent is not null;
     }
 
+    /// <summary>Writes the agent's position and facing to its object (the object's alone).</summary>
     internal void AfterStep()
     {
         var a = Agent!;

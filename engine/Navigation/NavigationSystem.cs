@@ -14,6 +14,8 @@ public sealed class NavigationSystem : IWorldSystem
     private readonly World _world;
     private readonly List<NavMeshAgent> _agents = new();
     private readonly NavQueries _queries;
+    private readonly WritePlacements _write;
+    private readonly ReadSettings _read;
 
     private NavigationSystem(World world, NavMesh mesh)
     {
@@ -21,6 +23,8 @@ public sealed class NavigationSystem : IWorldSystem
         Mesh = mesh;
         Crowd = new NavCrowd(mesh);
         _queries = new NavQueries(mesh);
+        _write = new WritePlacements(_agents);
+        _read = new ReadSettings(_agents, Crowd);
     }
 
     public NavMesh Mesh { get; }
@@ -82,8 +86,29 @@ public sealed class NavigationSystem : IWorldSystem
 
     public void Step(World world, float deltaTime)
     {
-        foreach (var a in _agents) a.BeforeStep();
+        _read.Nested = false;
+        world.Workers.Run(_read, _agents.Count, minChunk: 512);
         Crowd.Step(deltaTime, world.Workers);
-        foreach (var a in _agents) a.AfterStep();
+        // Each agent writes its own object; one that hangs under another reads its parent's placement, so then
+        // they write in turn.
+        if (_read.Nested) foreach (var a in _agents) a.AfterStep();
+        else world.Workers.Run(_write, _agents.Count, minChunk: 1024);
+    }
+
+    // Each agent takes its object's settings (and a teleport) on the worker's own query.
+    private sealed class ReadSettings(List<NavMeshAgent> agents, NavCrowd crowd) : IParallelWork
+    {
+        // Only ever set, so threads racing to set it agree.
+        public volatile bool Nested;
+
+        public void Run(int item, int worker)
+        {
+            if (agents[item].BeforeStep(crowd.QueryFor(worker))) Nested = true;
+        }
+    }
+
+    private sealed class WritePlacements(List<NavMeshAgent> agents) : IParallelWork
+    {
+        public void Run(int item, int worker) => agents[item].AfterStep();
     }
 }

@@ -69,8 +69,7 @@ public sealed class PhysicsWorld
     {
         if (_removed) DropRemoved();
 
-        _listeners.Clear();
-        foreach (var c in _colliders) Track(c);
+        Track();
 
         _phase++;
         ResolveSolids();
@@ -113,15 +112,55 @@ public sealed class PhysicsWorld
         _removed = false;
     }
 
-    // Brings the grid's record of a volume up to date: in while live, out otherwise.
-    private void Track(Collider c)
+    // What the look at each volume found it must do to the grid, by its place in the volume list.
+    private enum Change : byte { None, Add, Move, Remove }
+    private Change[] _changes = new Change[64];
+    private GridCells[] _moves = new GridCells[64];
+    private bool[] _hears = new bool[64];
+    private TrackWork? _track;
+
+    /// <summary>
+    /// Brings the grid up to date: in while live, out otherwise. Each volume's record is refreshed on the world's
+    /// threads (it writes its own slot); adding, moving and removing volumes in the shared cells follow in order.
+    /// </summary>
+    private void Track()
     {
+        int n = _colliders.Count;
+        if (_changes.Length < n)
+        {
+            _changes = new Change[n * 2];
+            _moves = new GridCells[n * 2];
+            _hears = new bool[n * 2];
+        }
+        _track ??= new TrackWork(this);
+        _world.Workers.Run(_track, n, minChunk: 1024);
+        _listeners.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            var c = _colliders[i];
+            switch (_changes[i])
+            {
+                case Change.Add: c.GridSlot = _grid.Add(c, c.Body is not null); break;
+                case Change.Move: _grid.Move(c.GridSlot, _moves[i]); break;
+                case Change.Remove:
+                    _grid.Remove(c.GridSlot);
+                    c.GridSlot = -1;
+                    break;
+            }
+            if (_hears[i]) _listeners.Add(c);
+        }
+    }
+
+    // The look at volume i: is it live, on a live body, heard by its object, and what becomes of it in the grid.
+    private void Look(int i)
+    {
+        var c = _colliders[i];
         var o = c.GameObject;
+        _hears[i] = false;
         if (!(c.Enabled && o.IsAlive && o.ActiveInHierarchy))
         {
             c.Body = null;
-            if (c.GridSlot >= 0) _grid.Remove(c.GridSlot);
-            c.GridSlot = -1;
+            _changes[i] = c.GridSlot >= 0 ? Change.Remove : Change.None;
             return;
         }
         if (c.BodyStamp != _bodyStamp)
@@ -131,9 +170,14 @@ public sealed class PhysicsWorld
         }
         // On the same live object, the body is live when it is enabled.
         c.Body = c.OwnBody is { Enabled: true } body ? body : null;
-        if (c.GridSlot < 0) c.GridSlot = _grid.Add(c, c.Body is not null);
-        else _grid.Refresh(c.GridSlot, c.Body is not null);
-        if (HearsAnything(o)) _listeners.Add(c);
+        _hears[i] = HearsAnything(o);
+        if (c.GridSlot < 0) _changes[i] = Change.Add;
+        else _changes[i] = _grid.RefreshRecord(c.GridSlot, c.Body is not null, out _moves[i]) ? Change.Move : Change.None;
+    }
+
+    private sealed class TrackWork(PhysicsWorld physics) : IParallelWork
+    {
+        public void Run(int item, int worker) => physics.Look(item);
     }
 
     private void CollectOwnColliders(Body body)

@@ -12,18 +12,12 @@ namespace Passerelle.Engine.Physics;
 /// </summary>
 internal sealed class SpatialHash
 {
-    private const int MaxCellsPerVolume = 16;
+    private const int MaxGridCellsPerVolume = 16;
     private const float CoarseFactor = 8f;
 
     private struct Entry
     {
         public int X, Z, Slot, Next, Prev, NextOfSlot;
-        public bool Coarse;
-    }
-
-    private struct Cells
-    {
-        public int X0, X1, Z0, Z1;
         public bool Coarse;
     }
 
@@ -34,7 +28,7 @@ internal sealed class SpatialHash
     private int _entryCount, _freeEntry = -1;
     private Collider?[] _volumes = new Collider?[64];
     private VolumeInfo[] _info = new VolumeInfo[64];
-    private Cells[] _cells = new Cells[64];
+    private GridCells[] _cells = new GridCells[64];
     private int[] _firstEntry = new int[64];
     private int _slotCount, _volumeCount, _coarseCount;
     private readonly Stack<int> _freeSlots = new();
@@ -75,27 +69,40 @@ internal sealed class SpatialHash
         _volumeCount++;
         if (_volumeCount * 2 > _head.Length) Rehash(_head.Length * 4);
         var bounds = Describe(slot, c, onBody);
-        var cells = CellsOf(bounds);
-        AddCells(slot, cells);
+        var cells = GridCellsOf(bounds);
+        AddGridCells(slot, cells);
         return slot;
     }
 
     /// <summary>Refreshes the record of the volume in <paramref name="slot"/> and moves it if it now covers other cells.</summary>
     public void Refresh(int slot, bool onBody)
     {
-        var c = _volumes[slot]!;
-        var bounds = Describe(slot, c, onBody);
-        var cells = CellsOf(bounds);
-        ref var old = ref _cells[slot];
-        if (cells.X0 == old.X0 && cells.X1 == old.X1 && cells.Z0 == old.Z0 && cells.Z1 == old.Z1 && cells.Coarse == old.Coarse) return;
-        RemoveCells(slot);
-        AddCells(slot, cells);
+        if (RefreshRecord(slot, onBody, out var cells)) Move(slot, cells);
+    }
+
+    /// <summary>
+    /// Refreshes the record of the volume in <paramref name="slot"/> alone, so volumes in different slots can be
+    /// refreshed at once on several threads; true, with the cells it covers now, when it must be <see cref="Move"/>d.
+    /// </summary>
+    public bool RefreshRecord(int slot, bool onBody, out GridCells cells)
+    {
+        var bounds = Describe(slot, _volumes[slot]!, onBody);
+        cells = GridCellsOf(bounds);
+        ref readonly var old = ref _cells[slot];
+        return cells.X0 != old.X0 || cells.X1 != old.X1 || cells.Z0 != old.Z0 || cells.Z1 != old.Z1 || cells.Coarse != old.Coarse;
+    }
+
+    /// <summary>Takes the volume out of the cells it covered and puts it into <paramref name="cells"/>.</summary>
+    public void Move(int slot, GridCells cells)
+    {
+        RemoveGridCells(slot);
+        AddGridCells(slot, cells);
     }
 
     /// <summary>Takes the volume in <paramref name="slot"/> out; the slot is reused.</summary>
     public void Remove(int slot)
     {
-        RemoveCells(slot);
+        RemoveGridCells(slot);
         _volumes[slot] = null;
         _info[slot] = default;
         _volumeCount--;
@@ -173,16 +180,16 @@ internal sealed class SpatialHash
         return bounds;
     }
 
-    private Cells CellsOf(Aabb b)
+    private GridCells GridCellsOf(Aabb b)
     {
         float inverse = _inverse;
-        var cells = new Cells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse) };
-        if ((long)(cells.X1 - cells.X0 + 1) * (cells.Z1 - cells.Z0 + 1) <= MaxCellsPerVolume) return cells;
+        var cells = new GridCells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse) };
+        if ((long)(cells.X1 - cells.X0 + 1) * (cells.Z1 - cells.Z0 + 1) <= MaxGridCellsPerVolume) return cells;
         inverse = _coarseInverse;
-        return new Cells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse), Coarse = true };
+        return new GridCells { X0 = Cell(b.Min.X, inverse), X1 = Cell(b.Max.X, inverse), Z0 = Cell(b.Min.Z, inverse), Z1 = Cell(b.Max.Z, inverse), Coarse = true };
     }
 
-    private void AddCells(int slot, Cells cells)
+    private void AddGridCells(int slot, GridCells cells)
     {
         _cells[slot] = cells;
         if (cells.Coarse) _coarseCount++;
@@ -199,7 +206,7 @@ internal sealed class SpatialHash
             }
     }
 
-    private void RemoveCells(int slot)
+    private void RemoveGridCells(int slot)
     {
         if (_cells[slot].Coarse) _coarseCount--;
         for (int e = _firstEntry[slot]; e >= 0;)
@@ -250,6 +257,13 @@ internal sealed class SpatialHash
     private static int Cell(float v, float inverse) => (int)MathF.Floor(v * inverse);
 
     private int Hash(int x, int z, bool coarse) => ((x * 73856093) ^ (z * 19349663) ^ (coarse ? 83492791 : 0)) & _bucketMask;
+}
+
+/// <summary>The rectangle of grid cells a volume covers, in the fine grid or the coarse one.</summary>
+internal struct GridCells
+{
+    public int X0, X1, Z0, Z1;
+    public bool Coarse;
 }
 
 /// <summary>A volume's bounds, id and flags as the grid holds them for the phase.</summary>

@@ -106,4 +106,39 @@ public class SplitBehaviourTests
         Assert.Equal([112], first[5].Seen);
         Assert.Equal([1, 112], first[6].Seen);
     }
+
+    /// <summary>Prepares only: counts its frames and copies the board, and throws when told to.</summary>
+    private sealed class Looker : SplitBehaviour
+    {
+        public Board Board = null!;
+        public bool Throw;
+        public int Frames, Last;
+
+        protected override void PrepareUpdate(int worker)
+        {
+            if (Throw) throw new InvalidOperationException("told to");
+            Frames++;
+            Last = Board.Value;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void ASplitBehaviourWithoutAnActRunsEveryFrameAndItsFaultsAreLoggedAsItsUpdate(int threads)
+    {
+        var lookers = new List<Looker>();
+        var t = new TestWorld(w =>
+        {
+            var board = w.CreateObject("board").AddComponent<Board>();
+            w.CreateObject("w").AddComponent(new Writer { Board = board, Add = 5 });
+            for (int i = 0; i < 100; i++) lookers.Add(w.CreateObject("l").AddComponent(new Looker { Board = board, Throw = i % 10 == 3 }));
+        });
+        t.World.Threads = threads;
+        t.Step(4);
+
+        Assert.All(lookers.Where(l => !l.Throw), l => Assert.Equal((4, 20), (l.Frames, l.Last)));
+        Assert.Equal(40, t.World.Faults.Count);
+        Assert.Contains("Looker.Update", Assert.Single(t.Errors));
+    }
 }
