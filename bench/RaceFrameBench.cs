@@ -7,9 +7,9 @@ namespace Passerelle.Bench;
 
 /// <summary>
 /// One whole headless frame (1/60 s) of the real race scene with many live enemies chasing the three
-/// characters: the set-up loads the race, creates the enemies from the spawners' templates on their lines and
-/// lets them close in for a few seconds, turrets firing. Each iteration runs a fixed number of frames, so the
-/// race moves on by the same span of game time in every run.
+/// characters, on one thread or on eight: the set-up loads the race, creates the enemies from the spawners'
+/// templates on their lines and lets them close in for a few seconds, turrets firing. Each iteration runs a fixed
+/// number of frames, so the race moves on by the same span of game time in every run.
 /// </summary>
 [InvocationCount(FramesPerIteration, 1)]
 public class RaceFrameBench
@@ -18,8 +18,11 @@ public class RaceFrameBench
     public const float FrameTime = 1f / 60f;
     public const int WarmUpFrames = 300;
 
-    [Params(0, 250, 1_000, 4_000)]
+    [Params(0, 250, 1_000, 2_000, 4_000, 8_000, 16_000)]
     public int Enemies { get; set; }
+
+    [Params(1, 8)]
+    public int Threads { get; set; }
 
     private World _world = null!;
 
@@ -27,6 +30,7 @@ public class RaceFrameBench
     public void Setup()
     {
         _world = RaceWorld.Create(1);
+        _world.Threads = Threads;
         EnemiPreload.Spawn(_world, Enemies);
         for (int i = 0; i < WarmUpFrames; i++) _world.Step(FrameTime);
     }
