@@ -8,9 +8,9 @@ namespace Passerelle.Bench;
 /// <summary>
 /// The first frame of a race that starts with a huge crowd already made on the spawners' lines, every enemy
 /// packed on its line: the set-up of each iteration makes a fresh race and its enemies, the measured part is
-/// the one frame that follows.
+/// the one frame that follows (a few iterations: each set-up makes 100 000 enemies).
 /// </summary>
-[InvocationCount(1, 1)]
+[InvocationCount(1, 1), WarmupCount(1), IterationCount(5)]
 public class FirstFrameBench
 {
     [Params(100_000)]
