@@ -15,7 +15,7 @@ public sealed class NavAgent
 
     // An agent with nothing to walk falls asleep once it stands still, or after this long at rest even if
     // neighbours still jostle it: a pile with nowhere to spread to settles instead of churning for ever.
-    private const float SettleTime = 1f;
+    private const float SettleTime = 3f;
 
     private readonly NavCrowd _crowd;
     private readonly NavPath _path = new();
@@ -111,7 +111,7 @@ public sealed class NavAgent
 
     /// <summary>
     /// True while the agent rests: it had nothing to walk and stood still in its last step, or has had nothing to
-    /// walk for a second. The crowd leaves it where it stands, as an obstacle, until it is given something to do
+    /// walk for three seconds. The crowd leaves it where it stands, as an obstacle, until it is given something to do
     /// (a path, a destination, a warp, a change of settings or of the mesh) or a walking agent presses into it.
     /// </summary>
     public bool IsAsleep => _asleep;
