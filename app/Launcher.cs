@@ -50,7 +50,7 @@ public static class Launcher
         foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
 
         var world = RaceWorld.Create(plan.Seed);
-        world.Threads = o.Threads;
+        world.Threads = CommandLine.ThreadsFor(o);
         int code;
         if (o.Headless) code = RunHeadless(world, o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps);
         else

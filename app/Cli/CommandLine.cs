@@ -80,7 +80,10 @@ public static class CommandLine
         r.GetValue(Replay),
         SeedGiven: Given(r.CommandResult, Seed),
         EnemiesGiven: Given(r.CommandResult, Enemies),
-        Threads: Math.Min(r.GetValue(Threads) ?? Environment.ProcessorCount, MaxThreads));
+        Threads: r.GetValue(Threads));
+
+    /// <summary>The threads a run uses: those asked for, else the machine's cores (at most <see cref="MaxThreads"/>).</summary>
+    public static int ThreadsFor(RunOptions o) => o.Threads ?? Math.Min(Environment.ProcessorCount, MaxThreads);
 
     private static RootCommand CreateRoot()
     {

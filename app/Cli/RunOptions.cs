@@ -3,6 +3,7 @@ namespace Passerelle.App.Cli;
 /// <summary>
 /// What the command line asked for, once parsed and checked. <see cref="SeedGiven"/> and <see cref="EnemiesGiven"/>
 /// tell a value typed on the command line from a default, which a replay's own settings may differ from.
+/// <see cref="Threads"/> is null when not given: the run then uses the machine's cores.
 /// </summary>
 public sealed record RunOptions(
     bool Headless,
@@ -17,4 +18,4 @@ public sealed record RunOptions(
     string? ReplayPath = null,
     bool SeedGiven = false,
     bool EnemiesGiven = false,
-    int Threads = 1);
+    int? Threads = null);

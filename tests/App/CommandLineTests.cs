@@ -104,6 +104,7 @@ public sealed class CommandLineTests
             data.Add(culture, ["--seed", "18446744073709551615"], plain with { Seed = ulong.MaxValue, SeedGiven = true });
             data.Add(culture, ["--seed=0", "--frames", "1", "--capture", "shot"], plain with { Seed = 0, Frames = 1, CapturePath = "shot", SeedGiven = true });
             data.Add(culture, ["--headless", "--replay", "race.jsonl", "--record", "again.jsonl"], plain with { Headless = true, ReplayPath = "race.jsonl", RecordPath = "again.jsonl" });
+            data.Add(culture, ["--headless", "--threads", "256"], plain with { Headless = true, Threads = 256 });
         }
         return data;
     }
