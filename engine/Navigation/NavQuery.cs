@@ -100,19 +100,19 @@ public sealed class NavQuery
     private bool Nearest(Vector3 p, int mask, int[]? labels, int region, out Vector3 nearest, out int surface)
     {
         var m = Mesh;
-        double best = double.PositiveInfinity;
-        surface = -1;
-        double bx = 0, bz = 0;
-        // Only passable surfaces, in id order; a surface of the region is passable (others are labelled -1).
-        foreach (int s in _passable.For(mask))
-        {
-            if (labels != null && labels[s] != region) continue;
-            double x = Math.Clamp(p.X, m.MinX[s], m.MaxX[s]), z = Math.Clamp(p.Z, m.MinZ[s], m.MaxZ[s]);
-            double dx = x - p.X, dy = m.Y[s] - p.Y, dz = z - p.Z;
-            double d = dx * dx + dy * dy + dz * dz;
-            if (d < best) { best = d; surface = s; bx = x; bz = z; }
-        }
-        nearest = surface >= 0 ? m.Point(bx, bz, surface) : default;
+        var near = new NearestSurface(p.X, p.Y, p.Z);
+        var accept = new Reachable(m, mask, labels, region);
+        if (!m.Grid!.TryNearest(m, ref near, ref accept))
+            foreach (int s in _passable.For(mask))
+                if (accept.Accepts(s)) near.Consider(m, s);
+        surface = near.Surface;
+        nearest = surface >= 0 ? m.Point(near.X, near.Z, surface) : default;
         return surface >= 0;
+    }
+
+    /// <summary>Passable surfaces of the mask; of one region when labels are given (a labelled surface is passable).</summary>
+    private readonly struct Reachable(NavMesh mesh, int mask, int[]? labels, int region) : ISurfaceFilter
+    {
+        public bool Accepts(int s) => labels != null ? labels[s] == region : mesh.Passable(s, mask);
     }
 }

@@ -31,6 +31,7 @@ internal sealed class PathSearch
         public int Parent;
     }
 
+    private readonly NavMeshMergedView _view;
     private readonly NavMesh _mesh;
     private readonly NavHeap _open = new(128);
     private Node[] _nodes = new Node[128];
@@ -46,15 +47,19 @@ internal sealed class PathSearch
 
     public PathSearch(NavMesh mesh)
     {
-        _mesh = mesh;
+        _view = new NavMeshMergedView(mesh);
+        _mesh = _view.Mesh;
         int n = mesh.VertexCount;
         _bestG = new double[n]; _bestStamp = new int[n]; _expandedStamp = new int[n];
-        _reflex = new ReflexCache(mesh);
+        _reflex = new ReflexCache(_mesh);
     }
 
     /// <summary>Writes the shortest walk from s (on <paramref name="startSurface"/>) to t (on <paramref name="endSurface"/>) into <paramref name="path"/>.</summary>
     public bool Run(int mask, double sx, double sz, int startSurface, double tx, double tz, int endSurface, NavPath path)
     {
+        _view.Sync();
+        startSurface = _view.ViewOf(startSurface);
+        endSurface = _view.ViewOf(endSurface);
         _stamp++;
         _mask = mask; _tx = tx; _tz = tz;
         _reflex.Use(mask);
