@@ -9,21 +9,17 @@ internal static class NavGeometry
         return Math.Sqrt(dx * dx + dz * dz);
     }
 
-    /// <summary>Signed distance of p from the line through a along (dx, dz): positive on the left.</summary>
-    public static double Side(double ax, double az, double dx, double dz, double len, double px, double pz)
-        => (dx * (pz - az) - dz * (px - ax)) / len;
-
-    /// <summary>Signed distance of p from the line through a along the unit direction (ux, uz): positive on the left.</summary>
-    public static double SideUnit(double ax, double az, double ux, double uz, double px, double pz)
-        => ux * (pz - az) - uz * (px - ax);
-
-    public static double DistToSegment(double px, double pz, double ax, double az, double bx, double bz)
+    public static double DistSquaredToSegment(double px, double pz, double ax, double az, double bx, double bz)
     {
         double ex = bx - ax, ez = bz - az;
         double len2 = ex * ex + ez * ez;
         double u = len2 > 0 ? Math.Clamp(((px - ax) * ex + (pz - az) * ez) / len2, 0, 1) : 0;
-        return Dist(px, pz, ax + ex * u, az + ez * u);
+        double dx = ax + ex * u - px, dz = az + ez * u - pz;
+        return dx * dx + dz * dz;
     }
+
+    /// <summary>Twice the signed area of (o, o + d, p): positive when p lies left of the ray from o along d.</summary>
+    public static double Cross(double ox, double oz, double dx, double dz, double px, double pz) => dx * (pz - oz) - dz * (px - ox);
 
     /// <summary>
     /// The shortest length of a walk from r to t that passes through segment a–b: straight when the segment

@@ -4,12 +4,12 @@ namespace Passerelle.Engine.Navigation;
 
 /// <summary>
 /// Exact shortest paths over the mesh's convex polygons. A* over turning points: the start and the reflex
-/// vertices (where the walkable region bends around a wall). From each turning point the search pushes
-/// cones of visibility through the portals, one interval of a portal per search node, with the shortest
-/// possible walk through that interval to the end as its estimate; every reflex vertex a cone reaches
-/// becomes a turning point, and the end, once a cone reaches it, closes the search. The corners of the
-/// result are the turning points themselves, so the path is already pulled taut.
-/// All scratch is kept between searches.
+/// vertices (where the walkable region bends around a wall). From a turning point the search pushes cones
+/// of visibility through the portals, one interval of a portal per search node, with the shortest possible
+/// walk through that interval to the end as its estimate; every reflex vertex a cone reaches becomes a
+/// turning point, and the end, once a cone reaches it, closes the search. The corners of the result are the
+/// turning points themselves, so the path is already pulled taut.
+/// It runs on the merged view of the enabled surfaces, and keeps all its scratch between searches.
 /// </summary>
 internal sealed class PathSearch
 {
@@ -31,6 +31,26 @@ internal sealed class PathSearch
         public int Parent;
     }
 
+    /// <summary>A cone from a root between two rays: the points left of the ray along B and right of the ray along A.</summary>
+    private readonly struct Cone
+    {
+        public readonly double Rx, Rz, Ax, Az, Bx, Bz, EpsA, EpsB;
+
+        public Cone(double rx, double rz, double ax, double az, double bx, double bz)
+        {
+            Rx = rx; Rz = rz; Ax = ax; Az = az; Bx = bx; Bz = bz;
+            // The rays are not normalised: the tolerance is scaled by their lengths instead.
+            EpsA = SideEps * Math.Sqrt(ax * ax + az * az);
+            EpsB = SideEps * Math.Sqrt(bx * bx + bz * bz);
+        }
+
+        public double SideA(double px, double pz) => Cross(Rx, Rz, Ax, Az, px, pz);
+
+        public double SideB(double px, double pz) => Cross(Rx, Rz, Bx, Bz, px, pz);
+
+        public bool Holds(double px, double pz) => SideB(px, pz) >= -EpsB && SideA(px, pz) <= EpsA;
+    }
+
     private readonly NavMeshMergedView _view;
     private readonly NavMesh _mesh;
     private readonly NavHeap _open = new(128);
@@ -38,10 +58,10 @@ internal sealed class PathSearch
     private int _nodeCount;
     private Link[] _links = new Link[64];
     private int _linkCount;
-    private readonly ReflexCache _reflex;
+    private readonly MaskedMesh _masked;
     private readonly double[] _bestG;
     private readonly int[] _bestStamp, _expandedStamp;
-    private readonly int[] _starFan = new int[8];
+    private readonly int[] _fan = new int[PolygonFan.MaxPolygons];
     private int _stamp, _mask;
     private double _tx, _tz;
 
@@ -51,10 +71,10 @@ internal sealed class PathSearch
         _mesh = _view.Mesh;
         int n = mesh.VertexCount;
         _bestG = new double[n]; _bestStamp = new int[n]; _expandedStamp = new int[n];
-        _reflex = new ReflexCache(_mesh);
+        _masked = new MaskedMesh(_mesh);
     }
 
-    /// <summary>Writes the shortest walk from s (on <paramref name="startSurface"/>) to t (on <paramref name="endSurface"/>) into <paramref name="path"/>.</summary>
+    /// <summary>Writes the shortest walk from s (on mesh surface <paramref name="startSurface"/>) to t (on <paramref name="endSurface"/>) into <paramref name="path"/>.</summary>
     public bool Run(int mask, double sx, double sz, int startSurface, double tx, double tz, int endSurface, NavPath path)
     {
         _view.Sync();
@@ -62,7 +82,7 @@ internal sealed class PathSearch
         endSurface = _view.ViewOf(endSurface);
         _stamp++;
         _mask = mask; _tx = tx; _tz = tz;
-        _reflex.Use(mask);
+        _masked.Use(mask);
         _nodeCount = 0; _linkCount = 0;
         _open.Clear();
         int start = AddLink(sx, sz, _mesh.Y[startSurface], -1);
@@ -71,7 +91,8 @@ internal sealed class PathSearch
             Write(path, start, _mesh.Y[endSurface]);
             return true;
         }
-        ExpandFrom(start, 0, startSurface, sx, sz);
+        int fanCount = PolygonFan.Build(_mesh, mask, startSurface, sx, sz, _fan);
+        ExpandAll(start, 0, _fan.AsSpan(0, fanCount), sx, sz);
         while (_open.Count > 0 && _nodeCount < MaxNodes)
         {
             Node node = _nodes[_open.Pop()];
@@ -85,82 +106,104 @@ internal sealed class PathSearch
                 int v = node.Vertex;
                 if (_expandedStamp[v] == _stamp || node.G > _bestG[v]) continue;
                 _expandedStamp[v] = _stamp;
-                ExpandFrom(node.Link, node.G, node.Poly, _mesh.VX[v], _mesh.VZ[v]);
+                ExpandCorner(in node);
             }
-            else ExpandInterval(in node);
+            else
+            {
+                ref readonly Link root = ref _links[node.Link];
+                var cone = new Cone(root.X, root.Z, node.Ax - root.X, node.Az - root.Z, node.Bx - root.X, node.Bz - root.Z);
+                ExpandCone(node.Link, node.G, in cone, node.Poly, node.Edge, -1);
+            }
         }
         path.Clear();
         return false;
     }
 
     /// <summary>
-    /// Everything seen from a turning point p: the polygons around p are convex, so their reflex vertices
-    /// and the end (if it lies in one) are in plain sight, and each of their portals opens a cone.
+    /// Everything seen from a point p with no way in to respect (the start): the polygons around p are convex,
+    /// so their reflex vertices and the end (if it lies in one) are in plain sight, and each of their portals
+    /// opens a cone.
     /// </summary>
-    private void ExpandFrom(int link, double g, int poly, double px, double pz)
+    private void ExpandAll(int link, double g, ReadOnlySpan<int> fan, double px, double pz)
     {
-        int fanCount = PolygonFan.Build(_mesh, _mask, poly, px, pz, _starFan);
-        for (int f = 0; f < fanCount; f++)
+        foreach (int p in fan)
         {
-            int p = _starFan[f];
             if (Contains(p, _tx, _tz)) PushFinal(link, g + Dist(px, pz, _tx, _tz));
+            foreach (int v in _masked.ReflexOf(p)) TryPushVertex(v, g, px, pz, p, link);
             int start = _mesh.PolyStart[p], m = _mesh.PolyCount[p];
-            for (int k = 0; k < m; k++)
+            foreach (int k in _masked.PortalsOf(p))
             {
+                if (OnEdgeLine(start, m, k, px, pz)) continue; // a portal on a line through p shows nothing beyond it
                 int v = _mesh.EdgeVertex[start + k], w = _mesh.EdgeVertex[start + (k + 1) % m];
-                double vx = _mesh.VX[v], vz = _mesh.VZ[v], wx = _mesh.VX[w], wz = _mesh.VZ[w];
-                TryPushVertex(v, g + Dist(px, pz, vx, vz), p, link);
-                int nb = _mesh.EdgeNeighbour[start + k];
-                if (!_mesh.Passable(nb, _mask)) continue;
-                double len = Dist(vx, vz, wx, wz);
-                if (Math.Abs(Side(vx, vz, wx - vx, wz - vz, len, px, pz)) <= SideEps) continue; // a portal on a line through p shows nothing beyond it
-                PushInterval(link, g, px, pz, nb, _mesh.EdgeTwin[start + k], wx, wz, vx, vz);
+                PushInterval(link, g, px, pz, _mesh.EdgeNeighbour[start + k], _mesh.EdgeTwin[start + k], _mesh.VX[w], _mesh.VZ[w], _mesh.VX[v], _mesh.VZ[v]);
             }
         }
     }
 
     /// <summary>
-    /// A cone from root r through interval a–b enters polygon Q by its edge j (a lies towards the edge's first
-    /// vertex). Walking Q's other edges counter-clockwise, each splits into the part right of ray r→b, the
-    /// part inside the cone and the part left of ray r→a; only the inside part of a portal goes on.
+    /// A turning point v reached from r. A shortest path bends at v only around its wall, so it goes on only
+    /// into the wedge between the straight continuation of r→v and the wall on the side the wall lies; the
+    /// rest of what v sees, r already sees as well or no shortest path reaches through v.
     /// </summary>
-    private void ExpandInterval(in Node node)
+    private void ExpandCorner(in Node node)
     {
-        int q = node.Poly, j = node.Edge;
-        ref readonly Link root = ref _links[node.Link];
-        double rx = root.X, rz = root.Z, g = node.G;
-        double adx = node.Ax - rx, adz = node.Az - rz, al = Math.Sqrt(adx * adx + adz * adz);
-        double bdx = node.Bx - rx, bdz = node.Bz - rz, bl = Math.Sqrt(bdx * bdx + bdz * bdz);
-        adx /= al; adz /= al; bdx /= bl; bdz /= bl;
-        if (Contains(q, _tx, _tz) && SideUnit(rx, rz, bdx, bdz, _tx, _tz) >= -SideEps && SideUnit(rx, rz, adx, adz, _tx, _tz) <= SideEps)
-            PushFinal(node.Link, g + Dist(rx, rz, _tx, _tz));
-        int start = _mesh.PolyStart[q], m = _mesh.PolyCount[q];
-        for (int k = 0; k < m; k++)
+        int v = node.Vertex;
+        double vx = _mesh.VX[v], vz = _mesh.VZ[v];
+        ref readonly Link from = ref _links[_links[node.Link].Parent];
+        double dx = vx - from.X, dz = vz - from.Z;
+        var fan = _masked.FanOf(v);
+        if (fan.IndexOf(node.Poly) < 0) fan = _fan.AsSpan(0, PolygonFan.Build(_mesh, _mask, node.Poly, vx, vz, _fan));
+        int quadrant = _masked.WallQuadrant(v);
+        if (quadrant == MaskedMesh.NoQuadrant || dx * dx + dz * dz <= PointEps * PointEps)
         {
-            int v = _mesh.EdgeVertex[start + k];
-            double vx = _mesh.VX[v], vz = _mesh.VZ[v];
-            if (SideUnit(rx, rz, bdx, bdz, vx, vz) >= -SideEps && SideUnit(rx, rz, adx, adz, vx, vz) <= SideEps)
-                TryPushVertex(v, g + Dist(rx, rz, vx, vz), q, node.Link);
+            ExpandAll(node.Link, node.G, fan, vx, vz);
+            return;
         }
-        for (int step = 1; step < m; step++)
+        double qx = (quadrant & 2) != 0 ? 1 : -1, qz = (quadrant & 1) != 0 ? 1 : -1;
+        double wx, wz;
+        if (dx * qx >= 0 && dz * qz <= 0) { wx = qx; wz = 0; }      // heading along the wall on the x side: bend round it
+        else if (dz * qz >= 0 && dx * qx <= 0) { wx = 0; wz = qz; } // heading along the wall on the z side
+        else return;                                               // heading into the wall's corner: no path bends here
+        bool wallLeft = dx * wz - dz * wx > 0;
+        var cone = wallLeft ? new Cone(vx, vz, wx, wz, dx, dz) : new Cone(vx, vz, dx, dz, wx, wz);
+        foreach (int p in fan) ExpandCone(node.Link, node.G, in cone, p, -1, v);
+    }
+
+    /// <summary>
+    /// A cone from root r, whose walk so far is g long, in polygon Q (entered by edge <paramref name="entry"/>, or
+    /// -1 when r lies on Q). Walking Q's edges counter-clockwise, each portal splits into the part right of the
+    /// cone's B ray, the part inside the cone and the part left of its A ray; only the inside part goes on.
+    /// </summary>
+    private void ExpandCone(int link, double g, in Cone cone, int q, int entry, int skipVertex)
+    {
+        double rx = cone.Rx, rz = cone.Rz;
+        if (Contains(q, _tx, _tz) && cone.Holds(_tx, _tz)) PushFinal(link, g + Dist(rx, rz, _tx, _tz));
+        foreach (int v in _masked.ReflexOf(q))
+            if (v != skipVertex && cone.Holds(_mesh.VX[v], _mesh.VZ[v])) TryPushVertex(v, g, rx, rz, q, link);
+        int start = _mesh.PolyStart[q], m = _mesh.PolyCount[q];
+        foreach (int k in _masked.PortalsOf(q))
         {
-            int k = (j + step) % m;
-            int nb = _mesh.EdgeNeighbour[start + k];
-            if (!_mesh.Passable(nb, _mask)) continue;
+            if (k == entry) continue;
             int v = _mesh.EdgeVertex[start + k], w = _mesh.EdgeVertex[start + (k + 1) % m];
             double x0 = _mesh.VX[v], z0 = _mesh.VZ[v], x1 = _mesh.VX[w], z1 = _mesh.VZ[w];
-            double db0 = SideUnit(rx, rz, bdx, bdz, x0, z0), db1 = SideUnit(rx, rz, bdx, bdz, x1, z1);
-            double da0 = SideUnit(rx, rz, adx, adz, x0, z0), da1 = SideUnit(rx, rz, adx, adz, x1, z1);
-            double tb = db0 >= -SideEps ? 0 : db1 < -SideEps ? 1 : db0 / (db0 - db1);
-            double ta = da0 > SideEps ? 0 : da1 <= SideEps ? 1 : da0 / (da0 - da1);
+            double db0 = cone.SideB(x0, z0), db1 = cone.SideB(x1, z1);
+            double da0 = cone.SideA(x0, z0), da1 = cone.SideA(x1, z1);
+            double tb = db0 >= -cone.EpsB ? 0 : db1 < -cone.EpsB ? 1 : db0 / (db0 - db1);
+            double ta = da0 > cone.EpsA ? 0 : da1 <= cone.EpsA ? 1 : da0 / (da0 - da1);
             tb = Math.Clamp(tb, 0, 1); ta = Math.Clamp(ta, 0, 1);
-            double len = Dist(x0, z0, x1, z1);
-            if ((ta - tb) * len <= PointEps) continue;
-            if (Math.Abs(Side(x0, z0, x1 - x0, z1 - z0, len, rx, rz)) <= SideEps) continue;
+            double len = Math.Abs(x1 - x0) + Math.Abs(z1 - z0); // every edge runs along x or along z
+            if ((ta - tb) * len <= PointEps || OnEdgeLine(start, m, k, rx, rz)) continue;
             double sx = x0 + (x1 - x0) * tb, sz = z0 + (z1 - z0) * tb;
             double ex = x0 + (x1 - x0) * ta, ez = z0 + (z1 - z0) * ta;
-            PushInterval(node.Link, g, rx, rz, nb, _mesh.EdgeTwin[start + k], ex, ez, sx, sz);
+            PushInterval(link, g, rx, rz, _mesh.EdgeNeighbour[start + k], _mesh.EdgeTwin[start + k], ex, ez, sx, sz);
         }
+    }
+
+    /// <summary>True when p lies on the line of edge k (within the side tolerance); edges run along x or along z.</summary>
+    private bool OnEdgeLine(int start, int m, int k, double px, double pz)
+    {
+        int v = _mesh.EdgeVertex[start + k], w = _mesh.EdgeVertex[start + (k + 1) % m];
+        return _mesh.VZ[v] == _mesh.VZ[w] ? Math.Abs(pz - _mesh.VZ[v]) <= SideEps : Math.Abs(px - _mesh.VX[v]) <= SideEps;
     }
 
     private void PushInterval(int link, double g, double rx, double rz, int poly, int edge, double ax, double az, double bx, double bz)
@@ -172,17 +215,19 @@ internal sealed class PathSearch
         _open.Push(g + ThroughSegment(rx, rz, ax, az, bx, bz, _tx, _tz), id);
     }
 
-    private void TryPushVertex(int v, double g, int poly, int parent)
+    /// <summary>Reflex vertex v, seen from r (whose walk is g long) in polygon <paramref name="poly"/>, becomes a turning point unless already reached as short.</summary>
+    private void TryPushVertex(int v, double g, double rx, double rz, int poly, int parent)
     {
-        if (!_reflex.IsReflex(v, poly)) return;
+        double vx = _mesh.VX[v], vz = _mesh.VZ[v];
+        g += Dist(rx, rz, vx, vz);
         if (_bestStamp[v] == _stamp && g >= _bestG[v]) return;
         _bestStamp[v] = _stamp;
         _bestG[v] = g;
-        int link = AddLink(_mesh.VX[v], _mesh.VZ[v], _mesh.VY[v], parent);
+        int link = AddLink(vx, vz, _mesh.VY[v], parent);
         int id = NewNode();
         ref Node n = ref _nodes[id];
         n.Kind = VertexNode; n.Link = link; n.G = g; n.Poly = poly; n.Vertex = v;
-        _open.Push(g + Dist(_mesh.VX[v], _mesh.VZ[v], _tx, _tz), id);
+        _open.Push(g + Dist(vx, vz, _tx, _tz), id);
     }
 
     private void PushFinal(int link, double cost)
