@@ -181,4 +181,110 @@ public class NavQueryTests
         Assert.True(found);
         Assert.Equal(0, after - before);
     }
+
+    [Fact]
+    public void AQueryAllocatesNothingOnceWarmEvenWhileStepsAreSwitchedOnAndOff()
+    {
+        var mesh = Steps(stepsOn: true);
+        var query = new NavQuery(mesh);
+        var path = new NavPath();
+        void Cycle()
+        {
+            mesh.SetSurfaceEnabled(2, false);
+            query.FindPath(P(0, 1), P(0, 4.9f), NavAreas.AllAreas, path);
+            mesh.SetSurfaceEnabled(2, true);
+            query.FindPath(P(-4, 1), P(4, 12), NavAreas.AllAreas, path);
+        }
+        Cycle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Cycle();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+
+        Assert.Equal(0, after - before);
+        Assert.True(path.Length > Vector3.Distance(P(-4, 1), P(4, 12)));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void NearestPointsAgreeWithALookAtEverySurface(int seed)
+    {
+        // Rectangles on two levels, some off and some of another area; points on, beside, above and far off them,
+        // some on shared edges or halfway between the levels, where the lower id wins.
+        var random = new Random(seed);
+        var rects = new List<NavSurface>();
+        for (int level = 0; level < 2; level++)
+            for (int x = 0; x < 6; x++)
+                for (int z = 0; z < 6; z++)
+                {
+                    if (random.NextDouble() < 0.5) continue;
+                    float w = 1 + random.Next(4), d = 1 + random.Next(4); // 4 wide touches the next one
+                    int area = random.Next(4) == 0 ? NavAreas.Bridge : NavAreas.Walkable;
+                    rects.Add(new NavSurface(x * 4, x * 4 + w, z * 4, z * 4 + d, level * 3, area, random.NextDouble() > 0.2));
+                }
+        var mesh = Build(out var built, rects.ToArray());
+        var query = new NavQuery(mesh);
+        int[] masks = [NavAreas.AllAreas, WalkableOnly, 1 << NavAreas.Bridge];
+        for (int i = 0; i < 3000; i++)
+        {
+            float y = (i % 3) switch { 0 => 0, 1 => 3, _ => random.Next(5) == 0 ? 1.5f : random.Next(-2, 6) + (float)random.NextDouble() };
+            var p = new Vector3(Coordinate(random), y, Coordinate(random));
+            int mask = masks[i % masks.Length];
+            var (expected, expectedSurface) = NearestByLookingEverywhere(mesh, built, p, mask);
+
+            bool found = query.FindNearestPoint(p, mask, out var nearest, out int surface);
+
+            Assert.Equal(expectedSurface >= 0, found);
+            if (!found) continue;
+            Assert.Equal(expectedSurface, surface);
+            Assert.Equal(expected, nearest);
+        }
+    }
+
+    private static float Coordinate(Random random) => random.Next(-8, 34) + (random.Next(3) == 0 ? 0 : (float)random.NextDouble());
+
+    /// <summary>The plain answer: every enabled rectangle of the mask, clamped, the first of the nearest kept.</summary>
+    private static (Vector3 Point, int Surface) NearestByLookingEverywhere(NavMesh mesh, NavSurface[] rects, Vector3 p, int mask)
+    {
+        double best = double.PositiveInfinity;
+        (Vector3, int) answer = (default, -1);
+        for (int s = 0; s < rects.Length; s++)
+        {
+            var r = rects[s];
+            if (!mesh.IsSurfaceEnabled(s) || !NavAreas.InMask(r.Area, mask)) continue;
+            var q = new Vector3(Math.Clamp(p.X, r.MinX, r.MaxX), r.Y, Math.Clamp(p.Z, r.MinZ, r.MaxZ));
+            double d = Vector3.DistanceSquared(p, q);
+            if (d < best) { best = d; answer = (q, s); }
+        }
+        return answer;
+    }
+
+    [Fact]
+    public void QueriesOnSeveralThreadsFindWhatOneQueryFinds()
+    {
+        var mesh = Steps(stepsOn: true);
+        var from = new[] { P(-4, 1), P(4, 4), P(0, 0.5f), P(-3, 12) };
+        var to = new[] { P(4, 12), P(-4, 9), P(4.5f, 10), P(3, 2) };
+        float[] Lengths(NavQuery query)
+        {
+            var path = new NavPath();
+            var lengths = new float[from.Length * to.Length];
+            for (int i = 0; i < lengths.Length; i++)
+                lengths[i] = query.FindPath(from[i / to.Length], to[i % to.Length], NavAreas.AllAreas, path) ? path.Length : -1;
+            return lengths;
+        }
+        var expected = Lengths(new NavQuery(mesh));
+
+        var results = new float[8][];
+        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, t =>
+        {
+            var query = new NavQuery(mesh);
+            for (int round = 0; round < 200; round++) results[t] = Lengths(query);
+        });
+
+        Assert.All(results, r => Assert.Equal(expected, r));
+        Assert.All(expected, length => Assert.True(length > 0));
+    }
 }
