@@ -12,6 +12,7 @@ public sealed class NavQuery
     private readonly PathSearch _search;
     private readonly NavRegions _regions;
     private readonly PassableSurfaces _passable;
+    private const int FewSurfaces = 8;
 
     public NavQuery(NavMesh mesh)
     {
@@ -102,9 +103,11 @@ public sealed class NavQuery
         var m = Mesh;
         var near = new NearestSurface(p.X, p.Y, p.Z);
         var accept = new Reachable(m, mask, labels, region);
-        if (!m.Grid!.TryNearest(m, ref near, ref accept))
-            foreach (int s in _passable.For(mask))
-                if (accept.Accepts(s)) near.Consider(m, s);
+        var passable = _passable.For(mask);
+        // A few surfaces are quicker read through one by one than looked up in the grid.
+        if (passable.Length <= FewSurfaces || !m.Grid!.TryNearest(m, ref near, ref accept))
+            foreach (int s in passable)
+                if (labels == null || labels[s] == region) near.Consider(m, s);
         surface = near.Surface;
         nearest = surface >= 0 ? m.Point(near.X, near.Z, surface) : default;
         return surface >= 0;
