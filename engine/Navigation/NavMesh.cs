@@ -4,7 +4,7 @@ namespace Passerelle.Engine.Navigation;
 
 /// <summary>
 /// The navigation mesh: walkable rectangles (surfaces) linked by portals where they touch. Each surface can be
-/// switched on and off cheaply (a bridge step becomes walkable when it is built); every change bumps
+/// switched on and off cheaply (a piece of ground opens or closes as the game goes); every change bumps
 /// <see cref="Version"/> so agents know to replan. Build one with <see cref="NavMeshBuilder"/>.
 /// </summary>
 public sealed class NavMesh

@@ -2,8 +2,8 @@ namespace Passerelle.Engine.Navigation;
 
 /// <summary>
 /// The enabled surfaces of a mesh as a mesh of their own, where touching surfaces of one area and height that
-/// together make a rectangle are merged into it: a built bridge of twenty steps becomes one polygon. The
-/// walkable ground is the same, so shortest paths are too, but a search crosses a bridge in one step instead
+/// together make a rectangle are merged into it: a row of twenty small pieces becomes one polygon. The
+/// walkable ground is the same, so shortest paths are too, but a search crosses the row in one step instead
 /// of twenty. Laid out again, into the same buffers, whenever the mesh's version changes; one per query, so
 /// queries on several threads do not share it.
 /// </summary>
