@@ -221,12 +221,12 @@ public class NavQueryTests
                 {
                     if (random.NextDouble() < 0.5) continue;
                     float w = 1 + random.Next(4), d = 1 + random.Next(4); // 4 wide touches the next one
-                    int area = random.Next(4) == 0 ? NavAreas.Bridge : NavAreas.Walkable;
+                    int area = random.Next(4) == 0 ? NavFixtures.StepArea : NavFixtures.GroundArea;
                     rects.Add(new NavSurface(x * 4, x * 4 + w, z * 4, z * 4 + d, level * 3, area, random.NextDouble() > 0.2));
                 }
         var mesh = Build(out var built, rects.ToArray());
         var query = new NavQuery(mesh);
-        int[] masks = [NavAreas.AllAreas, WalkableOnly, 1 << NavAreas.Bridge];
+        int[] masks = [NavAreas.AllAreas, WalkableOnly, 1 << NavFixtures.StepArea];
         for (int i = 0; i < 3000; i++)
         {
             float y = (i % 3) switch { 0 => 0, 1 => 3, _ => random.Next(5) == 0 ? 1.5f : random.Next(-2, 6) + (float)random.NextDouble() };

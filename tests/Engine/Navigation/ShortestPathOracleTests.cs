@@ -13,7 +13,7 @@ namespace Passerelle.Tests.Engine.Navigation;
 public class ShortestPathOracleTests
 {
     private const int W = 7, H = 7;
-    private const int WalkableOnly = 1 << NavAreas.Walkable;
+    private const int GroundOnly = 1 << NavFixtures.GroundArea;
 
     public enum Pieces { Rows, Columns, Cells }
 
@@ -89,7 +89,7 @@ public class ShortestPathOracleTests
         for (int attempt = 0; attempt < 20; attempt++)
         {
             foreach (var p in parts) mesh.SetSurfaceEnabled(p.Surface, random.NextDouble() > 0.1);
-            int mask = random.Next(3) == 0 ? WalkableOnly : NavAreas.AllAreas;
+            int mask = random.Next(3) == 0 ? GroundOnly : NavAreas.AllAreas;
             var open = Walkable(parts, mesh, mask);
             if (!HasCornerOnlyTouch(open)) return (open, mask);
         }
@@ -109,14 +109,14 @@ public class ShortestPathOracleTests
         return false;
     }
 
-    /// <summary>Cuts the open cells into pieces (one in five of the Bridge area) and builds the mesh from them.</summary>
+    /// <summary>Cuts the open cells into pieces (one in five of the step area) and builds the mesh from them.</summary>
     private static (NavMesh Mesh, List<Piece> Parts) Build(bool[,] cells, Pieces pieces, Random random)
     {
         var builder = new NavMeshBuilder();
         var parts = new List<Piece>();
         void Add(int x0, int x1, int z0, int z1)
         {
-            int area = random.Next(5) == 0 ? NavAreas.Bridge : NavAreas.Walkable;
+            int area = random.Next(5) == 0 ? NavFixtures.StepArea : NavFixtures.GroundArea;
             parts.Add(new Piece(x0, x1, z0, z1, area, builder.AddSurface(x0, x1, z0, z1, 0, area)));
         }
         for (int a = 0; a < (pieces == Pieces.Columns ? W : H); a++)
