@@ -101,16 +101,22 @@ public sealed class NavQuery
     private bool Nearest(Vector3 p, int mask, int[]? labels, int region, out Vector3 nearest, out int surface)
     {
         var m = Mesh;
-        var near = new NearestSurface(p.X, p.Y, p.Z);
-        var accept = new Reachable(m, mask, labels, region);
         var passable = _passable.For(mask);
+        double x, z;
         // A few surfaces are quicker read through one by one than looked up in the grid.
-        if (passable.Length <= FewSurfaces || !m.Grid!.TryNearest(m, ref near, ref accept))
-            foreach (int s in passable)
-                if (labels == null || labels[s] == region) near.Consider(m, s);
-        surface = near.Surface;
-        nearest = surface >= 0 ? m.Point(near.X, near.Z, surface) : default;
+        if (passable.Length <= FewSurfaces || !FromGrid(p, mask, labels, region, out surface, out x, out z))
+            surface = NearestSurface.InList(m, passable, labels, region, p.X, p.Y, p.Z, out x, out z);
+        nearest = surface >= 0 ? m.Point(x, z, surface) : default;
         return surface >= 0;
+    }
+
+    private bool FromGrid(Vector3 p, int mask, int[]? labels, int region, out int surface, out double x, out double z)
+    {
+        var near = new NearestSurface(p.X, p.Y, p.Z);
+        var accept = new Reachable(Mesh, mask, labels, region);
+        bool known = Mesh.Grid!.TryNearest(Mesh, ref near, ref accept);
+        surface = near.Surface; x = near.X; z = near.Z;
+        return known;
     }
 
     /// <summary>Passable surfaces of the mask; of one region when labels are given (a labelled surface is passable).</summary>
