@@ -95,23 +95,27 @@ internal sealed class NavMeshLayout
                     throw new InvalidOperationException($"Navigation surfaces {i} and {j} overlap; walkable surfaces may only touch along their edges.");
                 if (ox > epsilon && oz == 0)
                 {
-                    double lo = Math.Max(minX[i], minX[j]), hi = Math.Min(maxX[i], maxX[j]);
                     bool iBelow = maxZ[i] == minZ[j];
-                    _sidePortals.Add(new SidePortal(i, iBelow ? Top : Bottom, lo, hi, j));
-                    _sidePortals.Add(new SidePortal(j, iBelow ? Bottom : Top, lo, hi, i));
-                    double z = iBelow ? maxZ[i] : minZ[i];
-                    portals?.Add(new NavPortal(i, j, new((float)lo, (float)y[i], (float)z), new((float)hi, (float)y[i], (float)z)));
+                    Link(i, j, iBelow ? Top : Bottom, Math.Max(minX[i], minX[j]), Math.Min(maxX[i], maxX[j]), iBelow ? maxZ[i] : minZ[i], y[i], true, portals);
                 }
                 else if (oz > epsilon && ox == 0)
                 {
-                    double lo = Math.Max(minZ[i], minZ[j]), hi = Math.Min(maxZ[i], maxZ[j]);
                     bool iWest = maxX[i] == minX[j];
-                    _sidePortals.Add(new SidePortal(i, iWest ? Right : Left, lo, hi, j));
-                    _sidePortals.Add(new SidePortal(j, iWest ? Left : Right, lo, hi, i));
-                    double x = iWest ? maxX[i] : minX[i];
-                    portals?.Add(new NavPortal(i, j, new((float)x, (float)y[i], (float)lo), new((float)x, (float)y[i], (float)hi)));
+                    Link(i, j, iWest ? Right : Left, Math.Max(minZ[i], minZ[j]), Math.Min(maxZ[i], maxZ[j]), iWest ? maxX[i] : minX[i], y[i], false, portals);
                 }
             }
+    }
+
+    /// <summary>
+    /// Links rectangle i's side <paramref name="sideOfI"/> to j's opposite side over lo … hi: a stretch along x
+    /// of the line z = at when <paramref name="alongX"/>, else a stretch along z of the line x = at.
+    /// </summary>
+    private void Link(int i, int j, int sideOfI, double lo, double hi, double at, double y, bool alongX, List<NavPortal>? portals)
+    {
+        _sidePortals.Add(new SidePortal(i, sideOfI, lo, hi, j));
+        _sidePortals.Add(new SidePortal(j, (sideOfI + 2) & 3, lo, hi, i));
+        float l = (float)lo, h = (float)hi, a = (float)at, fy = (float)y;
+        portals?.Add(alongX ? new NavPortal(i, j, new(l, fy, a), new(h, fy, a)) : new NavPortal(i, j, new(a, fy, l), new(a, fy, h)));
     }
 
     private void LinkTwins(int n)
