@@ -189,9 +189,9 @@ public sealed class ReplayRecordingTests : IDisposable
     {
         string file = _folder.File("killed.jsonl");
         using (var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path,
-                   "--headless", "--autopilot", "--seed", "9", "--seconds", "600", "--record", file))
+                   "--headless", "--autopilot", "--seed", "9", "--seconds", "86400", "--record", file))
         {
-            // Past the header and at least one flush of the race's lines, well before the 600 s are run.
+            // Past the header and at least one flush of the race's lines; a day of game time cannot end before the kill.
             bool grown = WindowSupport.WaitFor(() => program.Process.HasExited || ReplayFolder.LineEnds(file) >= 20, TimeSpan.FromSeconds(30));
             Assert.False(program.Process.HasExited, $"the run ended before it could be killed: {program.Printed}");
             program.Process.Kill(); // SIGKILL: nothing is flushed or closed on the way out
@@ -200,15 +200,24 @@ public sealed class ReplayRecordingTests : IDisposable
         }
         var kept = File.ReadAllText(file);
         Assert.DoesNotContain("\"end\":true", kept);
-        int covered = LastWholeFrame(kept) + 1;
+        // The kill may cut the last line anywhere, even just before its line end, where it is still a whole line.
+        string tail = kept[(kept.LastIndexOf('\n') + 1)..];
+        bool tailIsWhole = tail.Length > 0 && IsJson(tail);
+        int covered = LastWholeFrame(tailIsWhole ? kept + "\n" : kept) + 1;
 
         var replayed = ProgramProcess.RunInProcess(["--headless", "--replay", file, "--frames", covered.ToString(), "--json"]);
         var straight = ProgramProcess.RunInProcess(["--headless", "--autopilot", "--seed", "9", "--frames", covered.ToString(), "--json"]);
 
         Assert.True(replayed.Code == 0, replayed.Errors);
-        if (!kept.EndsWith('\n')) Assert.Contains("the last line is cut short", replayed.Errors);
+        if (tail.Length > 0 && !tailIsWhole) Assert.Contains("the last line is cut short", replayed.Errors);
         Assert.Equal($$"""{"frames":{{covered}},"hashMatches":null}""", ReplayFolder.Replay(replayed.Output).ToJsonString());
         Assert.Equal(ReplayFolder.Race(straight.Output), ReplayFolder.Race(replayed.Output));
+    }
+
+    private static bool IsJson(string line)
+    {
+        try { return System.Text.Json.Nodes.JsonNode.Parse(line) is not null; }
+        catch (System.Text.Json.JsonException) { return false; }
     }
 
     // The frame of the last line that reached the file whole.
