@@ -8,8 +8,9 @@ namespace Passerelle.Engine.Core;
 /// Game logic attached to a scene object. The world calls, in creation order and only while the object
 /// is active: <see cref="Awake"/> once when the object is created (after the scene that holds it is fully
 /// built), <see cref="OnEnable"/> each time it becomes active, <see cref="Start"/> once before its first
-/// frame, <see cref="Update"/> every frame, and the contact calls when a contact begins. A call that
-/// throws is logged once per distinct fault and the frame goes on.
+/// frame, <see cref="Update"/> every frame, the contact calls when a contact begins, and
+/// <see cref="OnTriggerStay"/> in each later physics phase a trigger contact goes on. A call that throws
+/// is logged once per distinct fault and the frame goes on.
 /// </summary>
 public abstract class Behaviour : Component
 {
@@ -19,6 +20,7 @@ public abstract class Behaviour : Component
 
     // Whether the class overrides the contact calls; the physics phase skips the ones that would do nothing.
     internal bool HandlesTrigger = true;
+    internal bool HandlesTriggerStay = true;
     internal bool HandlesCollision = true;
 
     public World World => GameObject.World;
@@ -32,6 +34,9 @@ public abstract class Behaviour : Component
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>A trigger contact that began in an earlier physics phase goes on in this one, both volumes still live.</summary>
+    protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collider other) { }
     protected internal virtual void OnDestroy() { }
 

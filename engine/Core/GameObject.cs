@@ -45,6 +45,9 @@ public sealed class GameObject
     // Behaviours here that override the trigger or collision call; contacts nobody would hear of are not reported.
     internal int TriggerListeners, CollisionListeners;
 
+    // Behaviours here that hear of trigger contacts going on; only their objects' contacts are reported each phase.
+    internal int TriggerStayListeners;
+
     internal bool Listens(bool trigger) => (trigger ? TriggerListeners : CollisionListeners) > 0;
 
     public string Tag

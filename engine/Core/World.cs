@@ -494,9 +494,10 @@ public sealed class World
     internal void RegisterBehaviour(Behaviour b)
     {
         b.Order = _nextBehaviourOrder++;
-        (b.HandlesTrigger, b.HandlesCollision) = ContactOverrides.Of(b.GetType());
+        (b.HandlesTrigger, b.HandlesTriggerStay, b.HandlesCollision) = ContactOverrides.Of(b.GetType());
         if (b is SplitBehaviour split) split.Acts = SplitBehaviour.OverridesApply(b.GetType());
         if (b.HandlesTrigger) b.GameObject.TriggerListeners++;
+        if (b.HandlesTriggerStay) b.GameObject.TriggerStayListeners++;
         if (b.HandlesCollision) b.GameObject.CollisionListeners++;
         _behaviours.Add(b);
         _toWake.Add(b);
@@ -573,6 +574,18 @@ public sealed class World
             {
                 try { b.OnTriggerEnter(other); }
                 catch (Exception e) { Faults.Report(b, "OnTriggerEnter", e); }
+            }
+    }
+
+    internal void DispatchTriggerStay(Collider self, Collider other)
+    {
+        foreach (var c in self.GameObject.ComponentList)
+            if (c is Behaviour { Started: true, HandlesTriggerStay: true } b && b.IsLive)
+            {
+                // A handler before this one may have switched a volume off, which ends the contact.
+                if (!self.IsLive || !other.IsLive) return;
+                try { b.OnTriggerStay(other); }
+                catch (Exception e) { Faults.Report(b, "OnTriggerStay", e); }
             }
     }
 

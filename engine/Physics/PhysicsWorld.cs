@@ -8,12 +8,14 @@ namespace Passerelle.Engine.Physics;
 /// - Only pairs with at least one volume on a <see cref="Body"/> meet; two triggers never do.
 /// - A pair's contact begins in the first physics phase in which both volumes are live (enabled, object
 ///   active and present) and overlap, having not done so in the previous phase. Begin is reported once;
-///   staying in contact reports nothing, and neither does leaving.
+///   staying in contact is reported each later phase only to behaviours that hear of it (OnTriggerStay, for
+///   trigger contacts), after every beginning of the phase; leaving reports nothing.
 /// - A volume switched off, or whose object is deactivated or destroyed, drops all its pairs; switched on
 ///   again while still overlapping, it reports a new beginning contact.
 /// - Before contacts are found, bodies that stop at solids are pushed out of static solid volumes.
 /// - All beginnings of a phase are found first, then handlers run in creation order of the pair's volumes,
-///   each handler of both objects with the other volume.
+///   each handler of both objects with the other volume. A going-on contact is reported only while both
+///   volumes are still live when its turn comes.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -28,6 +30,9 @@ public sealed class PhysicsWorld
     private Contact[] _begun = new Contact[64];
     private long[] _begunKeys = new long[64];
     private int _begunCount;
+    private Contact[] _stayed = new Contact[16];
+    private long[] _stayedKeys = new long[16];
+    private int _stayedCount;
     private int[] _slots = new int[64];
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _own = new();
@@ -91,6 +96,15 @@ public sealed class PhysicsWorld
         }
         Array.Clear(_begun, 0, _begunCount);
         _begunCount = 0;
+
+        for (int i = 0; i < _stayedCount; i++)
+        {
+            var (a, b, _) = _stayed[i];
+            _world.DispatchTriggerStay(a, b);
+            _world.DispatchTriggerStay(b, a);
+        }
+        Array.Clear(_stayed, 0, _stayedCount);
+        _stayedCount = 0;
     }
 
     private void DropRemoved()
@@ -260,7 +274,12 @@ public sealed class PhysicsWorld
                 int bId = info.Id;
                 var b = _grid.Volume(slot);
                 // Both volumes may listen and find the pair; it is taken once.
-                if (!Record(aId < bId ? a : b, aId < bId ? bId : aId, out bool before) || before) continue;
+                if (!Record(aId < bId ? a : b, aId < bId ? bId : aId, out bool before)) continue;
+                if (before)
+                {
+                    if (trigger && HearsStay(a, b)) AddStayed(Key(aId, bId), a, b);
+                    continue;
+                }
                 // The moving volume's handlers are called first.
                 if (!aOnBody && info.OnBody) AddBegun(Key(aId, bId), b, a);
                 else AddBegun(Key(aId, bId), a, b);
@@ -268,6 +287,7 @@ public sealed class PhysicsWorld
         }
         // Handlers run in creation order of the pair's volumes: the key orders by the older id, then the newer.
         Array.Sort(_begunKeys, _begun, 0, _begunCount);
+        Array.Sort(_stayedKeys, _stayed, 0, _stayedCount);
     }
 
     /// <summary>
@@ -304,6 +324,19 @@ public sealed class PhysicsWorld
         _begunKeys[_begunCount] = key;
         _begun[_begunCount++] = new Contact(a, b, a.IsTrigger || b.IsTrigger);
     }
+
+    private void AddStayed(long key, Collider a, Collider b)
+    {
+        if (_stayedCount == _stayed.Length)
+        {
+            Array.Resize(ref _stayed, _stayedCount * 2);
+            Array.Resize(ref _stayedKeys, _stayedCount * 2);
+        }
+        _stayedKeys[_stayedCount] = key;
+        _stayed[_stayedCount++] = new Contact(a, b, true);
+    }
+
+    private static bool HearsStay(Collider a, Collider b) => a.GameObject.TriggerStayListeners > 0 || b.GameObject.TriggerStayListeners > 0;
 
     // Bounds that touch or overlap, with a little slack: a cheap test that never rejects a pair that overlaps.
     private static bool Near(in Aabb a, in Aabb b)

@@ -100,6 +100,78 @@ public class ContactTests
         Assert.Equal(2, f.ZoneProbe.Triggers.Count);
     }
 
+    /// <summary>Hears of trigger contacts as they begin and as they go on, into one shared list of calls.</summary>
+    private sealed class StayProbe : Behaviour
+    {
+        public List<string> Calls = new();
+        public Action<Collider>? OnEnter;
+        protected override void OnTriggerEnter(Collider other) { Calls.Add($"{GameObject.Name} enters {other.GameObject.Name}"); OnEnter?.Invoke(other); }
+        protected override void OnTriggerStay(Collider other) => Calls.Add($"{GameObject.Name} stays in {other.GameObject.Name}");
+    }
+
+    [Fact]
+    public void ATriggerContactThatGoesOnIsReportedInEachLaterPhaseUntilTheVolumesPartOrOneIsSwitchedOff()
+    {
+        var f = Triggers();
+        var stay = f.Mover.AddComponent(new StayProbe());
+        f.T.Step();
+        f.MoveTo(Vector3.Zero);
+        f.T.Step();
+        Assert.Equal(new[] { "mover enters zone" }, stay.Calls);
+        f.T.Step(3);
+        Assert.Equal(new[] { "mover enters zone", "mover stays in zone", "mover stays in zone", "mover stays in zone" }, stay.Calls);
+        Assert.Single(f.ZoneProbe.Triggers); // a behaviour that only hears of beginnings hears nothing more
+
+        stay.Calls.Clear();
+        f.ZoneBox.Enabled = false;
+        f.T.Step(2);
+        f.ZoneBox.Enabled = true;
+        f.T.Step(2);
+        Assert.Equal(new[] { "mover enters zone", "mover stays in zone" }, stay.Calls);
+
+        stay.Calls.Clear();
+        f.MoveTo(Outside);
+        f.T.Step(2);
+        Assert.Empty(stay.Calls);
+    }
+
+    [Fact]
+    public void GoingOnContactsAreReportedAfterEveryBeginningOfThePhaseAndNotOnceAHandlerSwitchedTheirVolumeOff()
+    {
+        var calls = new List<string>();
+        GameObject zone = null!, first = null!;
+        var t = new TestWorld(w =>
+        {
+            zone = w.CreateObject("zone");
+            zone.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2, 4) });
+            var other = w.CreateObject("other");
+            other.Transform.Position = new Vector3(30, 0, 0);
+            other.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2, 4) });
+            first = w.CreateObject("first");
+            first.Transform.Position = Vector3.Zero;
+            first.AddComponent<Body>();
+            first.AddComponent(new SphereCollider { Radius = 0.5f });
+            first.AddComponent(new StayProbe { Calls = calls });
+            var second = w.CreateObject("second");
+            second.Transform.Position = new Vector3(30, 0, 0) + Outside;
+            second.AddComponent<Body>();
+            second.AddComponent(new SphereCollider { Radius = 0.5f });
+            second.AddComponent(new StayProbe { Calls = calls, OnEnter = _ => zone.SetActive(false) });
+        });
+        t.Step(2);
+        calls.Clear();
+
+        // "first" goes on in the zone while "second" comes into the other trigger, whose handler switches the zone off.
+        t.World.FindByName("second")!.Transform.Position = new Vector3(30, 0, 0);
+        t.Step();
+        Assert.Equal(new[] { "second enters other" }, calls);
+
+        t.Step(); // the zone stays off: "first" is in no contact
+        zone.SetActive(true);
+        t.Step(); // the zone is back: "first" comes into it anew
+        Assert.Equal(new[] { "second enters other", "second stays in other", "first enters zone", "second stays in other" }, calls);
+    }
+
     [Fact]
     public void AVolumeSwitchedOffAndOnWithoutMovingReportsANewBeginning()
     {
