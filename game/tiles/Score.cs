@@ -7,8 +7,8 @@ namespace Passerelle.Game.Tiles;
 /// <summary>
 /// The lanes' kill counters and tile stacks. A stack's count is not kept by the operations: it is recounted
 /// every frame from the active objects with the lane's tile tag, and the add and remove operations work
-/// from the last recount (so two adds between recounts land on the same tile). Every second kill of a lane
-/// earns it a tile, shown by an effect at its stack and a floating "+1".
+/// from the last recount (so two adds between recounts land on the same tile), keeping the stack without
+/// gaps. Every second kill of a lane earns it a tile, shown by an effect at its stack and a floating "+1".
 /// </summary>
 public sealed class Score : Behaviour
 {
@@ -87,18 +87,33 @@ public sealed class Score : Behaviour
     public void DeleteDalleJaune() => RemoveTile(Lane.Jaune);
     public void DeleteDalleViolet() => RemoveTile(Lane.Violet);
 
-    /// <summary>Switches on tile k + 1, k being the last recount; a full stack takes nothing.</summary>
+    /// <summary>
+    /// Adds a tile when tile k + 1 is off, k being the last recount; a full stack takes nothing. The tile
+    /// switched on is the lowest one off, which is tile k + 1 unless the stack has changed since the recount.
+    /// </summary>
     public void AddTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is >= 0 and <= Capacity - 1) Tile(lane, k + 1)?.SetActive(true);
+        if (k is < 0 or > Capacity - 1 || Tile(lane, k + 1) is not { ActiveSelf: false }) return;
+        // A tile taken off since the recount leaves a gap below k + 1: filling it keeps the stack whole.
+        int n = 1;
+        while (Tile(lane, n) is { ActiveSelf: true }) n++;
+        Tile(lane, n)?.SetActive(true);
     }
 
-    /// <summary>Switches off tile k, k being the last recount; an empty stack loses nothing.</summary>
+    /// <summary>
+    /// Takes a tile off when tile k is on, k being the last recount; an empty stack loses nothing. The tile
+    /// switched off is the highest one on, which is tile k unless the stack has changed since the recount.
+    /// </summary>
     public void RemoveTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is >= 1 and <= Capacity) Tile(lane, k)?.SetActive(false);
+        if (k is < 1 or > Capacity || Tile(lane, k) is not { ActiveSelf: true }) return;
+        // A tile earned since the recount sits above tile k: taking tile k would leave a gap under it, and a
+        // stack with a gap never grows or shrinks again (every later operation aims at a tile already so).
+        int n = Capacity;
+        while (Tile(lane, n) is { ActiveSelf: false }) n--;
+        Tile(lane, n)?.SetActive(false);
     }
 
     public void IncreaseScorePlayer() => IncreaseScore(Lane.Bleu);

@@ -102,7 +102,8 @@ public class ScoreTests
     [Theory]
     [InlineData("add,add", 5, 6)]         // both switch on tile 6
     [InlineData("remove,remove", 5, 4)]   // both switch off tile 5
-    [InlineData("add,remove", 5, 5)]      // tile 6 on, tile 5 off
+    [InlineData("add,remove", 5, 5)]      // tile 6 on, then tile 6 off again: the stack keeps no gap
+    [InlineData("remove,add", 5, 5)]      // tile 5 off, then tile 5 on again
     [InlineData("add,add", 0, 1)]
     [InlineData("remove,remove", 1, 0)]
     public void OperationsBetweenTheSameTwoRecountsAllSeeTheLastRecount(string ops, int start, int after)
@@ -115,11 +116,29 @@ public class ScoreTests
         }
         f.Test.Step();
         Assert.Equal(after, f.Count(Lane.Bleu));
-        if (ops == "add,remove")
+        for (int n = 1; n <= 20; n++) Assert.Equal(n <= after, f.On(Lane.Bleu, n));
+    }
+
+    [Theory]
+    [InlineData("add,remove")]
+    [InlineData("remove,add")]
+    public void AStackThatGainedAndLostATileBetweenTwoRecountsStillGrowsAndShrinksAfter(string ops)
+    {
+        var f = new Fixture(startTiles: 5);
+        foreach (var op in ops.Split(','))
         {
-            Assert.True(f.On(Lane.Bleu, start + 1));
-            Assert.False(f.On(Lane.Bleu, start));
+            if (op == "add") f.Score.CreateDallePlayer();
+            else f.Score.DeleteDalleBleu();
         }
+        f.Test.Step();
+        f.Score.CreateDallePlayer();
+        f.Test.Step();
+        f.Score.CreateDallePlayer();
+        f.Test.Step();
+        Assert.Equal(7, f.Count(Lane.Bleu));
+        f.Score.DeleteDalleBleu();
+        f.Test.Step();
+        Assert.Equal(6, f.Count(Lane.Bleu));
     }
 
     [Fact]
