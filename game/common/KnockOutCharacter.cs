@@ -15,15 +15,27 @@ public abstract class KnockOutCharacter : Behaviour
     /// <summary>Game seconds a knocked-out character stays out.</summary>
     public const float Seconds = 2f;
 
+    /// <summary>Game seconds after a knock-out in which enemies cannot knock the character out again.</summary>
+    public const float GraceSeconds = 1f;
+
+    private double _graceUntil = double.NegativeInfinity;
+
+    /// <summary>True in the second after a knock-out ends: enemy contacts pass harmlessly (the window blinks the character).</summary>
+    public bool InGrace => Time.Now < _graceUntil;
+
     /// <summary>Takes the top tile off the character's own stack (an empty stack loses nothing).</summary>
     protected abstract void LoseTile();
 
     /// <summary>Stops the character; returns what sets it going again once the knock-out is over.</summary>
     protected abstract Action StandStill();
 
+    /// <summary>The character's own collision volume, the one a knock-out switches off.</summary>
+    private Collider? Volume => GameObject.GetComponent<CapsuleCollider>();
+
+    // An enemy standing on the character when it comes back would knock it out again at once, over and over.
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.GameObject.Tag == GameTags.Enemi) KnockOut();
+        if (other.GameObject.Tag == GameTags.Enemi && !InGrace) KnockOut();
     }
 
     // Two enemies can reach the character in the same physics step, before its volume goes off: each runs
@@ -42,11 +54,12 @@ public abstract class KnockOutCharacter : Behaviour
         GameObject.Tag = GameTags.Player;
         setOff();
         SetCollisionVolume(true);
+        _graceUntil = Time.Now + GraceSeconds;
     }
 
     // With its volume off the character meets nothing: no enemy, no step trigger, no win trigger.
     private void SetCollisionVolume(bool on)
     {
-        if (GameObject.GetComponent<CapsuleCollider>() is { } volume) volume.Enabled = on;
+        if (Volume is { } volume) volume.Enabled = on;
     }
 }

@@ -1,13 +1,19 @@
 using Passerelle.Engine.Core;
+using Passerelle.Engine.Physics;
 
 namespace Passerelle.Game.Common;
 
 /// <summary>
 /// A character racing for the goal, the player or a rival. The final bridge is shared: one step built by
 /// any of them stands for all, so all three hold the same block of references into it, declared here.
+/// A character that stays in a step's trigger builds the step as soon as it has a tile; the first character
+/// on the goal decides the race.
 /// </summary>
 public abstract class Racer : KnockOutCharacter
 {
+    /// <summary>The race's result board, shared by the three characters; without one every arrival shows its screen.</summary>
+    public RaceResult? Result;
+
     public GameObject? StepFinal1, StepFinal2, StepFinal3, StepFinal4, StepFinal5, StepFinal6, StepFinal7, StepFinal8, StepFinal9, StepFinal10,
         StepFinal11, StepFinal12, StepFinal13, StepFinal14, StepFinal15, StepFinal16, StepFinal17, StepFinal18, StepFinal19, StepFinal20;
     public GameObject? TriggerFinal1, TriggerFinal2, TriggerFinal3, TriggerFinal4, TriggerFinal5, TriggerFinal6, TriggerFinal7,
@@ -52,6 +58,31 @@ public abstract class Racer : KnockOutCharacter
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
         return true;
+    }
+
+    /// <summary>
+    /// The character's own answer to reaching a step trigger of its lane bridge or the final bridge (21 is the
+    /// end trigger): false when the step is missing and it had no tile to build it.
+    /// </summary>
+    protected abstract bool ReachStep(Bridge bridge, BridgeRefs refs, int n);
+
+    /// <summary>Switches on the character's own result screen, once its arrival has decided the race.</summary>
+    protected abstract void ShowResult();
+
+    protected sealed override void OnTriggerEnter(Collider other)
+    {
+        string t = other.GameObject.Tag;
+        if (StepTags.TryParse(t, out var bridge, out int n) && Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
+        if (t == GameTags.WinTrigger && (Result?.Arrive(Lane) ?? true)) ShowResult();
+    }
+
+    // A character pressing on in a step's trigger would otherwise never build it, however many tiles it
+    // gathered there: contacts begin once. With a tile it is as if it had just come in; without one, nothing
+    // happens (it was answered when it came in). Built, the step's trigger is off and the contact is over.
+    protected sealed override void OnTriggerStay(Collider other)
+    {
+        if (TileCount < 1 || !StepTags.TryParse(other.GameObject.Tag, out var bridge, out int n) || n == StepTags.EndTrigger) return;
+        if (Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
     }
 
     /// <summary>The bridge's references when it is the character's lane bridge or the final bridge, else null.</summary>

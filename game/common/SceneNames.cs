@@ -13,6 +13,7 @@ public static class SceneNames
     public const string Joystick = "Joystick";
     public const string RaceCamera = "RaceCamera";
     public const string WinTrigger = "WinTrigger";
+    public const string RaceResult = "RaceResult";
 
     /// <summary>The enemy template, among the loadable resources so that code outside the scene can read its tuning.</summary>
     public const string EnemyTemplate = "Enemi";

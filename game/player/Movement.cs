@@ -9,8 +9,8 @@ namespace Passerelle.Game.Player;
 
 /// <summary>
 /// The player's character (lane Bleu): steered by the on-screen joystick, it builds a step of its lane
-/// bridge or of the final bridge for one tile when it enters the step's trigger, and shows the win screen
-/// at the win trigger. Knocked out by an enemy, it comes back at <see cref="SpeedAfterKnockOut"/>.
+/// bridge or of the final bridge for one tile in the step's trigger, and shows the win screen when it is
+/// first on the goal. Knocked out by an enemy, it comes back at <see cref="SpeedAfterKnockOut"/>.
 /// </summary>
 public sealed class Movement : Racer
 {
@@ -61,22 +61,14 @@ public sealed class Movement : Racer
         Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, target, rotationSpeed * dt);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n)
     {
-        string t = other.GameObject.Tag;
-        if (StepTags.TryParse(t, out var bridge, out int n) && Refs(bridge) is { } refs) EnterStepTrigger(refs, n);
-        if (t == GameTags.WinTrigger) WinScreen?.SetActive(true);
+        if (n != StepTags.EndTrigger) return BuildStep(refs, n);
+        refs.Trigger(n)?.SetActive(false);
+        return true;
     }
 
-    private void EnterStepTrigger(BridgeRefs bridge, int n)
-    {
-        if (n == StepTags.EndTrigger)
-        {
-            bridge.Trigger(n)?.SetActive(false);
-            return;
-        }
-        BuildStep(bridge, n);
-    }
+    protected override void ShowResult() => WinScreen?.SetActive(true);
 
     protected override int TileCount => Score?.DallePlayer ?? 0;
 

@@ -10,7 +10,7 @@ namespace Passerelle.Game.Rivals;
 /// <summary>
 /// A computer rival, shared by the lane classes: it gathers tiles by wandering random points, walks to its
 /// lane bridge and then the final bridge when it holds enough, builds them step by step at their triggers,
-/// and switches the game-over screen on at the win trigger. The lane class supplies only its lane and its
+/// and switches the game-over screen on when it is first on the goal. The lane class supplies only its lane and its
 /// lane-named fields.
 /// </summary>
 public abstract class RivalMovement : Racer
@@ -176,60 +176,52 @@ public abstract class RivalMovement : Racer
         HeadFor(x, z);
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        string t = other.GameObject.Tag;
-        if (StepTags.TryParse(t, out var bridge, out int n))
-        {
-            if (bridge == LaneBridgeFields.Bridge) EnterLaneTrigger(n);
-            else if (bridge == Bridge.Final) EnterFinalTrigger(n);
-        }
-        if (t == GameTags.WinTrigger) GameOver?.SetActive(true);
-    }
+    protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n) =>
+        bridge == Bridge.Final ? EnterFinalTrigger(refs, n) : EnterLaneTrigger(refs, n);
 
-    private void EnterLaneTrigger(int n)
+    protected override void ShowResult() => GameOver?.SetActive(true);
+
+    private bool EnterLaneTrigger(BridgeRefs lane, int n)
     {
         if (n == StepTags.EndTrigger)
         {
             RandomMove2 = true;
             RandomMoveActif = false;
             newTarget2();
-            LaneBridge!.Trigger(n)?.SetActive(false);
-            return;
+            lane.Trigger(n)?.SetActive(false);
+            return true;
         }
-        if (BuildStep(LaneBridge!, n))
+        if (BuildStep(lane, n))
         {
             RandomMove = false;
             HeadFor(LaneX, RivalRoute.LaneZAfterStep[n - 1]);
             timer = 0f;
+            return true;
         }
-        else
-        {
-            RandomMoveActif = true;
-            newTarget();
-        }
+        RandomMoveActif = true;
+        newTarget();
+        return false;
     }
 
-    private void EnterFinalTrigger(int n)
+    private bool EnterFinalTrigger(BridgeRefs final, int n)
     {
         if (n == StepTags.EndTrigger)
         {
             HeadFor(RivalRoute.Goal.X, RivalRoute.Goal.Z);
             timer = 0f;
-            FinalBridge!.Trigger(n)?.SetActive(false);
-            return;
+            final.Trigger(n)?.SetActive(false);
+            return true;
         }
-        if (BuildStep(FinalBridge!, n))
+        if (BuildStep(final, n))
         {
             RandomMove2 = false;
             HeadFor(RivalRoute.FinalX, RivalRoute.FinalZAfterStep[n - 1]);
             timer = 0f;
+            return true;
         }
-        else
-        {
-            RandomMoveActif2 = true;
-            newTarget2();
-        }
+        RandomMoveActif2 = true;
+        newTarget2();
+        return false;
     }
 
     protected override void LoseTile() => Score?.RemoveTile(Lane);

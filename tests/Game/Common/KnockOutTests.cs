@@ -96,13 +96,42 @@ public class KnockOutTests
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void AnEnemyStillTouchingWhenTheVolumeComesBackKnocksTheCharacterOutAgain(Lane lane)
+    public void AnEnemyStillTouchingWhenTheVolumeComesBackCannotKnockTheCharacterOutInItsSecondOfGrace(Lane lane)
     {
         var f = new KnockOutFixture(lane, tiles: 3);
+        f.Touch(); // it stays on the character
+        f.Test.Step();
+        Assert.Equal(GameTags.PlayerKO, f.Character.Tag);
+        f.UntilRestored();
+        Assert.True(f.Racer.InGrace);
+        f.Test.Step(); // the restored volume meets the enemy again
+        Assert.Equal(GameTags.Player, f.Character.Tag);
+        Assert.True(f.Volume.Enabled);
+
+        f.Test.StepSeconds(1.5f); // the grace is over, but the contact only goes on: nothing begins
+        Assert.False(f.Racer.InGrace);
+        Assert.Equal(GameTags.Player, f.Character.Tag);
+        Assert.Equal(2, f.Tiles(lane));
+    }
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void TheGraceEndsOneSecondAfterTheKnockOutAndThenAnEnemyKnocksTheCharacterOutAgain(Lane lane)
+    {
+        var f = new KnockOutFixture(lane, tiles: 3);
+        f.Hit();
+        f.UntilRestored();
+        f.Test.StepSeconds(0.9f);
+        Assert.True(f.Racer.InGrace);
+        var early = f.Touch();
+        f.Test.Step();
+        Assert.Equal(GameTags.Player, f.Character.Tag);
+        f.Test.World.Destroy(early);
+
+        f.Test.StepSeconds(0.15f);
+        Assert.False(f.Racer.InGrace);
         f.Touch();
         f.Test.Step();
-        f.Test.StepSeconds(2.05f);
-        f.Test.Step(); // the restored volume meets the enemy again
         Assert.Equal(GameTags.PlayerKO, f.Character.Tag);
         f.Test.Step();
         Assert.Equal(1, f.Tiles(lane));

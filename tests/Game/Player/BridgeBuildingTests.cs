@@ -37,26 +37,30 @@ public class BridgeBuildingTests
         Assert.Equal(1, race.BuiltSteps(bridge));
     }
 
-    [Fact]
-    public void AStepTouchedWithNoTileIsNotBuiltUntilTheCharacterLeavesAndReentersWithATile()
+    [Theory]
+    [InlineData(Bridge.Bleu)]
+    [InlineData(Bridge.Final)]
+    public void PressingIntoAMissingStepWithNoTileBuildsNothingUntilATileComesThenBuildsAtOnce(Bridge bridge)
     {
         var race = WithTiles(0);
-        race.Teleport(race.Player, 0, BeforeSlot(Bridge.Bleu, 1));
-        race.Frames(10);
-        Assert.False(race.Step(Bridge.Bleu, 1).ActiveSelf);
-        Assert.True(race.Trigger(Bridge.Bleu, 1).ActiveSelf);
-        Assert.True(race.Obstacle(Bridge.Bleu, 1).ActiveSelf);
+        race.Teleport(race.Player, GroundPlan.BridgeX(bridge), BeforeSlot(bridge, 1));
+        race.Stick.SetInput(new Vector2(0, 1)); // held forward all along, as a player holds it
+        race.Frames(30);
+        Assert.False(race.Step(bridge, 1).ActiveSelf);
+        Assert.True(race.Trigger(bridge, 1).ActiveSelf);
+        Assert.True(race.Obstacle(bridge, 1).ActiveSelf);
 
         race.SetTiles(Lane.Bleu, 1);
-        race.Frames(10); // standing still inside does not retry
-        Assert.False(race.Step(Bridge.Bleu, 1).ActiveSelf);
+        race.Frames(2);
+        Assert.True(race.Step(bridge, 1).ActiveSelf);
+        Assert.False(race.Obstacle(bridge, 1).ActiveSelf);
 
-        race.Teleport(race.Player, 0, 10f);
-        race.Frames();
-        race.Teleport(race.Player, 0, BeforeSlot(Bridge.Bleu, 1));
-        race.Frames();
-        Assert.True(race.Step(Bridge.Bleu, 1).ActiveSelf);
-        Assert.False(race.Obstacle(Bridge.Bleu, 1).ActiveSelf);
+        race.Frames(60); // on to step 2, with no tile left: it waits there
+        Assert.Equal(1, race.BuiltSteps(bridge));
+        race.SetTiles(Lane.Bleu, 19);
+        race.Frames(60 * 4);
+        Assert.Equal(StepTags.Steps, race.BuiltSteps(bridge));
+        Assert.Equal(0, race.Tiles(Lane.Bleu));
     }
 
     [Theory]
