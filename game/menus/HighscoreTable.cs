@@ -71,14 +71,13 @@ public sealed class HighscoreTable : Behaviour
         transformList.Add(row.Transform);
     }
 
-    /// <summary>"1ST", "2ND", "3RD", "4TH", and "NTH" beyond.</summary>
+    /// <summary>"1ST", "2ND", "3RD", then the rank's number followed by "TH" ("4TH", "5TH", "11TH", ...).</summary>
     public static string RankText(int rank) => rank switch
     {
         1 => "1ST",
         2 => "2ND",
         3 => "3RD",
-        4 => "4TH",
-        _ => "NTH",
+        _ => rank.ToString(CultureInfo.InvariantCulture) + "TH",
     };
 
     private static void SetText(GameObject row, string child, string text)

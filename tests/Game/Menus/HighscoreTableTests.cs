@@ -85,12 +85,13 @@ public class HighscoreTableTests
     }
 
     [Fact]
-    public void RanksPastTheFourthShowNth()
+    public void RanksFromTheFourthOnAreTheirNumberFollowedByTh()
     {
-        var listed = Enumerable.Range(1, 6).Select(n => new Entry(100 - n, $"E{n}")).ToArray();
+        var listed = Enumerable.Range(1, 12).Select(n => new Entry(100 - n, $"E{n}")).ToArray();
         var test = new TestWorld(w => TableFixture(w, new HighscoreTable(listed)));
         var rows = Rows(test.World.FindByName(HighscoreTable.ContainerName)!);
-        Assert.Equal(new[] { "1ST", "2ND", "3RD", "4TH", "NTH", "NTH" }, rows.Select(r => r.Pos).ToArray());
+        Assert.Equal(new[] { "1ST", "2ND", "3RD", "4TH", "5TH", "6TH", "7TH", "8TH", "9TH", "10TH", "11TH", "12TH" },
+            rows.Select(r => r.Pos).ToArray());
     }
 
     [Fact]
