@@ -49,7 +49,7 @@ public static class Launcher
         using var steps = plan.Steps;
         foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
 
-        var world = RaceWorld.Create(plan.Seed);
+        var world = RaceWorld.Create(plan.Seed, difficulty: plan.Difficulty);
         world.Threads = CommandLine.ThreadsFor(o);
         int code;
         if (o.Headless) code = RunHeadless(world, o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps);

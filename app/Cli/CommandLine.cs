@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Cli;
 
@@ -20,10 +21,11 @@ public static class CommandLine
     public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
     public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
     public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
+    public static readonly Option<Difficulty> Difficulty = OptionKinds.Choice("--difficulty", "How hard the race is (default normal).", Difficulties.All.Select(d => (Difficulties.Name(d), d)).ToArray(), Difficulties.Default);
 
     public const int MaxThreads = 256;
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads];
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -80,7 +82,9 @@ public static class CommandLine
         r.GetValue(Replay),
         SeedGiven: Given(r.CommandResult, Seed),
         EnemiesGiven: Given(r.CommandResult, Enemies),
-        Threads: r.GetValue(Threads));
+        Threads: r.GetValue(Threads),
+        Difficulty: r.GetValue(Difficulty),
+        DifficultyGiven: Given(r.CommandResult, Difficulty));
 
     /// <summary>The threads a run uses: those asked for, else the machine's cores (at most <see cref="MaxThreads"/>).</summary>
     public static int ThreadsFor(RunOptions o) => o.Threads ?? Math.Min(Environment.ProcessorCount, MaxThreads);

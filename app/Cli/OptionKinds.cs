@@ -49,6 +49,24 @@ public static class OptionKinds
             return !string.IsNullOrWhiteSpace(text);
         });
 
+    /// <summary>One of a few values, written exactly as it is named, <paramref name="fallback"/> when not given.</summary>
+    public static Option<T> Choice<T>(string name, string description, IReadOnlyList<(string Name, T Value)> choices, T fallback)
+    {
+        var names = choices.Select(c => c.Name).ToArray();
+        string words = names.Length == 1 ? names[0] : $"{string.Join(", ", names[..^1])} or {names[^1]}";
+        return Valued(name, description, string.Join('|', names), $"one of {words}", (string text, out T value) =>
+        {
+            foreach (var (choice, v) in choices)
+                if (string.Equals(text, choice, StringComparison.Ordinal))
+                {
+                    value = v;
+                    return true;
+                }
+            value = fallback;
+            return false;
+        }, fallback);
+    }
+
     /// <summary>
     /// The options written without their value. The library hands such an option its default without a word,
     /// so the command line looks for them itself.

@@ -1,8 +1,11 @@
+using Passerelle.Game.Scene;
+
 namespace Passerelle.App.Cli;
 
 /// <summary>
-/// What the command line asked for, once parsed and checked. <see cref="SeedGiven"/> and <see cref="EnemiesGiven"/>
-/// tell a value typed on the command line from a default, which a replay's own settings may differ from.
+/// What the command line asked for, once parsed and checked. <see cref="SeedGiven"/>, <see cref="EnemiesGiven"/> and
+/// <see cref="DifficultyGiven"/> tell a value typed on the command line from a default, which a replay's own settings
+/// may differ from.
 /// <see cref="Threads"/> is null when not given: the run then uses the machine's cores.
 /// </summary>
 public sealed record RunOptions(
@@ -18,4 +21,6 @@ public sealed record RunOptions(
     string? ReplayPath = null,
     bool SeedGiven = false,
     bool EnemiesGiven = false,
-    int? Threads = null);
+    int? Threads = null,
+    Difficulty Difficulty = Difficulties.Default,
+    bool DifficultyGiven = false);

@@ -19,8 +19,12 @@ public sealed record ReplaySummary(long Frames, bool? HashMatches);
 /// <summary>What a headless run prints at its end.</summary>
 public sealed record RunSummary(
     ulong Seed,
+    string? Difficulty,
     double Seconds,
     long Frames,
+    string? Winner,
+    double? DecidedAt,
+    string[] Places,
     ScreensSummary Screens,
     Dictionary<string, LaneSummary> Lanes,
     int FinalSteps,
@@ -57,7 +61,9 @@ public sealed record RunSummary(
             lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, ModeFlags(s.Modes));
         }
         var e = race.Enemies;
-        return new RunSummary(seed, Math.Round(seconds, 4), frames, new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes,
+        string? difficulty = race.Difficulty is { } d ? Difficulties.Name(d) : null;
+        return new RunSummary(seed, difficulty, Math.Round(seconds, 4), frames, race.Winner?.ToString(), Round(race.DecidedAt),
+            race.Places.Select(p => p.ToString()).ToArray(), new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes,
             race.FinalSteps, Round(race.FinalDoneAt), new EnemiesSummary(e.Spawned, e.Killed, e.Alive));
     }
 
@@ -78,7 +84,9 @@ public sealed record RunSummary(
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        sb.AppendLine(ci, $"seed {Seed}: {Seconds:0.###} s of game time in {Frames} frames");
+        sb.AppendLine(ci, $"seed {Seed}{(Difficulty is null ? "" : $", {Difficulty}")}: {Seconds:0.###} s of game time in {Frames} frames");
+        if (Winner is null) sb.AppendLine("undecided");
+        else sb.AppendLine(ci, $"winner {Winner} at {DecidedAt:0.###} s; places: {string.Join(", ", Places)}");
         sb.AppendLine($"win screen: {Shown(Screens.Win)}");
         sb.AppendLine($"game-over screen: {Shown(Screens.GameOver)}");
         foreach (var (lane, s) in Lanes)

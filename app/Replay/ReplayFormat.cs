@@ -1,5 +1,6 @@
 using System.Globalization;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Replay;
 
@@ -34,7 +35,7 @@ public static class ReplayFormat
 }
 
 /// <summary>The race's settings, from a replay file's header.</summary>
-public sealed record ReplayHeader(ulong Seed, int Enemies = 0);
+public sealed record ReplayHeader(ulong Seed, int Enemies = 0, Difficulty Difficulty = Difficulties.Default);
 
 /// <summary>One line of a replay after its header: from step <see cref="Frame"/> the stick reads <see cref="Stick"/>, and these keys go down.</summary>
 public sealed record ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnlyList<KeyCode> Keys);

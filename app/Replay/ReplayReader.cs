@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Passerelle.App.Files;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Replay;
 
@@ -139,7 +140,10 @@ public static class ReplayReader
             if (json.TryGetProperty("enemies", out var e)
                 && (e.ValueKind != JsonValueKind.Number || !e.TryGetInt32(out enemies) || enemies < 0 || enemies > ReplayFormat.MaxEnemies))
                 throw Bad(number, $"the header's \"enemies\" must be a whole number from 0 to {ReplayFormat.MaxEnemies}");
-            return new ReplayHeader(seed, enemies);
+            var difficulty = Difficulties.Default;
+            if (json.TryGetProperty("difficulty", out var d) && (d.ValueKind != JsonValueKind.String || !Difficulties.TryParse(d.GetString(), out difficulty)))
+                throw Bad(number, $"the header's \"difficulty\" must be one of {string.Join(", ", Difficulties.All.Select(Difficulties.Name))}");
+            return new ReplayHeader(seed, enemies, difficulty);
         }
 
         private void Event(int number, JsonElement json)

@@ -3,6 +3,7 @@ using System.Text;
 using Passerelle.App.Files;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Replay;
 
@@ -56,7 +57,7 @@ public sealed class ReplayRecorder : IDisposable
         }
         catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }
         var recorder = new ReplayRecorder(path, writer, timestamp ?? Stopwatch.GetTimestamp, ticksPerSecond ?? Stopwatch.Frequency);
-        recorder.Write($"{{\"format\":\"{ReplayFormat.Name}\",\"version\":{ReplayFormat.Version},\"seed\":{header.Seed},\"enemies\":{header.Enemies}}}");
+        recorder.Write($"{{\"format\":\"{ReplayFormat.Name}\",\"version\":{ReplayFormat.Version},\"seed\":{header.Seed},\"enemies\":{header.Enemies},\"difficulty\":\"{Difficulties.Name(header.Difficulty)}\"}}");
         recorder.Flush();
         return recorder;
     }

@@ -13,71 +13,43 @@ namespace Passerelle.Game.Scene;
 /// <summary>
 /// The race scene's combat: the enemy, bullet and effect templates, the seven spawners, each lane's
 /// turrets, the three floating "+1" texts, the tile-earned effects wired into Score, and the loadable
-/// template "PickupText".
+/// template "PickupText". Speeds, rates and the turrets' layout come from the difficulty's tuning.
 /// </summary>
 public static class CombatBuilder
 {
     public const string PartToRotate = "partToRotate";
     public const string FirePoint = "firePoint";
 
-    // Tuning of the enemies.
-    public const float EnemySpeed = 2.5f;
+    // The enemies' body.
     public const float EnemyRadius = 0.35f;
     public const float EnemyHeight = 1.2f;
 
-    /// <summary>One turret of the layout: its lane, where it stands and how far it reaches.</summary>
-    public sealed record TurretPlace(Lane Lane, Vector3 At, float Range);
-
-    // Tuning of the turrets. Each lane has turrets on the start field before its bridge and on the middle
-    // field. Bleu's start turrets reach the whole start field, so with an idle player its lane takes most
-    // kills there and a rival needs a few minutes; each rival's middle turrets stand on the side where
-    // the final spawner that its own finished bridge starts puts its enemies.
-    public const float TurretFireRate = 1f;
-
-    public static readonly TurretPlace[] Turrets =
-    [
-        new(Lane.Jaune, new Vector3(-13f, 0f, 12f), 13f),
-        new(Lane.Jaune, new Vector3(-7f, 0f, 12f), 13f),
-        new(Lane.Jaune, new Vector3(15f, 0f, 52f), 16f),
-        new(Lane.Jaune, new Vector3(15f, 0f, 66f), 16f),
-        new(Lane.Bleu, new Vector3(-3f, 0f, 11f), 26f),
-        new(Lane.Bleu, new Vector3(3f, 0f, 11f), 26f),
-        new(Lane.Bleu, new Vector3(0f, 0f, 6f), 26f),
-        new(Lane.Bleu, new Vector3(-4f, 0f, 2f), 26f),
-        new(Lane.Bleu, new Vector3(4f, 0f, 2f), 26f),
-        new(Lane.Bleu, new Vector3(0f, 0f, 70f), 15f),
-        new(Lane.Violet, new Vector3(7f, 0f, 12f), 13f),
-        new(Lane.Violet, new Vector3(13f, 0f, 12f), 13f),
-        new(Lane.Violet, new Vector3(-15f, 0f, 52f), 16f),
-        new(Lane.Violet, new Vector3(-15f, 0f, 66f), 16f),
-    ];
-
-    public static void Build(World world, RaceRefs refs)
+    public static void Build(World world, RaceRefs refs, RaceTuning tuning)
     {
-        var enemy = BuildEnemyTemplate(world);
+        var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
         var impact = Burst(world, "BulletImpact", Rgba.FromBytes(255, 170, 60), 0.9f);
-        BuildSpawners(world, enemy);
+        BuildSpawners(world, enemy, tuning);
         var bullets = new Dictionary<Lane, GameObject>();
         foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, impact);
         var numbers = new Dictionary<Lane, int>();
-        foreach (var t in Turrets)
+        foreach (var t in tuning.Turrets())
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
-            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane]);
+            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate);
         }
         WireTileEffects(world, refs);
         BuildPickupTexts(world, refs);
         world.Resources.Register(PickupTextBase.TemplateName, BuildPickupTextTemplate(world));
     }
 
-    private static GameObject BuildEnemyTemplate(World world)
+    private static GameObject BuildEnemyTemplate(World world, float speed)
     {
         var t = world.CreateTemplate(SceneNames.EnemyTemplate);
         world.Resources.Register(SceneNames.EnemyTemplate, t);
         t.Tag = GameTags.Enemi;
         t.AddComponent(new NavMeshAgent
         {
-            speed = EnemySpeed,
+            speed = speed,
             acceleration = 8f,
             angularSpeed = 360f,
             radius = EnemyRadius,
@@ -108,7 +80,7 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildSpawners(World world, GameObject enemy)
+    private static void BuildSpawners(World world, GameObject enemy, RaceTuning tuning)
     {
         EnemiSpawner[] spawners =
         [
@@ -125,6 +97,7 @@ public static class CombatBuilder
             var field = member.Kind == SpawnerKind.Lane ? GroundPlan.StartField : GroundPlan.MiddleField;
             o.Transform.Rotation = Rotation.LookHorizontal(field.Centre() - mid);
             spawner.EnemiPrefab = enemy;
+            spawner.EnemiRate = member.Kind == SpawnerKind.Lane ? tuning.LaneSpawnRate : tuning.FinalSpawnRate;
             o.AddComponent(spawner);
         }
     }
@@ -144,11 +117,12 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet)
+    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, float fireRate)
     {
         var lane = place.Lane;
-        var colour = Lanes.Colour(lane);
-        var dark = new Rgba(colour.R * 0.55f, colour.G * 0.55f, colour.B * 0.55f, 1f);
+        // Darker than the lane's own colour, so the character in that colour stands out among its turrets.
+        var colour = Shade(Lanes.Colour(lane), 0.62f);
+        var dark = Shade(colour, 0.6f);
         var o = world.CreateObject($"Turret{lane}{number}");
         o.Transform.Position = place.At;
         o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Look = Looks.Turret });
@@ -169,12 +143,14 @@ public static class CombatBuilder
             _ => new LookToViolet(),
         };
         turret.range = place.Range;
-        turret.fireRate = TurretFireRate;
+        turret.fireRate = fireRate;
         turret.partToRotate = head;
         turret.firePoint = muzzle;
         turret.bulletPrefab = bullet;
         o.AddComponent(turret);
     }
+
+    private static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
 
     private static void WireTileEffects(World world, RaceRefs refs)
     {

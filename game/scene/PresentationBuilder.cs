@@ -86,8 +86,8 @@ public static class PresentationBuilder
         var handlers = screen.AddComponent(new GameOver());
         var panel = screen.Transform.Find("Panel")?.GameObject ?? screen;
         BuildHighscoreTable(world, panel);
-        Button(world, panel, RestartButton, "Restart", new Vector2(-110, 40), handlers.RestartButton);
-        Button(world, panel, ExitButton, "Exit", new Vector2(110, 40), handlers.ExitButton);
+        Button(world, panel, RestartButton, "Restart", new Vector2(-110, 36), handlers.RestartButton);
+        Button(world, panel, ExitButton, "Exit", new Vector2(110, 36), handlers.ExitButton);
     }
 
     private static void Button(World world, GameObject panel, string name, string label, Vector2 position, Action press)
@@ -101,7 +101,7 @@ public static class PresentationBuilder
     private static void BuildHighscoreTable(World world, GameObject panel)
     {
         var top = new Vector2(0.5f, 1f);
-        var table = SceneKit.UiChild(world, Highscores, panel, top, new Vector2(0, -135), new Vector2(400, 190));
+        var table = SceneKit.UiChild(world, Highscores, panel, top, new Vector2(0, ScreenBuilder.TableTop), new Vector2(400, 190));
         var header = SceneKit.UiChild(world, "Header", table, top, Vector2.Zero, new Vector2(400, 34));
         Columns(world, header, "RANK", "SCORE", "NAME", Rgba.FromBytes(200, 205, 220), 20);
 

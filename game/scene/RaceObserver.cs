@@ -15,9 +15,9 @@ public sealed record EnemyCounts(int Spawned, int Killed, int Alive);
 public sealed record RivalModes(bool RandomMove, bool RandomMoveActif, bool RandomMove2, bool RandomMoveActif2);
 
 /// <summary>
-/// Watches a race from outside the scene, after each frame: when the end screens first showed, when each
-/// bridge was completed, each lane's tiles, built steps, kills and knock-outs, and the enemies that came
-/// and went. It reads the scene and changes nothing.
+/// Watches a race from outside the scene, after each frame: when the end screens first showed, who won
+/// and when, the places, when each bridge was completed, each lane's tiles, built steps, kills and
+/// knock-outs, and the enemies that came and went. It reads the scene and changes nothing.
 /// </summary>
 public sealed class RaceObserver
 {
@@ -39,7 +39,25 @@ public sealed class RaceObserver
     /// <summary>Game time at which the game-over screen first showed, or null.</summary>
     public double? GameOverAt { get; private set; }
 
-    public bool Decided => WinAt is not null || GameOverAt is not null;
+    /// <summary>True once the race is decided: its first character reached the goal (or, in a scene without a result board, an end screen showed).</summary>
+    public bool Decided => Result is { } r ? r.Decided : WinAt is not null || GameOverAt is not null;
+
+    /// <summary>The difficulty the race was built at, or null for a scene that is not the race.</summary>
+    public Difficulty? Difficulty => RaceWorld.DifficultyOf(_world);
+
+    /// <summary>The lane that won, or null while the race is undecided.</summary>
+    public Lane? Winner => Result?.Winner;
+
+    /// <summary>The race seconds at which the race was decided, or null.</summary>
+    public double? DecidedAt => Result?.DecidedAt;
+
+    /// <summary>The lanes in the order they reached the goal.</summary>
+    public IReadOnlyList<Lane> Places => Result is { } r ? r.Places.Select(p => p.Lane).ToArray() : [];
+
+    private RaceResult? _result;
+
+    // Found again after a scene load, which replaces the board.
+    private RaceResult? Result => _result is { GameObject.IsAlive: true } ? _result : _result = _world.FindFirst<RaceResult>();
 
     /// <summary>Game time at which the final bridge reached 20 built steps, or null.</summary>
     public double? FinalDoneAt => DoneAt(Bridge.Final);

@@ -8,13 +8,16 @@ using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
 
-/// <summary>The race scene: the ground plan laid out, every object created, tagged, placed and wired.</summary>
-public sealed class RaceScene : ISceneBuilder
+/// <summary>
+/// The race scene: the ground plan laid out, every object created, tagged, placed and wired, at a
+/// difficulty that sets its tuning. A restart rebuilds it at the same difficulty.
+/// </summary>
+public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : ISceneBuilder
 {
     public string Name => "Race";
 
-    // Tuning of the player's character.
-    public const float PlayerSpeed = 6f;
+    public Difficulty Difficulty { get; } = difficulty;
+
     public const float PlayerRotationSpeed = 540f;
 
     /// <summary>Where the race camera stands relative to the player: behind and above, so all three lanes show.</summary>
@@ -22,6 +25,7 @@ public sealed class RaceScene : ISceneBuilder
 
     public void Build(World world)
     {
+        var tuning = RaceTuning.For(Difficulty);
         BuildGround(world);
         var bridges = new Dictionary<Bridge, BuiltBridge>();
         foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b);
@@ -33,25 +37,26 @@ public sealed class RaceScene : ISceneBuilder
         var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stopsAtWalls: false);
 
         var score = BuildScore(world, player, jaune, violet);
+        var result = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceResult());
         ScreenBuilder.BuildHud(world);
-        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu));
-        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110));
-
+        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), result);
+        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), result);
         var movement = player.Body.AddComponent(new Movement
         {
-            speed = PlayerSpeed,
+            speed = tuning.PlayerSpeed,
             rotationSpeed = PlayerRotationSpeed,
             Score = score,
             WinScreen = winScreen,
+            Result = result,
         });
         bridges[Bridge.Bleu].WireInto(movement.LaneBridgeFields, movement);
         bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, movement);
-        RivalBuilder.Build(jaune, score, gameOverScreen, bridges);
-        RivalBuilder.Build(violet, score, gameOverScreen, bridges);
+        RivalBuilder.Build(jaune, score, gameOverScreen, result, bridges);
+        RivalBuilder.Build(violet, score, gameOverScreen, result, bridges);
 
         var camera = BuildCamera(world);
         var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
-        CombatBuilder.Build(world, refs);
+        CombatBuilder.Build(world, refs, tuning);
         PresentationBuilder.Build(world, refs);
         NavigationSystem.BuildFrom(world); // last: every walkable surface and agent is in place
     }

@@ -1,17 +1,20 @@
 using Passerelle.Engine.Core;
 
-
 namespace Passerelle.Game.Scene;
 
-/// <summary>Makes a world holding the game's scenes, with the race (build index 0) loaded.</summary>
+/// <summary>Makes a world holding the game's scenes, with the race (build index 0) loaded at a difficulty.</summary>
 public static class RaceWorld
 {
     public const int RaceSceneIndex = 0;
 
-    public static World Create(ulong seed = 1, ILog? log = null)
+    public static World Create(ulong seed = 1, ILog? log = null, Difficulty difficulty = Difficulties.Default)
     {
-        var world = new World(new SceneList(new RaceScene()), seed, log);
+        var world = new World(new SceneList(new RaceScene(difficulty)), seed, log);
         world.LoadSceneNow(RaceSceneIndex);
         return world;
     }
+
+    /// <summary>The difficulty the loaded race was built at, or null when the active scene is not a race.</summary>
+    public static Difficulty? DifficultyOf(World world) =>
+        world.ActiveSceneIndex >= 0 && world.Scenes[world.ActiveSceneIndex] is RaceScene race ? race.Difficulty : null;
 }

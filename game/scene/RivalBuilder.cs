@@ -12,7 +12,8 @@ public static class RivalBuilder
     /// <summary>Seconds between two wander picks.</summary>
     public const int WanderInterval = 3;
 
-    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, IReadOnlyDictionary<Bridge, BuiltBridge> bridges)
+    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceResult result,
+                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges)
     {
         var body = character.Body;
         body.AddComponent(new NavMeshAgent
@@ -28,6 +29,7 @@ public static class RivalBuilder
         rival.newtarget = WanderInterval;
         rival.Score = score;
         rival.GameOver = gameOverScreen;
+        rival.Result = result;
         body.AddComponent(rival);
         bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival.LaneBridgeFields, rival);
         bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, rival);

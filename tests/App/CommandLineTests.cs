@@ -1,5 +1,6 @@
 using Passerelle.App;
 using Passerelle.App.Cli;
+using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
@@ -68,6 +69,11 @@ public sealed class CommandLineTests
         (["--headless", "--threads", "-2"], "--threads takes a whole number from 1 to 256"),
         (["--headless", "--threads", "257"], "--threads takes a whole number from 1 to 256, not '257'."),
         (["--headless", "--threads", "all"], "not 'all'"),
+        (["--difficulty", "medium"], "--difficulty takes one of easy, normal or hard, not 'medium'."),
+        (["--difficulty", "Hard"], "not 'Hard'"),
+        (["--headless", "--difficulty", ""], "--difficulty takes one of easy, normal or hard"),
+        (["--difficulty"], "--difficulty takes one of easy, normal or hard; none was given."),
+        (["--difficulty", "easy", "--difficulty", "hard"], "--difficulty was given 2 times; give it once."),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -105,6 +111,8 @@ public sealed class CommandLineTests
             data.Add(culture, ["--seed=0", "--frames", "1", "--capture", "shot"], plain with { Seed = 0, Frames = 1, CapturePath = "shot", SeedGiven = true });
             data.Add(culture, ["--headless", "--replay", "race.jsonl", "--record", "again.jsonl"], plain with { Headless = true, ReplayPath = "race.jsonl", RecordPath = "again.jsonl" });
             data.Add(culture, ["--headless", "--threads", "256"], plain with { Headless = true, Threads = 256 });
+            data.Add(culture, ["--difficulty", "hard"], plain with { Difficulty = Difficulty.Hard, DifficultyGiven = true });
+            data.Add(culture, ["--difficulty=easy", "--autopilot"], plain with { Difficulty = Difficulty.Easy, DifficultyGiven = true, Autopilot = true });
         }
         return data;
     }
@@ -169,7 +177,7 @@ public sealed class CommandLineTests
 
             Assert.Equal(Launcher.BadOptions, code);
             Assert.Contains("options are not read from files", errors);
-            Assert.DoesNotContain("seed 1:", output);
+            Assert.DoesNotContain("seed 1,", output);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -182,9 +190,20 @@ public sealed class CommandLineTests
         var (code, output, _) = InCulture.Run(culture, () => Run(["--headless", "--seconds", "1.5", "--seed", "3"]));
 
         Assert.Equal(0, code);
-        Assert.Contains("seed 3: 1.5 s of game time in 90 frames", output);
+        Assert.Contains("seed 3, normal: 1.5 s of game time in 90 frames", output);
         Assert.Contains("faults: 0 logged", output);
         Assert.Contains($"on {Math.Min(Environment.ProcessorCount, CommandLine.MaxThreads)} thread", output); // the machine's cores by default
+    }
+
+    [Theory]
+    [InlineData("easy")]
+    [InlineData("hard")]
+    public void TheDifficultyGivenIsTheOneTheRaceIsBuiltAtAndTheSummaryNamesIt(string difficulty)
+    {
+        var (code, output, _) = Run(["--headless", "--frames", "2", "--json", "--difficulty", difficulty]);
+        Assert.Equal(0, code);
+        using var json = System.Text.Json.JsonDocument.Parse(output);
+        Assert.Equal(difficulty, json.RootElement.GetProperty("difficulty").GetString());
     }
 
     [Fact]

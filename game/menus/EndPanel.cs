@@ -1,0 +1,74 @@
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Menus;
+
+/// <summary>
+/// The race's summary on an end screen: who won, the places with their times and, for those still racing,
+/// their bridge progress, and the player's time. Play goes on behind the screen, so it is kept up to date
+/// while the screen shows; its texts are the children named <see cref="WinnerName"/>, <see cref="YourTimeName"/>
+/// and the rows "Place1" … "Place3", each with "Rank", "Name" and "Detail".
+/// </summary>
+public sealed class EndPanel : Behaviour
+{
+    public const string WinnerName = "Winner";
+    public const string YourTimeName = "YourTime";
+    public const string RankName = "Rank", NameName = "Name", DetailName = "Detail";
+
+    public static string PlaceName(int n) => $"Place{n}";
+
+    private static readonly string[] LaneStepTags = Array.ConvertAll(Lanes.All, l => GameTags.BridgeSteps(Lanes.BridgeOf(l)));
+    private static readonly string FinalStepTag = GameTags.BridgeSteps(Bridge.Final);
+
+    /// <summary>The race's result board, set by the scene.</summary>
+    public RaceResult? Result;
+
+    private EndPanelText? _shown;
+
+    // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, and the finishers.
+    private readonly int[] _laneSteps = new int[Lanes.All.Length];
+    private int _finalSteps = -1, _finishers = -1;
+
+    /// <summary>What the panel shows now (null before its first update).</summary>
+    public EndPanelText? Shown => _shown;
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        if (Result is null) return;
+        bool changed = _finishers != Result.Places.Count;
+        foreach (var lane in Lanes.All)
+        {
+            int steps = World.CountWithTag(LaneStepTags[(int)lane]);
+            changed |= steps != _laneSteps[(int)lane];
+            _laneSteps[(int)lane] = steps;
+        }
+        int final = World.CountWithTag(FinalStepTag);
+        if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
+        (_finalSteps, _finishers) = (final, Result.Places.Count);
+        var text = EndPanelText.For(Result.Places, l => _laneSteps[(int)l], final);
+        _shown = text;
+        SetText(Transform, WinnerName, text.Winner);
+        SetText(Transform, YourTimeName, text.YourTime);
+        for (int i = 0; i < Lanes.All.Length; i++)
+        {
+            var row = Transform.Find(PlaceName(i + 1));
+            if (row is null) continue;
+            var line = i < text.Places.Count ? text.Places[i] : null;
+            SetText(row, RankName, line?.Rank ?? "");
+            SetText(row, NameName, line?.Name ?? "", line is null ? null : Lanes.Colour(line.Lane));
+            SetText(row, DetailName, line?.Detail ?? "");
+        }
+    }
+
+    private static void SetText(Transform parent, string child, string text, Rgba? colour = null)
+    {
+        if (parent.Find(child)?.GameObject.GetComponent<UiText>() is not { } label) return;
+        label.Text = text;
+        if (colour is { } c) label.Color = c;
+    }
+}

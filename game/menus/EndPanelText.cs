@@ -1,0 +1,40 @@
+using Passerelle.Game.Common;
+
+namespace Passerelle.Game.Menus;
+
+/// <summary>One row of the end panel: a place (or "-" for a character still racing), who, and a time or bridge progress.</summary>
+public sealed record PlaceLine(Lane Lane, string Rank, string Name, string Detail);
+
+/// <summary>What the end panel says: who won, every character's place or progress, and the player's own time.</summary>
+public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places, string YourTime)
+{
+    /// <summary>The name a lane goes by on the panel: the player is "You".</summary>
+    public static string NameOf(Lane lane) => lane == Lane.Bleu ? "You" : lane.ToString();
+
+    /// <summary>
+    /// The text for a race as it stands: finishers in the order they reached the goal with their times, then
+    /// the others, furthest first, with their built lane steps, or the shared final bridge's once their own
+    /// bridge is done. The winner line names a rival that won; the player's own win is the screen's title.
+    /// </summary>
+    public static EndPanelText For(IReadOnlyList<Finish> finishes, Func<Lane, int> laneSteps, int finalSteps)
+    {
+        var rows = new List<PlaceLine>(Lanes.All.Length);
+        for (int i = 0; i < finishes.Count; i++)
+        {
+            var f = finishes[i];
+            rows.Add(new PlaceLine(f.Lane, HighscoreTable.RankText(i + 1), NameOf(f.Lane), RaceTimes.Format(f.Seconds)));
+        }
+        var racing = Lanes.All.Where(l => !finishes.Any(f => f.Lane == l)).OrderByDescending(laneSteps);
+        foreach (var lane in racing)
+        {
+            int steps = laneSteps(lane);
+            string progress = steps < StepTags.Steps ? $"bridge {steps}/{StepTags.Steps}" : $"final {finalSteps}/{StepTags.Steps}";
+            rows.Add(new PlaceLine(lane, "-", NameOf(lane), progress));
+        }
+
+        string winner = finishes.Count == 0 || finishes[0].Lane == Lane.Bleu ? "" : $"{finishes[0].Lane} wins";
+        var mine = finishes.FirstOrDefault(f => f.Lane == Lane.Bleu);
+        string yourTime = finishes.Any(f => f.Lane == Lane.Bleu) ? $"Your time: {RaceTimes.Format(mine.Seconds)}" : "Your time: did not finish";
+        return new EndPanelText(winner, rows, yourTime);
+    }
+}
