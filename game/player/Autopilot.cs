@@ -7,10 +7,13 @@ namespace Passerelle.Game.Player;
 /// <summary>
 /// A built-in pilot for the player's joystick, driven from outside the scene before each frame. On each
 /// field it waits for kills beside the lane's own turrets, stepping away from enemies; once it carries
-/// tiles for every step still missing from the bridge ahead it walks there and builds, keeps building
-/// while it has tiles, crosses, and finally walks onto the goal. A player takes over at once: while
-/// <see cref="UserIsSteering"/> is set, and for <see cref="TakeOverSeconds"/> after, it leaves the stick alone.
-/// It reads only the scene and game time, so the same race gives the same steering.
+/// tiles for every step still missing from the bridge ahead (on the shared final bridge, counting the
+/// tiles the rivals at its mouth carry, since the steps they build are its own too) it walks
+/// there and builds, keeps building while it has tiles, crosses, and finally walks onto the goal. With
+/// tiles to spare it pushes through enemies rather than round them: a knock-out costs a spare tile, a
+/// detour costs the race. A player takes over at once: while <see cref="UserIsSteering"/> is set, and for
+/// <see cref="TakeOverSeconds"/> after, it leaves the stick alone; once the race is decided it lets go. It
+/// reads only the scene and game time, so the same race gives the same steering.
 /// </summary>
 public sealed class Autopilot
 {
@@ -22,10 +25,11 @@ public sealed class Autopilot
     private const float Arrived = 0.5f;
     private const float MouthStandOff = 1f;     // where it lines up before a bridge mouth
     private const float LinedUp = 0.3f;
-    private const float StuckSeconds = 0.4f;    // pressing at a missing step this long without getting on
-    private const float BackOffSeconds = 0.25f; // long enough to leave the step's trigger and enter it anew
     private const float UrgencySeconds = 4f;    // kept from its bridge this long, it pushes through at full weight
     private const float UrgentWeight = 6f;
+    private const float WeightPerSpareTile = 2f;
+    private const int SpareTilesCounted = 5;
+    private const float HelpReach = 12f;        // a rival this close to the final bridge's mouth is on its way to build
 
     private enum Section { Lane, Final, Goal }
 
@@ -33,17 +37,15 @@ public sealed class Autopilot
     private static readonly string LaneStepsTag = GameTags.BridgeSteps(Bridge.Bleu);
     private static readonly string FinalStepsTag = GameTags.BridgeSteps(Bridge.Final);
     private static readonly string TilesTag = GameTags.Dalle(Lane.Bleu);
+    private static readonly string[] RivalTilesTags = [GameTags.Dalle(Lane.Jaune), GameTags.Dalle(Lane.Violet)];
 
     private readonly List<GameObject> _enemies = new(256); // room for a crowd, so it seldom grows
     private AutopilotScene? _scene;
     private EnemyAvoidance? _avoidance;
     private Section _section;
     private bool _building;
+    private int _spare;
     private double _lastUserSteering = double.NegativeInfinity;
-    private double _progressAt;
-    private float _progressZ;
-    private double _backOffUntil = double.NegativeInfinity;
-    private bool _pressing;
     private Vector2 _lastHeading;
     private double _divertedSince = double.NaN;
 
@@ -61,6 +63,12 @@ public sealed class Autopilot
         InCharge = false;
         if (_scene is not { IsCurrent: true }) Bind(world);
         if (_scene is null) return;
+        // Once the race is decided the result screen is up and the stick steers nothing; the pilot lets go too.
+        if (_scene.Result is { Decided: true })
+        {
+            _scene.Stick.Release();
+            return;
+        }
         double now = world.Time.Now;
         if (UserIsSteering) _lastUserSteering = now;
         if (now - _lastUserSteering < TakeOverSeconds) return;
@@ -78,8 +86,6 @@ public sealed class Autopilot
             Section.Final => Course(world, p, Bridge.Final, GroundPlan.MiddleField, _scene.MiddleSpot, now),
             _ => Towards(p, GoalPoint),
         };
-        if (!_pressing) (_progressZ, _progressAt) = (p.Z, now);
-        _pressing = false;
         _lastHeading = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
         _scene.Stick.SetInput(_lastHeading);
     }
@@ -91,8 +97,6 @@ public sealed class Autopilot
         _section = Section.Lane;
         _building = false;
         _divertedSince = double.NaN;
-        _backOffUntil = double.NegativeInfinity;
-        _pressing = false;
     }
 
     // One field and the bridge beyond it: gather until the tiles cover the missing steps, then build and cross.
@@ -100,12 +104,14 @@ public sealed class Autopilot
     {
         int missing = StepTags.Steps - world.CountWithTag(bridge == Bridge.Final ? FinalStepsTag : LaneStepsTag);
         int tiles = world.CountWithTag(TilesTag);
-        if (missing == 0 || tiles >= missing) _building = true;
+        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(world) : 0;
+        _spare = tiles + help - missing;
+        if (missing == 0 || _spare >= 0) _building = true;
         else if (tiles == 0) _building = false; // it keeps building with what it has left after losing a tile
 
-        if (p.Z >= field.MaxZ) return _building ? Forward(p, bridge, missing, now) : new Vector2(0f, -1f); // back down the bridge for more
+        if (p.Z >= field.MaxZ) return _building ? Forward(p, bridge) : new Vector2(0f, -1f); // back down the bridge for more
 
-        var wanted = _building ? Forward(p, bridge, missing, now) : Towards(p, spot);
+        var wanted = _building ? Forward(p, bridge) : Towards(p, spot);
         world.FindWithTag(GameTags.Enemi, _enemies);
         // The bridge mouth is a way out only when it leads onto the bridge; otherwise it is a dead end.
         float mouthX = _building ? GroundPlan.BridgeX(bridge) : float.NaN;
@@ -118,27 +124,41 @@ public sealed class Autopilot
         return heading;
     }
 
-    // Lines up with the bridge mouth, then walks along the bridge's middle; backs off and tries again when
-    // it presses at a missing step it is already inside the trigger of (a new contact is needed to build).
-    private Vector2 Forward(Vector3 p, Bridge bridge, int missing, double now)
+    // The tiles carried by the rivals at the final bridge, or close to its mouth: they are about to spend them there.
+    private static int RivalTilesAtTheFinalBridge(World world)
+    {
+        int tiles = 0;
+        foreach (var tag in RivalTilesTags)
+        {
+            if (world.FindWithTag(tag) is not { } tile) continue;
+            var at = tile.Transform.Position;
+            bool near = at.Z >= GroundPlan.FinalBridgeStart
+                || Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(GroundPlan.BridgeX(Bridge.Final), GroundPlan.FinalBridgeStart)) <= HelpReach;
+            if (near) tiles += world.CountWithTag(tag);
+        }
+        return tiles;
+    }
+
+    // Lines up with the bridge mouth, then walks along the bridge's middle, pressing on at a missing step:
+    // standing in its trigger, it builds the step as soon as a tile comes.
+    private static Vector2 Forward(Vector3 p, Bridge bridge)
     {
         float x = GroundPlan.BridgeX(bridge);
         float mouth = GroundPlan.BridgeStartZ(bridge);
         float dx = x - p.X;
         if (p.Z < mouth - MouthStandOff && MathF.Abs(dx) > LinedUp) return Towards(p, new Vector3(x, 0f, mouth - MouthStandOff));
         if (p.Z < mouth && MathF.Abs(dx) > LinedUp) return new Vector2(dx, 0f);
-
-        if (now < _backOffUntil) return new Vector2(Math.Clamp(dx * 2f, -1f, 1f), -1f);
-        // Progress along the bridge is watched only while it walks straight on (see Drive).
-        _pressing = missing > 0;
-        if (p.Z > _progressZ + 0.05f) (_progressZ, _progressAt) = (p.Z, now);
-        else if (now - _progressAt > StuckSeconds) _backOffUntil = now + BackOffSeconds;
         return new Vector2(Math.Clamp(dx * 2f, -1f, 1f), 1f);
     }
 
-    private float WantedWeight(double now) => double.IsNaN(_divertedSince)
-        ? EnemyAvoidance.WantedWeight
-        : EnemyAvoidance.WantedWeight + (UrgentWeight - EnemyAvoidance.WantedWeight) * (float)Math.Clamp((now - _divertedSince) / UrgencySeconds, 0, 1);
+    private float WantedWeight(double now)
+    {
+        float weight = EnemyAvoidance.WantedWeight;
+        if (_building) weight += WeightPerSpareTile * Math.Clamp(_spare, 0, SpareTilesCounted);
+        if (double.IsNaN(_divertedSince)) return weight;
+        float urgency = (float)Math.Clamp((now - _divertedSince) / UrgencySeconds, 0, 1);
+        return MathF.Max(weight, weight + (UrgentWeight - weight) * urgency);
+    }
 
     private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
 

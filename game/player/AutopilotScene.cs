@@ -9,17 +9,18 @@ namespace Passerelle.Game.Player;
 
 /// <summary>
 /// What the autopilot holds on to in the loaded race scene: the player's character, the joystick, where
-/// to gather on each field (beside the lane's own turrets there) and how fast the enemies walk.
+/// to gather on each field (where the lane's own turrets cover it) and how fast the enemies walk.
 /// Looked up once per scene load, so driving a frame searches nothing by name.
 /// </summary>
 internal sealed class AutopilotScene
 {
-    /// <summary>How far in front of its turrets (towards the next bridge) the pilot waits for kills.</summary>
+    /// <summary>How far in front of a turret (towards the next bridge) the pilot waits for kills.</summary>
     public const float AheadOfTurrets = 1.5f;
 
-    private AutopilotScene(GameObject player, Joystick stick, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
+    private AutopilotScene(GameObject player, Joystick stick, RaceResult? result, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
     {
         Player = player;
+        Result = result;
         Stick = stick;
         StartSpot = startSpot;
         MiddleSpot = middleSpot;
@@ -28,6 +29,9 @@ internal sealed class AutopilotScene
 
     public GameObject Player { get; }
     public Joystick Stick { get; }
+
+    /// <summary>The race's result board, or null in a scene without one.</summary>
+    public RaceResult? Result { get; }
     public Vector3 StartSpot { get; }
     public Vector3 MiddleSpot { get; }
 
@@ -44,26 +48,51 @@ internal sealed class AutopilotScene
         var stick = world.FindFirst<Joystick>();
         if (player?.GetComponent<Movement>() is null || stick is null) return null;
         var enemy = world.Resources.Load(SceneNames.EnemyTemplate)?.GetComponent<NavMeshAgent>();
-        return new AutopilotScene(player, stick,
+        return new AutopilotScene(player, stick, world.FindFirst<RaceResult>(),
             GatherSpot(world, GroundPlan.StartField, Bridge.Bleu),
             GatherSpot(world, GroundPlan.MiddleField, Bridge.Final),
             enemy?.speed ?? 0f);
     }
 
-    // The middle of the lane's turrets on the field, a little towards the bridge; before the bridge mouth when there are none.
+    // Where to wait on a field: among the candidate spots (beside each of the lane's own turrets there, a
+    // little towards the bridge, and the middle of them), the one most of its own turrets reach and fewest
+    // of the other lanes' do, since the enemies it draws there fall to whichever turret fires first.
+    // Before the bridge mouth when the lane has no turret there.
     private static Vector3 GatherSpot(World world, GroundRect field, Bridge next)
     {
-        var sum = Vector3.Zero;
-        int n = 0;
-        foreach (var turret in world.All<LookTo>())
+        var own = new List<Turret>();
+        var others = new List<Turret>();
+        foreach (var turret in world.All<Turret>())
         {
             var at = turret.Transform.Position;
             if (!field.Contains(at.X, at.Z)) continue;
-            sum += at;
-            n++;
+            (turret is LookTo ? own : others).Add(turret);
         }
-        var spot = n > 0 ? sum / n : new Vector3(GroundPlan.BridgeX(next), 0f, GroundPlan.BridgeStartZ(next) - 5f);
-        spot.Z = MathF.Min(spot.Z + AheadOfTurrets, field.MaxZ - 2f);
-        return spot with { Y = 0f };
+        if (own.Count == 0) return new Vector3(GroundPlan.BridgeX(next), 0f, GroundPlan.BridgeStartZ(next) - 5f);
+
+        // The middle first: it wins a tie.
+        var sum = Vector3.Zero;
+        foreach (var t in own) sum += t.Transform.Position;
+        var candidates = new List<Vector3> { Ahead(sum / own.Count, field) };
+        foreach (var t in own) candidates.Add(Ahead(t.Transform.Position, field));
+        var best = candidates[0];
+        float bestScore = float.NegativeInfinity;
+        foreach (var c in candidates)
+        {
+            float score = Cover(own, c) - Cover(others, c);
+            if (score > bestScore) (best, bestScore) = (c, score);
+        }
+        return best;
+    }
+
+    private static Vector3 Ahead(Vector3 at, GroundRect field) => new(at.X, 0f, MathF.Min(at.Z + AheadOfTurrets, field.MaxZ - 2f));
+
+    // How many of the turrets reach the spot.
+    private static int Cover(List<Turret> turrets, Vector3 spot)
+    {
+        int n = 0;
+        foreach (var t in turrets)
+            if (Vector3.Distance(t.Transform.Position with { Y = 0f }, spot) <= t.range) n++;
+        return n;
     }
 }

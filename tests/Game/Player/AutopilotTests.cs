@@ -28,6 +28,9 @@ public class AutopilotTests
     public void ItGathersBuildsItsBridgeOnlyWhenItCarriesEnoughTilesAndReachesTheGoal(ulong seed)
     {
         var race = new RaceFixture(seed);
+        // Alone on the course, so no rival decides the race first and the pilot has the whole way to go.
+        race.Character(Lane.Jaune).SetActive(false);
+        race.Character(Lane.Violet).SetActive(false);
         var pilot = new Autopilot();
         int tilesBefore = 0;
         int? tilesWhenBuildingBegan = null;
@@ -40,11 +43,11 @@ public class AutopilotTests
         }
 
         Assert.True(race.Observer.WinAt is not null, $"the player did not reach the goal: at {race.Player.Transform.Position}");
-        Fly(race, pilot, 120);
         Assert.Equal(StepTags.Steps, race.BuiltSteps(Bridge.Bleu));
         Assert.Equal(StepTags.Steps, tilesWhenBuildingBegan); // the whole lane bridge was paid for in one go
-        var p = race.Player.Transform.Position;
-        Assert.True(GroundPlan.WinTrigger.Contains(p.X, p.Z), $"the player stopped at {p}, not on the goal");
+        Fly(race, pilot, 10);
+        Assert.False(pilot.InCharge); // the race is decided: it lets go of the stick
+        Assert.Equal(0f, race.Stick.Vertical);
         Assert.DoesNotContain(race.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -74,11 +77,11 @@ public class AutopilotTests
     }
 
     [Fact]
-    public void StandingInsideAStepTriggerWhenTheTilesArriveItBacksOffAndBuilds()
+    public void StandingInsideAStepTriggerWhenTheTilesArriveItBuildsTheWholeBridge()
     {
         var race = new RaceFixture().WithoutEnemies();
         race.Teleport(race.Player, 0f, GroundPlan.LaneBridgeStart - 0.4f);
-        race.Frames(); // inside trigger 1 with no tile: nothing is built, and standing there never retries
+        race.Frames(); // inside trigger 1 with no tile: nothing is built
         Assert.Equal(0, race.BuiltSteps(Bridge.Bleu));
         race.SetTiles(Lane.Bleu, 20);
 
