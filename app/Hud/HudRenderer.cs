@@ -7,17 +7,21 @@ using Raylib_cs;
 namespace Passerelle.App.Hud;
 
 /// <summary>
-/// Draws the HUD over the race: a panel at the top left with, per lane, the tiles carried and the lane
+/// Draws the HUD over the race: a small panel at the top left with, per lane, the tiles carried and the lane
 /// bridge's built steps as small bars in the lane's colour, and the shared final bridge below; the race
-/// time at the top right; and the controls hint in the first seconds of a race. Sizes follow the window
-/// like the UI canvas (540 × 960 reference). Every label is pre-encoded, so drawing allocates nothing.
+/// clock at the top right; the controls hint in the first seconds of a race, below the character; and,
+/// while the autopilot steers, a line saying how to take over. Sizes follow the window like the UI canvas
+/// (540 × 960 reference), so the HUD shrinks with it. Every label is pre-encoded, so drawing allocates nothing.
 /// </summary>
 public static unsafe class HudRenderer
 {
-    private static readonly HudLabel[] Names = [new("Bleu (you)"), new("Jaune"), new("Violet")];
+    private static readonly HudLabel[] Names = [new("You"), new("Jaune"), new("Violet")];
     private static readonly HudLabel TilesCaption = new("tiles");
     private static readonly HudLabel BridgeCaption = new("bridge");
-    private static readonly HudLabel FinalCaption = new("final bridge (shared)");
+    private static readonly HudLabel FinalCaption = new("final (shared)");
+
+    /// <summary>The progress panel's size in layout units: narrow enough to leave the middle of the view, where the bridges and the goal are, clear.</summary>
+    public static readonly Vector2 PanelSize = new(232, 146);
     private static readonly HudLabel[] Hint =
     [
         new("Steer: W A S D, the arrows, or drag the stick"),
@@ -25,52 +29,65 @@ public static unsafe class HudRenderer
         new("Esc or P: pause"),
     ];
 
+    private static readonly HudLabel AutopilotLine = new("Autopilot: steer to take over");
+
     private static readonly Color Panel = new(12, 16, 28, 175);
     private static readonly Color Track = new(255, 255, 255, 45);
     private static readonly Color Caption = new(210, 220, 235, 255);
     private static readonly Color FinalColour = new(245, 245, 245, 255);
 
     /// <param name="showHint">False keeps the controls hint off (the pause screen has its own).</param>
-    public static void Draw(HudState hud, int width, int height, bool showHint = true)
+    /// <param name="autopilot">True while the autopilot steers: the screen says how to take over.</param>
+    public static void Draw(HudState hud, int width, int height, bool showHint = true, bool autopilot = false)
     {
         float s = Math.Max(0.5f, UiLayout.CanvasScale(new Vector2(540, 960), new Vector2(width, height)));
         var font = Raylib.GetFontDefault();
         DrawProgress(font, hud, s);
         DrawClock(font, hud, width, s);
         if (showHint && hud.HintOpacity > 0f) DrawHint(font, hud.HintOpacity, width, height, s);
+        if (autopilot) DrawAutopilot(font, width, height, s);
+    }
+
+    // In the bottom right corner, clear of the stick and of the view ahead.
+    private static void DrawAutopilot(Font font, int width, int height, float s)
+    {
+        float size = 17f * s;
+        var extent = Measure(font, AutopilotLine, size);
+        var box = new Rectangle(width - extent.X - 34f * s, height - extent.Y - 34f * s, extent.X + 24f * s, extent.Y + 14f * s);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, Panel);
+        Text(font, AutopilotLine, new Vector2(box.X + 12f * s, box.Y + 7f * s), size, Color.White);
     }
 
     private static void DrawProgress(Font font, HudState hud, float s)
     {
-        float x = 10f * s, y = 10f * s, row = 40f * s;
-        var panel = new Rectangle(x, y, 320f * s, row * 3 + 40f * s);
-        Raylib.DrawRectangleRounded(panel, 0.12f, 6, Panel);
-        float top = y + 8f * s;
+        float x = 8f * s, y = 8f * s, row = 34f * s;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, PanelSize.X * s, PanelSize.Y * s), 0.12f, 6, Panel);
+        float top = y + 6f * s;
         foreach (var lane in Lanes.All)
         {
             var colour = Colors.ToColor(Lanes.Colour(lane));
-            Raylib.DrawRectangleRounded(new Rectangle(x + 8f * s, top + 2f * s, 8f * s, 28f * s), 0.5f, 4, colour);
-            Text(font, Names[(int)lane], new Vector2(x + 22f * s, top + 8f * s), 16f * s, Color.White);
-            Bar(font, TilesCaption, hud.Tiles(lane), HudState.StackSize, hud.TilesLabel(lane), colour, x + 122f * s, top, s);
-            Bar(font, BridgeCaption, hud.LaneSteps(lane), HudState.Steps, hud.LaneStepsLabel(lane), colour, x + 122f * s, top + 16f * s, s);
+            Raylib.DrawRectangleRounded(new Rectangle(x + 6f * s, top + 2f * s, 6f * s, 26f * s), 0.5f, 4, colour);
+            Text(font, Names[(int)lane], new Vector2(x + 17f * s, top + 8f * s), 15f * s, Color.White);
+            Bar(font, TilesCaption, hud.Tiles(lane), HudState.StackSize, hud.TilesLabel(lane), colour, x + 76f * s, top, s);
+            Bar(font, BridgeCaption, hud.LaneSteps(lane), HudState.Steps, hud.LaneStepsLabel(lane), colour, x + 76f * s, top + 14f * s, s);
             top += row;
         }
-        Text(font, FinalCaption, new Vector2(x + 22f * s, top + 6f * s), 14f * s, Caption);
-        BarOnly(hud.FinalSteps, HudState.Steps, FinalColour, x + 188f * s, top + 8f * s, 82f * s, s);
-        Text(font, hud.FinalStepsLabel, new Vector2(x + 276f * s, top + 6f * s), 12f * s, Color.White);
+        Text(font, FinalCaption, new Vector2(x + 17f * s, top + 4f * s), 11f * s, Caption);
+        BarOnly(hud.FinalSteps, HudState.Steps, FinalColour, x + 112f * s, top + 5f * s, 78f * s, s);
+        Text(font, hud.FinalStepsLabel, new Vector2(x + 194f * s, top + 4f * s), 11f * s, Color.White);
     }
 
     // One captioned bar: caption, then the bar, then its number.
     private static void Bar(Font font, HudLabel caption, int value, int max, HudLabel number, Color colour, float x, float y, float s)
     {
-        Text(font, caption, new Vector2(x, y + 1f * s), 12f * s, Caption);
-        BarOnly(value, max, colour, x + 44f * s, y + 2f * s, 104f * s, s);
-        Text(font, number, new Vector2(x + 154f * s, y + 1f * s), 12f * s, Color.White);
+        Text(font, caption, new Vector2(x, y + 1f * s), 10f * s, Caption);
+        BarOnly(value, max, colour, x + 36f * s, y + 2f * s, 78f * s, s);
+        Text(font, number, new Vector2(x + 118f * s, y + 1f * s), 11f * s, Color.White);
     }
 
     private static void BarOnly(int value, int max, Color colour, float x, float y, float width, float s)
     {
-        float h = 9f * s;
+        float h = 8f * s;
         Raylib.DrawRectangleRec(new Rectangle(x, y, width, h), Track);
         float fill = width * Math.Clamp(value, 0, max) / max;
         if (fill > 0f) Raylib.DrawRectangleRec(new Rectangle(x, y, fill, h), colour);
@@ -97,7 +114,8 @@ public static unsafe class HudRenderer
         float boxWidth = 0f;
         foreach (var l in Hint) boxWidth = MathF.Max(boxWidth, Measure(font, l, size).X);
         boxWidth += 32f * s;
-        var box = new Rectangle((width - boxWidth) / 2f, height * 0.36f, boxWidth, line * Hint.Length + 20f * s);
+        // Below the character, clear of the bridge mouths ahead of it and above the stick.
+        var box = new Rectangle((width - boxWidth) / 2f, height - 330f * s, boxWidth, line * Hint.Length + 20f * s);
         Raylib.DrawRectangleRounded(box, 0.2f, 6, Faded(Panel, opacity));
         for (int i = 0; i < Hint.Length; i++)
         {

@@ -6,7 +6,8 @@ namespace Passerelle.App.Hud;
 
 /// <summary>
 /// What the HUD shows, read from the scene once per frame: each lane's tiles carried and built lane steps,
-/// the shared final bridge's built steps, the race's game time and whether the controls hint still shows.
+/// the shared final bridge's built steps, the race clock (which stops when the race is decided), whether
+/// the controls hint still shows and whether an end screen is up.
 /// Labels come from fixed tables or rewrite their own buffers, so a frame allocates nothing.
 /// </summary>
 public sealed class HudState
@@ -28,11 +29,12 @@ public sealed class HudState
     private readonly int[] _tiles = new int[Lanes.All.Length];
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
     private Joystick? _raceMarker;
+    private RaceResult? _result;
     private bool _started;
     private double _raceStart;
     private long _shownSecond = -1;
 
-    /// <summary>The race's game time as "m:ss", counted from the scene's load.</summary>
+    /// <summary>The race clock as "m:ss", counted from the scene's load and stopped when the race is decided.</summary>
     public HudLabel Clock { get; } = HudLabel.Clock();
 
     public int FinalSteps { get; private set; }
@@ -65,7 +67,8 @@ public sealed class HudState
             _raceMarker = world.FindFirst<Joystick>();
             _raceStart = world.Time.Now;
         }
-        RaceSeconds = world.Time.Now - _raceStart;
+        if (_result is not { GameObject.IsAlive: true }) _result = world.FindFirst<RaceResult>();
+        RaceSeconds = _result?.Clock ?? world.Time.Now - _raceStart;
         long second = (long)Math.Floor(RaceSeconds);
         if (second != _shownSecond)
         {

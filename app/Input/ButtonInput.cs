@@ -29,7 +29,8 @@ public sealed class ButtonInput
 
     public void Cancel() => _armed = null;
 
-    private static UiButton? TopButtonAt(IReadOnlyList<UiNode> nodes, PointerSample pointer)
+    /// <summary>The topmost live button under the pointer, if any.</summary>
+    public static UiButton? TopButtonAt(IReadOnlyList<UiNode> nodes, PointerSample pointer)
     {
         for (int i = nodes.Count - 1; i >= 0; i--)
         {

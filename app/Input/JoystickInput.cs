@@ -26,20 +26,35 @@ public readonly record struct JoystickPlacement(Vector2 Center, float Radius, fl
 }
 
 /// <summary>
-/// Feeds the joystick control: a pointer drag that began on the joystick sets the deflection (screen y
-/// flipped so up is positive); otherwise the movement keys do. The drag wins while it lasts.
+/// Feeds the joystick control as phone games do: a press on the stick, or anywhere in the lower part of
+/// the window that is not a button, starts a drag with the stick's centre under the finger, and the drag
+/// sets the deflection (screen y flipped so up is positive); otherwise the movement keys do. The drag wins
+/// while it lasts; on release the stick goes back to its resting place.
 /// </summary>
 public sealed class JoystickInput
 {
+    /// <summary>The share of the window's height, from its bottom, in which a press starts a drag where it lands.</summary>
+    public const float FloatingShare = 0.5f;
+
+    private Vector2 _centre;
+
     public bool Dragging { get; private set; }
 
+    /// <summary>Where the stick shows: under the finger while a drag lasts, else at its resting place.</summary>
+    public JoystickPlacement Shown(JoystickPlacement rest) => Dragging ? rest with { Center = _centre } : rest;
+
     /// <summary>This frame's deflection, before the control clamps it and applies its dead zone.</summary>
-    public Vector2 Update(JoystickPlacement place, PointerSample pointer, Vector2 keys)
+    public Vector2 Update(JoystickPlacement rest, PointerSample pointer, Vector2 keys, float windowHeight, bool overButton = false)
     {
-        if (pointer.Pressed && place.Grabs(pointer.Position)) Dragging = true;
+        if (pointer.Pressed && !Dragging && !overButton)
+        {
+            // A press on the resting stick keeps its centre there, so grabbing its rim already steers.
+            if (rest.Grabs(pointer.Position)) (Dragging, _centre) = (true, rest.Center);
+            else if (pointer.Position.Y >= windowHeight * (1f - FloatingShare)) (Dragging, _centre) = (true, pointer.Position);
+        }
         if (!pointer.Down) Dragging = false;
         if (!Dragging) return keys;
-        var d = (pointer.Position - place.Center) / place.Travel;
+        var d = (pointer.Position - _centre) / rest.Travel;
         return new Vector2(d.X, -d.Y);
     }
 

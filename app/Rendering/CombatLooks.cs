@@ -7,8 +7,8 @@ namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// The window's look for the combat, worked out at draw time from the scene without changing it: an effect
-/// (a burst) swells and fades over its first half second of game time, and a knocked-out character is drawn
-/// greyed while its tag is "PlayerKO".
+/// (a burst) swells and fades over its first half second of game time, a knocked-out character is drawn
+/// greyed while its tag is "PlayerKO", and blinks in its second of grace after.
 /// </summary>
 public sealed class CombatLooks
 {
@@ -31,7 +31,7 @@ public sealed class CombatLooks
             return (r.Size * swell, r.Color.WithAlpha(r.Color.A * 0.85f * fade));
         }
         if (r.Look == Looks.Character && r.GameObject.Tag == GameTags.PlayerKO) return (r.Size, Greyed(r.Color));
-        return (r.Size, r.Color);
+        return (r.Size, GraceBlink.Colour(r, r.Color, now));
     }
 
     /// <summary>Forgets the bursts whose objects are gone; called once a picture is drawn.</summary>

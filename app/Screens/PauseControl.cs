@@ -3,16 +3,20 @@ using Passerelle.Engine.Input;
 
 namespace Passerelle.App.Screens;
 
-/// <summary>Esc or P pauses the game (time scale 0) and resumes it at the time scale it had before.</summary>
+/// <summary>
+/// Esc or P pauses the game (time scale 0) and resumes it at the time scale it had before. It does not
+/// open while an end screen shows: that screen has its own buttons, and the race is over.
+/// </summary>
 public sealed class PauseControl
 {
     private float _resumeScale = 1f;
 
     public bool Paused { get; private set; }
 
-    /// <summary>Toggles when Esc or P is among the keys that went down since the last picture.</summary>
-    public void Update(IReadOnlyList<KeyCode> pressed, GameTime time)
+    /// <summary>Toggles when Esc or P is among the keys that went down since the last picture; opens only when <paramref name="mayOpen"/>.</summary>
+    public void Update(IReadOnlyList<KeyCode> pressed, GameTime time, bool mayOpen = true)
     {
+        if (!Paused && !mayOpen) return;
         if (pressed.Contains(KeyCode.Escape) || pressed.Contains(KeyCode.P)) Toggle(time);
     }
 

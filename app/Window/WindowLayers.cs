@@ -10,7 +10,7 @@ using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
-/// <summary>What the window draws each frame, back to front: the scene, world texts, HUD, UI, joystick and pause overlay.</summary>
+/// <summary>What the window draws each frame, back to front: the scene, world texts, the player's marker, HUD, UI, joystick and pause overlay.</summary>
 public static class WindowLayers
 {
     public static DrawSteps For(World world, WindowOptions options, SceneRenderer scene, HudState hud, UiLayout layout, WindowInput input)
@@ -19,11 +19,13 @@ public static class WindowLayers
         // Poses follow game time, so they hold still while paused.
         drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
         drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused));
+        drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused,
+                                                                autopilot: options.Steps?.Pilot?.InCharge == true));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
-            if (world.FindFirst<Joystick>() is { } stick) JoystickRenderer.Draw(stick, JoystickPlacement.For(stick, layout, Size()), input.Dragging);
+            if (input.JoystickShownAt is { } place && world.FindFirst<Joystick>() is { } stick) JoystickRenderer.Draw(stick, place, input.Dragging);
         });
         drawing.Add(nameof(PauseOverlay), () =>
         {

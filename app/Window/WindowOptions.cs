@@ -4,12 +4,12 @@ using Passerelle.Engine.Core;
 namespace Passerelle.App.Window;
 
 /// <summary>
-/// How the window runs: its starting size, an optional number of steps after which it closes (saving the
+/// How the window runs: its starting size (by default fitted to the monitor, see <see cref="FirstWindowSize"/>), an optional number of steps after which it closes (saving the
 /// last picture to <see cref="CapturePath"/> when one is given), hooks called once per picture (after the
 /// devices are read, before that picture's steps) and before each step, what drives the steps (the pilot,
 /// a replay, a recorder; plain play when null), and a step drawn after the program's own each frame,
 /// guarded like them (for tools and tests).
 /// </summary>
-public sealed record WindowOptions(int Width = 540, int Height = 960, int? Frames = null, string? CapturePath = null,
+public sealed record WindowOptions(int? Width = null, int? Height = null, int? Frames = null, string? CapturePath = null,
                                    Action<World>? BeforeFrame = null, RaceSteps? Steps = null, Action<World>? Draw = null,
                                    Action<World>? BeforeStep = null);

@@ -25,12 +25,13 @@ public static class WindowRunner
         }
         LibraryLog.Install(world.Log);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), "Passerelle");
+        Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
             return 1;
         }
+        if (options.Width is null || options.Height is null) FitToMonitor();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
@@ -103,6 +104,15 @@ public static class WindowRunner
             steps.Step(world);
         }
         steps.Recorder?.FlushIfDue();
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = FirstWindowSize.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(w, h);
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)at.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)at.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
     }
 
     private static bool ExportScreen(string path)

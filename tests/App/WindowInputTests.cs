@@ -15,24 +15,46 @@ public sealed class JoystickInputTests
     private static PointerSample Down(float x, float y, bool pressed = false) => new(new Vector2(x, y), true, pressed, false);
     private static readonly PointerSample Up = new(new Vector2(0, 0), false, false, true);
 
+    private const float WindowHeight = 960;
+
     [Fact]
     public void ADragThatStartsOnTheJoystickDeflectsItWithScreenUpAsPositive()
     {
         var input = new JoystickInput();
-        Assert.Equal(Vector2.Zero, input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero));
-        var d = input.Update(Place, Down(135, 765), new Vector2(-1, 0));
+        Assert.Equal(Vector2.Zero, input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero, WindowHeight));
+        var d = input.Update(Place, Down(135, 765), new Vector2(-1, 0), WindowHeight);
         Assert.Equal(0.5f, d.X, 4);
         Assert.Equal(0.5f, d.Y, 4);
         Assert.True(input.Dragging);
+        Assert.Equal(Place, input.Shown(Place));
     }
 
     [Fact]
-    public void ThePointerOutsideTheJoystickLeavesTheKeysInCharge()
+    public void APressAnywhereInTheLowerPartPutsTheStickUnderTheFingerUntilItIsLetGo()
+    {
+        var input = new JoystickInput();
+        Assert.Equal(Vector2.Zero, input.Update(Place, Down(400, 700, pressed: true), new Vector2(0, 1), WindowHeight));
+        Assert.Equal(new Vector2(400, 700), input.Shown(Place).Center);
+        Assert.Equal(Place.Radius, input.Shown(Place).Radius);
+
+        var d = input.Update(Place, Down(435, 735), Vector2.Zero, WindowHeight);
+        Assert.Equal(0.5f, d.X, 4);
+        Assert.Equal(-0.5f, d.Y, 4);
+
+        var keys = new Vector2(1, 0);
+        Assert.Equal(keys, input.Update(Place, Up, keys, WindowHeight));
+        Assert.Equal(Place, input.Shown(Place)); // back at rest
+    }
+
+    [Theory]
+    [InlineData(400f, 300f, false)] // the upper part of the window belongs to the view
+    [InlineData(400f, 700f, true)]  // a button in the lower part keeps its press
+    public void APressInTheUpperPartOrOnAButtonLeavesTheKeysInCharge(float x, float y, bool overButton)
     {
         var input = new JoystickInput();
         var keys = new Vector2(0, 1);
-        Assert.Equal(keys, input.Update(Place, Down(400, 300, pressed: true), keys));
-        Assert.Equal(keys, input.Update(Place, Down(110, 800), keys)); // moving onto it later does not grab it
+        Assert.Equal(keys, input.Update(Place, Down(x, y, pressed: true), keys, WindowHeight, overButton));
+        Assert.Equal(keys, input.Update(Place, Down(110, 800), keys, WindowHeight)); // moving onto it later does not grab it
         Assert.False(input.Dragging);
     }
 
@@ -40,9 +62,9 @@ public sealed class JoystickInputTests
     public void ReleasingTheDragHandsBackToTheKeys()
     {
         var input = new JoystickInput();
-        input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero);
-        input.Update(Place, Down(170, 800), Vector2.Zero);
-        Assert.Equal(new Vector2(-1, 0), input.Update(Place, Up, new Vector2(-1, 0)));
+        input.Update(Place, Down(100, 800, pressed: true), Vector2.Zero, WindowHeight);
+        input.Update(Place, Down(170, 800), Vector2.Zero, WindowHeight);
+        Assert.Equal(new Vector2(-1, 0), input.Update(Place, Up, new Vector2(-1, 0), WindowHeight));
         Assert.False(input.Dragging);
     }
 
@@ -211,5 +233,50 @@ public sealed class MouseAxesTests
         }
         Assert.Equal(5f, total, 3);
         Assert.Equal(0f, state.GetAxis(InputState.MouseX), 4);
+    }
+}
+
+/// <summary>What the window's input does on the race while an end screen shows, and while none does.</summary>
+public sealed class EndScreenInputTests
+{
+    private static readonly Vector2 Window = new(540, 960);
+    private static readonly PointerSample Idle = new(new Vector2(400, 700), false, false, false);
+
+    private static (Passerelle.Tests.Support.RaceFixture Race, WindowInput Input, UiLayout Layout) Race(bool ended)
+    {
+        var race = new Passerelle.Tests.Support.RaceFixture().WithoutEnemies();
+        if (ended) race.GameOverScreen.SetActive(true);
+        var layout = new UiLayout();
+        layout.Build(race.World, Window);
+        return (race, new WindowInput(), layout);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileAnEndScreenShowsTheKeysAndAPressSteerNothingAndTheJoystickIsHidden(bool ended)
+    {
+        var (race, input, layout) = Race(ended);
+        race.World.Input.SetKey(KeyCode.W, true);
+        input.Apply(race.World, layout, Window, Idle, [], focusLost: false);
+        Assert.Equal(ended ? 0f : 1f, race.Stick.Vertical);
+        Assert.Equal(!ended, input.UserIsSteering);
+        Assert.Equal(!ended, input.JoystickShownAt is not null);
+
+        race.World.Input.SetKey(KeyCode.W, false);
+        var press = new PointerSample(new Vector2(300, 800), true, true, false);
+        input.Apply(race.World, layout, Window, press, [], focusLost: false);
+        Assert.Equal(!ended, input.Dragging);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileAnEndScreenShowsEscDoesNotOpenThePauseOverlay(bool ended)
+    {
+        var (race, input, layout) = Race(ended);
+        input.Apply(race.World, layout, Window, Idle, [KeyCode.Escape], focusLost: false);
+        Assert.Equal(!ended, input.Pause.Paused);
+        Assert.Equal(ended ? 1f : 0f, race.World.Time.TimeScale);
     }
 }

@@ -14,6 +14,9 @@ namespace Passerelle.Tests.WindowHost;
 /// </summary>
 internal sealed class GameOverFixture(string folder)
 {
+    /// <summary>The window's size, given so that the test knows where the screen's buttons land.</summary>
+    public const int Width = 540, Height = 960;
+
     private const int ShowAt = 3;
     private const int SettleFrames = 5;
 

@@ -63,7 +63,7 @@ public static class Program
     private static int GameOver(string folder, MemoryLog log)
     {
         var fixture = new GameOverFixture(folder);
-        return WindowRunner.Run(GameOverFixture.CreateWorld(log), new WindowOptions(BeforeFrame: fixture.BeforeFrame));
+        return WindowRunner.Run(GameOverFixture.CreateWorld(log), new WindowOptions(GameOverFixture.Width, GameOverFixture.Height, BeforeFrame: fixture.BeforeFrame));
     }
 
     private sealed class LaneScene : ISceneBuilder
