@@ -51,8 +51,8 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : IS
         });
         bridges[Bridge.Bleu].WireInto(movement.LaneBridgeFields, movement);
         bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, movement);
-        RivalBuilder.Build(jaune, score, gameOverScreen, result, bridges);
-        RivalBuilder.Build(violet, score, gameOverScreen, result, bridges);
+        RivalBuilder.Build(jaune, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
+        RivalBuilder.Build(violet, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
 
         var camera = BuildCamera(world);
         var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);

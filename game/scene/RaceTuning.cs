@@ -15,8 +15,8 @@ public sealed record TurretPlace(Lane Lane, Vector3 At, float Range);
 
 /// <summary>
 /// What a difficulty sets in the race scene: the player's starting speed, the enemies' speed, the
-/// spawners' rates and the turrets. Every lane gets the same turret layout about its own lane, so the
-/// player's only edge is how it plays.
+/// spawners' rates, the turrets and the rivals' wander interval. Every lane gets the same turret layout
+/// about its own lane, so the player's only edge is how it plays.
 /// </summary>
 public sealed record RaceTuning(
     float PlayerSpeed,
@@ -24,6 +24,7 @@ public sealed record RaceTuning(
     float LaneSpawnRate,
     float FinalSpawnRate,
     float TurretFireRate,
+    int RivalWanderSeconds,
     TurretSpot[] StartTurrets,
     TurretSpot[] MiddleTurrets)
 {
@@ -36,7 +37,7 @@ public sealed record RaceTuning(
     };
 
     public static readonly RaceTuning Normal = new(
-        PlayerSpeed: 6f, EnemySpeed: 2.5f, LaneSpawnRate: 1f, FinalSpawnRate: 1f, TurretFireRate: 1f,
+        PlayerSpeed: 6f, EnemySpeed: 2.5f, LaneSpawnRate: 1f, FinalSpawnRate: 1f, TurretFireRate: 1f, RivalWanderSeconds: 3,
         StartTurrets: [new(3f, 12f, 13f)],
         MiddleTurrets: [new(4f, 58f, 14f)]);
 

@@ -9,11 +9,9 @@ namespace Passerelle.Game.Scene;
 /// <summary>Gives a rival's character its navigation agent, its behaviour and its references into the bridge set.</summary>
 public static class RivalBuilder
 {
-    /// <summary>Seconds between two wander picks.</summary>
-    public const int WanderInterval = 3;
-
+    /// <summary>Gives the rival its agent and behaviour, picking a new wander point every <paramref name="wanderSeconds"/>.</summary>
     public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceResult result,
-                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges)
+                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges, int wanderSeconds)
     {
         var body = character.Body;
         body.AddComponent(new NavMeshAgent
@@ -26,7 +24,7 @@ public static class RivalBuilder
             areaMask = SceneAreas.RivalMask(character.Lane),
         });
         RivalMovement rival = character.Lane == Lane.Jaune ? new MovementJaune() : new MovementViolet();
-        rival.newtarget = WanderInterval;
+        rival.newtarget = wanderSeconds;
         rival.Score = score;
         rival.GameOver = gameOverScreen;
         rival.Result = result;

@@ -37,7 +37,7 @@ public sealed class ScreensWindowTests
             Assert.True(written, $"no file named 'sample' appeared in {folder}: {string.Join(", ", Directory.GetFiles(folder))}\n{program.Printed}");
 
             var image = PngImage.Load(sample);
-            Assert.Equal((540, 960), (image.Width, image.Height));
+            WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
             Assert.Equal(new[] { "sample" }, Directory.GetFiles(folder).Select(Path.GetFileName).ToArray());
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -72,10 +72,10 @@ public sealed class ScreensWindowTests
             var shown = PngImage.Load(Path.Combine(folder, "shown.png"));
             var restarted = PngImage.Load(Path.Combine(folder, "restarted.png"));
 
-            Assert.False(ShowsPanel(built, screen.Panel), "a screen shows before the game-over screen was switched on");
-            Assert.True(ShowsPanel(shown, screen.Panel), "the game-over screen's panel does not show");
+            Assert.False(ShowsPanel(built, screen.Bare), "a screen shows before the game-over screen was switched on");
+            Assert.True(ShowsPanel(shown, screen.Bare), "the game-over screen's panel does not show");
             Assert.True(CountIn(shown, screen.Title, GameOverTitle) > 40, "the screen shown is not the game-over screen");
-            Assert.False(ShowsPanel(restarted, screen.Panel), "the game-over screen still shows after Restart");
+            Assert.False(ShowsPanel(restarted, screen.Bare), "the game-over screen still shows after Restart");
             int builtRivalPixels = RivalPixels(built), afterRivalPixels = RivalPixels(restarted);
             Assert.True(afterRivalPixels < builtRivalPixels * 2 / 3,
                         $"the rivals' bridges still stand after Restart: {afterRivalPixels} rival-coloured pixels, {builtRivalPixels} before");
@@ -85,23 +85,27 @@ public sealed class ScreensWindowTests
 
     private static readonly (byte, byte, byte) GameOverTitle = (255, 120, 110);
 
-    private sealed record ScreenPlaces(ScreenRect Panel, ScreenRect Title, ScreenRect Restart);
+    private sealed record ScreenPlaces(ScreenRect Panel, ScreenRect Title, ScreenRect Restart, ScreenRect Table)
+    {
+        // Below the highscore table and above the buttons, where the panel has nothing drawn on it.
+        public ScreenRect Bare => new(Panel.X + 10, Table.Y + Table.Height + 2, Panel.Width - 20, Restart.Y - Table.Y - Table.Height - 4);
+    }
 
-    // Where the game-over screen's parts land in the window at its starting size, by the window's own layout.
+    // Where the game-over screen's parts land in the host's window, by the window's own layout.
     private static ScreenPlaces GameOverLayout()
     {
         var world = RaceWorld.Create();
         var screen = world.FindByName(SceneNames.GameOverScreen)!;
         screen.SetActive(true);
         var layout = new UiLayout();
-        layout.Build(world, new System.Numerics.Vector2(540, 960));
+        layout.Build(world, new System.Numerics.Vector2(540, 960)); // the size the window host opens the fixture at
         ScreenRect Place(string name)
         {
             var o = screen.SelfAndDescendants().First(x => x.Name == name);
             Assert.True(layout.TryFind(o, out var node), $"{name} is not laid out");
             return node.Rect;
         }
-        return new ScreenPlaces(Place("Panel"), Place("Title"), Place(PresentationBuilder.RestartButton));
+        return new ScreenPlaces(Place("Panel"), Place("Title"), Place(PresentationBuilder.RestartButton), Place(PresentationBuilder.Highscores));
     }
 
     private static void Xdo(params string[] args)
@@ -110,12 +114,12 @@ public sealed class ScreensWindowTests
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
     }
 
-    // The panel darkens everything behind it: a band between the table and the buttons is nearly black.
-    private static bool ShowsPanel(PngImage image, ScreenRect panel)
+    // The panel darkens everything behind it: a bare band of it is nearly black.
+    private static bool ShowsPanel(PngImage image, ScreenRect band)
     {
         int dark = 0, all = 0;
-        for (int y = (int)(panel.Y + panel.Height * 0.6f); y < (int)(panel.Y + panel.Height * 0.7f); y++)
-            for (int x = (int)panel.X + 10; x < (int)(panel.X + panel.Width) - 10; x++)
+        for (int y = (int)band.Y; y < (int)(band.Y + band.Height); y++)
+            for (int x = (int)band.X; x < (int)(band.X + band.Width); x++)
             {
                 var p = image.Pixel(x, y);
                 all++;

@@ -63,7 +63,7 @@ public sealed class WindowTests(HostRun host) : IClassFixture<HostRun>
             Assert.True(code == 0, $"passerelle exited with {code}:\n{output}");
             Assert.True(File.Exists(capture), $"No capture was written:\n{output}");
             var image = PngImage.Load(capture);
-            Assert.Equal((540, 960), (image.Width, image.Height));
+            WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
             foreach (var (name, r, g, b) in ColourCount.Lanes)
                 Assert.True(ColourCount.Find(image, (r, g, b)).Count >= 100, $"The {name} lane's colour is missing from the race picture.");
         }

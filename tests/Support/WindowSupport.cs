@@ -38,6 +38,19 @@ public static class WindowSupport
         return id!.Trim();
     }
 
+    /// <summary>
+    /// Checks that a picture of the program's window has the size the window first opens at: portrait, 9 by
+    /// 16, as tall as 960 pixels where the screen has room and never taller than 90 % of the screen.
+    /// </summary>
+    public static void AssertFirstWindowSize(int width, int height)
+    {
+        var screen = X11Window.ScreenSize();
+        Assert.True(screen is not null, "the display cannot be reached");
+        double most = 0.9 * screen.Value.Height;
+        Assert.True(height <= most && height >= Math.Min(960, most) - 1, $"window {width} x {height} on a {screen.Value.Width} x {screen.Value.Height} screen");
+        Assert.InRange(width * 16.0 / height, 8.95, 9.05);
+    }
+
     /// <summary>Checks <paramref name="done"/> every 200 ms until it holds (true) or the time is up (false).</summary>
     public static bool WaitFor(Func<bool> done, TimeSpan limit)
     {

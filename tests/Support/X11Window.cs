@@ -5,7 +5,8 @@ namespace Passerelle.Tests.Support;
 /// <summary>
 /// Asks an X window to close the way a window manager does when its close button is clicked: a
 /// WM_DELETE_WINDOW client message. Without a window manager (a bare virtual screen) nothing else closes a
-/// window politely; destroying it outright would kill the program with an X error instead.
+/// window politely; destroying it outright would kill the program with an X error instead. Also tells the
+/// size of the screen a window opens on.
 /// </summary>
 public static class X11Window
 {
@@ -37,6 +38,28 @@ public static class X11Window
         }
         finally { XCloseDisplay(display); }
     }
+
+    /// <summary>The size in pixels of the display's default screen, or null when the display cannot be reached.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        nint display = XOpenDisplay(null);
+        if (display == 0) return null;
+        try
+        {
+            int screen = XDefaultScreen(display);
+            return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayWidth(nint display, int screen);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDisplayHeight(nint display, int screen);
 
     [DllImport("libX11.so.6")]
     private static extern nint XOpenDisplay(string? name);

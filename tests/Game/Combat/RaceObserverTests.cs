@@ -1,3 +1,4 @@
+using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 
@@ -14,7 +15,9 @@ public class RaceObserverTests
         Assert.Equal(new(3, 0, 3), Counts(race)); // one from each lane spawner in its first frame
         race.Frames(60 * 10);
         var c = Counts(race);
-        Assert.InRange(c.Spawned, 30, 33);
+        // Each lane spawner makes one at once and one every 1 / rate seconds after.
+        int expected = race.World.All<EnemiSpawner>().Where(s => s.Member.Kind == SpawnerKind.Lane).Sum(s => 1 + (int)(10 * s.EnemiRate));
+        Assert.InRange(c.Spawned, expected - 3, expected);
         Assert.Equal(race.World.CountWithTag(GameTags.Enemi), c.Alive);
         Assert.Equal(race.Score.ScorePlayer + race.Score.ScoreJaune + race.Score.ScoreViolet > 0, c.Killed > 0);
     }

@@ -1,0 +1,79 @@
+using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
+using Passerelle.Game.Menus;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Game.Menus;
+
+/// <summary>The end screens' summary of the race: who won, the places, the player's time.</summary>
+public class EndPanelTests
+{
+    private static int[] Steps(int bleu, int jaune, int violet) => [bleu, jaune, violet];
+
+    [Theory]
+    [InlineData(0.0, "0:00.0")]
+    [InlineData(92.44, "1:32.4")]
+    [InlineData(599.99, "9:59.9")]
+    [InlineData(3600.0, "60:00.0")]
+    [InlineData(-1.0, "0:00.0")]
+    public void RaceTimesReadAsMinutesSecondsAndTenths(double seconds, string text) => Assert.Equal(text, RaceTimes.Format(seconds));
+
+    [Fact]
+    public void ARivalsWinIsNamedAndThoseStillRacingShowTheirBridgeFurthestFirst()
+    {
+        var steps = Steps(12, 20, 20);
+        var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], l => steps[(int)l], finalSteps: 7);
+
+        Assert.Equal("Jaune wins", text.Winner);
+        Assert.Equal(
+            new[] { "1ST Jaune 1:32.4", "- Violet final 7/20", "- You bridge 12/20" },
+            text.Places.Select(p => $"{p.Rank} {p.Name} {p.Detail}").ToArray());
+        Assert.Equal("Your time: did not finish", text.YourTime);
+    }
+
+    [Fact]
+    public void ThePlayersWinIsTheTitleAndItsTimeIsShown()
+    {
+        var steps = Steps(20, 20, 3);
+        var text = EndPanelText.For([new Finish(Lane.Bleu, 65.3), new Finish(Lane.Jaune, 70.0)], l => steps[(int)l], finalSteps: 20);
+
+        Assert.Equal("", text.Winner);
+        Assert.Equal(new[] { "1ST You 1:05.3", "2ND Jaune 1:10.0", "- Violet bridge 3/20" },
+            text.Places.Select(p => $"{p.Rank} {p.Name} {p.Detail}").ToArray());
+        Assert.Equal("Your time: 1:05.3", text.YourTime);
+    }
+
+    [Fact]
+    public void TheGameOverScreensPanelFollowsTheRaceAsLaterCharactersArrive()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Frames(59);
+        race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger);
+        Assert.True(race.GameOverScreen.ActiveSelf);
+        race.Frames();
+        Assert.Equal("Jaune wins", Text(race, EndPanel.WinnerName));
+        Assert.Equal(("1ST", "Jaune", "0:01.0"), Row(race, 1));
+        Assert.Equal(("-", "You", "bridge 0/20"), Row(race, 2)); // level with Violet, listed in lane order
+
+        race.Enter(race.Character(Lane.Violet), GameTags.WinTrigger);
+        race.Frames();
+        Assert.Equal(("2ND", "Violet", "0:01.0"), Row(race, 2));
+        Assert.Equal(("-", "You", "bridge 0/20"), Row(race, 3));
+        Assert.Equal("Your time: did not finish", Text(race, EndPanel.YourTimeName));
+        Assert.False(race.WinScreen.ActiveSelf);
+    }
+
+    private static UiText Label(RaceFixture race, params string[] path)
+    {
+        var t = race.GameOverScreen.Transform.Find("Panel")!;
+        foreach (var name in path) t = t.Find(name)!;
+        return t.GameObject.GetComponent<UiText>()!;
+    }
+
+    private static string Text(RaceFixture race, string name) => Label(race, name).Text;
+
+    private static (string, string, string) Row(RaceFixture race, int n) => (
+        Label(race, EndPanel.PlaceName(n), EndPanel.RankName).Text,
+        Label(race, EndPanel.PlaceName(n), EndPanel.NameName).Text,
+        Label(race, EndPanel.PlaceName(n), EndPanel.DetailName).Text);
+}
