@@ -54,9 +54,10 @@ internal sealed class AutopilotScene
             enemy?.speed ?? 0f);
     }
 
-    // Where to wait on a field: among the candidate spots (beside each of the lane's own turrets there, a
-    // little towards the bridge, and the middle of them), the one most of its own turrets reach and fewest
-    // of the other lanes' do, since the enemies it draws there fall to whichever turret fires first.
+    // Where to wait on a field: among the candidate spots (the middle of the lane's own turrets there and
+    // each of them, a little towards the bridge, and halfway between any two of them), the one most of its own
+    // turrets reach and fewest of the other lanes' do, since the enemies it draws there fall to whichever
+    // turret fires first.
     // Before the bridge mouth when the lane has no turret there.
     private static Vector3 GatherSpot(World world, GroundRect field, Bridge next)
     {
@@ -75,6 +76,9 @@ internal sealed class AutopilotScene
         foreach (var t in own) sum += t.Transform.Position;
         var candidates = new List<Vector3> { Ahead(sum / own.Count, field) };
         foreach (var t in own) candidates.Add(Ahead(t.Transform.Position, field));
+        for (int i = 0; i < own.Count; i++)
+            for (int j = i + 1; j < own.Count; j++)
+                candidates.Add(((own[i].Transform.Position + own[j].Transform.Position) / 2) with { Y = 0f });
         var best = candidates[0];
         float bestScore = float.NegativeInfinity;
         foreach (var c in candidates)

@@ -27,7 +27,8 @@ public sealed class CaptureTargetTests
         if (Targets.Writable(kind))
         {
             Assert.True(code == 0, $"passerelle exited with {code}: {errors}");
-            Assert.Equal((540, 960), (PngImage.Load(path).Width, PngImage.Load(path).Height));
+            var picture = PngImage.Load(path);
+            WindowSupport.AssertFirstWindowSize(picture.Width, picture.Height);
         }
         else
         {

@@ -24,6 +24,8 @@ public sealed class ReplayFileTests : IDisposable
         { "newer version", "{\"format\":\"passerelle-replay\",\"version\":2,\"seed\":1}\n", 1, "version 2 is newer" },
         { "no seed", "{\"format\":\"passerelle-replay\",\"version\":1}\n", 1, "\"seed\"" },
         { "too many enemies", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"enemies\":5000000}\n", 1, "\"enemies\"" },
+        { "an unknown difficulty", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"difficulty\":\"insane\"}\n", 1, "\"difficulty\" must be one of easy, normal, hard" },
+        { "a difficulty that is not a name", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"difficulty\":2}\n", 1, "\"difficulty\"" },
         { "frames going backwards", H + "\n{\"frame\":5,\"stick\":[0,1]}\n{\"frame\":3,\"stick\":[0,0]}\n", 3, "backwards" },
         { "a negative frame", H + "\n{\"frame\":-1,\"stick\":[0,1]}\n", 2, "negative" },
         { "a frame that is not whole", H + "\n{\"frame\":1.5,\"stick\":[0,1]}\n", 2, "\"frame\"" },
@@ -129,6 +131,8 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("--enemies", "3", 2)]
     [InlineData("--seed", "4", 0)]      // the file's own value: no conflict
     [InlineData("--enemies", "0", 0)]
+    [InlineData("--difficulty", "hard", 2)] // a header without one is a normal race
+    [InlineData("--difficulty", "normal", 0)]
     public void AnOptionThatContradictsTheFilesHeaderExitsWithTwo(string option, string value, int expected)
     {
         string path = _folder.Write("forward.jsonl", H + "\n{\"frame\":0,\"stick\":[0,1]}\n");
@@ -137,6 +141,19 @@ public sealed class ReplayFileTests : IDisposable
 
         Assert.Equal(expected, code);
         if (expected != 0) Assert.Contains($"{option} {value} conflicts with the replay {path}", errors);
+    }
+
+    [Theory]
+    [InlineData("easy")]
+    [InlineData("hard")]
+    public void TheHeadersDifficultyIsTheOneTheRaceIsBuiltAt(string difficulty)
+    {
+        string path = _folder.Write("forward.jsonl", $$"""{"format":"passerelle-replay","version":1,"seed":4,"difficulty":"{{difficulty}}"}""" + "\n{\"frame\":0,\"stick\":[0,1]}\n");
+
+        var (code, output, _) = Run("--headless", "--replay", path, "--frames", "5", "--json");
+
+        Assert.Equal(0, code);
+        Assert.Contains($"\"difficulty\":\"{difficulty}\"", output);
     }
 
     [Fact]
