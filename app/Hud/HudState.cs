@@ -6,9 +6,8 @@ namespace Passerelle.App.Hud;
 
 /// <summary>
 /// What the HUD shows, read from the scene once per frame: each lane's tiles carried and built lane steps,
-/// the shared final bridge's built steps, the race clock (which stops when the race is decided), whether
-/// the controls hint still shows and whether an end screen is up.
-/// Labels come from fixed tables or rewrite their own buffers, so a frame allocates nothing.
+/// the shared final bridge's built steps, the race clock (which stops when the race is decided) and whether
+/// the controls hint still shows. Labels come from fixed tables or rewrite their own buffers, so a frame allocates nothing.
 /// </summary>
 public sealed class HudState
 {

@@ -90,6 +90,20 @@ public sealed class HudStateTests
     }
 
     [Fact]
+    public void TheClockStopsWhenTheRaceIsDecidedWhilePlayGoesOn()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        var hud = new HudState();
+        race.Frames(60 * 5 - 1);
+        race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger); // first on the goal in the 300th frame
+        race.Frames(60 * 3);
+        hud.Update(race.World);
+        Assert.Equal(5.0, hud.RaceSeconds, 3);
+        Assert.Equal("0:05", hud.Clock.ToString());
+        Assert.True(race.World.Time.Now > 8);
+    }
+
+    [Fact]
     public void AFrameOfTheHudAllocatesNothing()
     {
         var race = new RaceFixture();
