@@ -97,7 +97,7 @@ public static class CombatBuilder
             var field = member.Kind == SpawnerKind.Lane ? GroundPlan.StartField : GroundPlan.MiddleField;
             o.Transform.Rotation = Rotation.LookHorizontal(field.Centre() - mid);
             spawner.EnemiPrefab = enemy;
-            spawner.EnemiRate = member.Kind == SpawnerKind.Lane ? tuning.LaneSpawnRate : tuning.FinalSpawnRate;
+            spawner.EnemiRate = tuning.SpawnRate(member);
             o.AddComponent(spawner);
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
@@ -15,14 +16,17 @@ public sealed record TurretPlace(Lane Lane, Vector3 At, float Range);
 
 /// <summary>
 /// What a difficulty sets in the race scene: the player's starting speed, the enemies' speed, the
-/// spawners' rates, the turrets and the rivals' wander interval. Every lane gets the same turret layout
+/// spawners' rates (those on the fields' sides apart from those behind the start field and beyond the
+/// middle field), the turrets and the rivals' wander interval. Every lane gets the same turret layout
 /// about its own lane, so the player's only edge is how it plays.
 /// </summary>
 public sealed record RaceTuning(
     float PlayerSpeed,
     float EnemySpeed,
-    float LaneSpawnRate,
-    float FinalSpawnRate,
+    float SideLaneSpawnRate,
+    float BackLaneSpawnRate,
+    float SideFinalSpawnRate,
+    float TopFinalSpawnRate,
     float TurretFireRate,
     int RivalWanderSeconds,
     TurretSpot[] StartTurrets,
@@ -36,14 +40,39 @@ public sealed record RaceTuning(
         _ => throw new ArgumentOutOfRangeException(nameof(difficulty)),
     };
 
+    // Each lane's turrets stand in two columns 9 across from its lane, in four pairs along each field: the
+    // rivals' outer columns stand on the side lines where the side spawners put their enemies, so those die
+    // as they come and a rival keeps the tiles it earns; the player's stand on the rivals' lanes and earn
+    // what the player draws to them. Every spot is the same for the three lanes.
+    private static readonly TurretSpot[] StartField = Column(-12f, -4f, 4f, 12f);
+    private static readonly TurretSpot[] MiddleField = Column(46f, 54f, 62f, 70f);
+
+    private static TurretSpot[] Column(params float[] zs) => Array.ConvertAll(zs, z => new TurretSpot(9f, z, 4.5f));
+
+    // The difficulties differ in how many enemies come (more feed the rivals' side columns faster) and how
+    // fast the player starts.
     public static readonly RaceTuning Normal = new(
-        PlayerSpeed: 6f, EnemySpeed: 2.5f, LaneSpawnRate: 1f, FinalSpawnRate: 1f, TurretFireRate: 1f, RivalWanderSeconds: 3,
-        StartTurrets: [new(3f, 12f, 13f)],
-        MiddleTurrets: [new(4f, 58f, 14f)]);
+        PlayerSpeed: 5.2f, EnemySpeed: 2f, SideLaneSpawnRate: 0.5f, BackLaneSpawnRate: 0.8f, SideFinalSpawnRate: 0.5f, TopFinalSpawnRate: 0.8f,
+        TurretFireRate: 1f, RivalWanderSeconds: 3, StartTurrets: StartField, MiddleTurrets: MiddleField);
 
-    public static readonly RaceTuning Easy = Normal;
+    public static readonly RaceTuning Easy = Normal with
+    {
+        PlayerSpeed = 6f, SideLaneSpawnRate = 0.4f, BackLaneSpawnRate = 0.75f, SideFinalSpawnRate = 0.4f, TopFinalSpawnRate = 0.75f,
+    };
 
-    public static readonly RaceTuning Hard = Normal;
+    public static readonly RaceTuning Hard = Normal with
+    {
+        PlayerSpeed = 5.5f, SideLaneSpawnRate = 0.65f, BackLaneSpawnRate = 0.95f, SideFinalSpawnRate = 0.65f, TopFinalSpawnRate = 0.95f,
+    };
+
+    /// <summary>The rate of a spawner of the roster: lines along a field's side (x fixed) or across it (behind the start field, beyond the middle one).</summary>
+    public float SpawnRate(SpawnMember member) => (member.Kind, member.Axis) switch
+    {
+        (SpawnerKind.Lane, SpawnAxis.Z) => SideLaneSpawnRate,
+        (SpawnerKind.Lane, _) => BackLaneSpawnRate,
+        (_, SpawnAxis.Z) => SideFinalSpawnRate,
+        _ => TopFinalSpawnRate,
+    };
 
     /// <summary>Every lane's turrets, lane by lane, start field first, each spot's left turret before its right.</summary>
     public IEnumerable<TurretPlace> Turrets()

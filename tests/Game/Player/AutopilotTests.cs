@@ -127,15 +127,16 @@ public class AutopilotTests
         var pilot = new Autopilot();
         Fly(race, pilot, 60 * 3);
         var oldPlayer = race.Player;
-        var oldStart = oldPlayer.Transform.Position;
-        Assert.True(oldStart.Z > 5f, "the pilot did not move the player towards its turrets");
+        float walked = Vector3.Distance(oldPlayer.Transform.Position, GroundPlan.PlayerStart);
+        Assert.True(walked > 5f, $"the pilot did not move the player towards its turrets: it is at {oldPlayer.Transform.Position}");
 
         race.World.LoadScene(RaceWorld.RaceSceneIndex);
         race.Frames();
         Assert.False(oldPlayer.IsAlive);
         Fly(race, pilot, 60);
 
-        Assert.True(race.Player.Transform.Position.Z > 2f, $"the new player stayed at {race.Player.Transform.Position}");
+        var now = race.Player.Transform.Position;
+        Assert.True(Vector3.Distance(now, GroundPlan.PlayerStart) > 2f, $"the new player stayed at {now}");
     }
 
     [Fact]
