@@ -39,6 +39,24 @@ public class CombatLooksTests
         Assert.Equal(Orange, burst.Color);
     }
 
+    [Fact]
+    public void ACharacterBlinksFaintAboutHalfOfItsSecondOfGraceAndNotAfter()
+    {
+        var f = new Passerelle.Tests.Game.Common.KnockOutFixture(Lane.Bleu, tiles: 0);
+        var bleu = Lanes.Colour(Lane.Bleu);
+        var body = f.Character.AddComponent(new Renderable { Shape = Shape.Capsule, Color = bleu, Look = Looks.Character });
+        f.Hit();
+        f.UntilRestored();
+        var looks = new CombatLooks();
+        double from = f.Test.World.Time.Now;
+        int faint = Enumerable.Range(0, 20).Count(k => looks.For(body, from + k * 0.05).Colour.A < bleu.A);
+        Assert.InRange(faint, 8, 12);
+
+        f.Test.StepSeconds(KnockOutCharacter.GraceSeconds + 0.05f);
+        double after = f.Test.World.Time.Now;
+        Assert.All(Enumerable.Range(0, 20), k => Assert.Equal(bleu, looks.For(body, after + k * 0.05).Colour));
+    }
+
     [Theory]
     [InlineData(GameTags.PlayerKO, true)]
     [InlineData(GameTags.Player, false)]
