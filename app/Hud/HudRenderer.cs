@@ -22,9 +22,12 @@ public static unsafe class HudRenderer
 
     /// <summary>The progress panel's size in layout units: narrow enough to leave the middle of the view, where the bridges and the goal are, clear.</summary>
     public static readonly Vector2 PanelSize = new(232, 146);
+
+    /// <summary>The most of the window's width the progress panel takes.</summary>
+    public const float MaxPanelShare = 0.44f;
     private static readonly HudLabel[] Hint =
     [
-        new("Steer: W A S D, the arrows, or drag the stick"),
+        new("Steer: W A S D, the arrows, or drag low on the screen"),
         new("Walk into a step with a tile to build it"),
         new("Esc or P: pause"),
     ];
@@ -42,7 +45,8 @@ public static unsafe class HudRenderer
     {
         float s = Math.Max(0.5f, UiLayout.CanvasScale(new Vector2(540, 960), new Vector2(width, height)));
         var font = Raylib.GetFontDefault();
-        DrawProgress(font, hud, s);
+        // However small the window, the panel keeps to its left side: the bridges and the goal are in the middle.
+        DrawProgress(font, hud, MathF.Min(s, MaxPanelShare * width / PanelSize.X));
         DrawClock(font, hud, width, s);
         if (showHint && hud.HintOpacity > 0f) DrawHint(font, hud.HintOpacity, width, height, s);
         if (autopilot) DrawAutopilot(font, width, height, s);
@@ -110,12 +114,17 @@ public static unsafe class HudRenderer
 
     private static void DrawHint(Font font, float opacity, int width, int height, float s)
     {
+        // Below the character, clear of the bridge mouths ahead of it and above the stick.
+        float top = height - 330f * s;
+        float widest = 0f;
+        foreach (var l in Hint) widest = MathF.Max(widest, Measure(font, l, 17f * s).X);
+        // A narrow window gets smaller lines rather than lines cut by its edges.
+        s *= MathF.Min(1f, 0.96f * width / (widest + 32f * s));
         float size = 17f * s, line = 26f * s;
         float boxWidth = 0f;
         foreach (var l in Hint) boxWidth = MathF.Max(boxWidth, Measure(font, l, size).X);
         boxWidth += 32f * s;
-        // Below the character, clear of the bridge mouths ahead of it and above the stick.
-        var box = new Rectangle((width - boxWidth) / 2f, height - 330f * s, boxWidth, line * Hint.Length + 20f * s);
+        var box = new Rectangle((width - boxWidth) / 2f, top, boxWidth, line * Hint.Length + 20f * s);
         Raylib.DrawRectangleRounded(box, 0.2f, 6, Faded(Panel, opacity));
         for (int i = 0; i < Hint.Length; i++)
         {
