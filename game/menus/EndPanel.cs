@@ -24,14 +24,9 @@ public sealed class EndPanel : Behaviour
     /// <summary>The race's result board, set by the scene.</summary>
     public RaceResult? Result;
 
-    private EndPanelText? _shown;
-
     // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, and the finishers.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
     private int _finalSteps = -1, _finishers = -1;
-
-    /// <summary>What the panel shows now (null before its first update).</summary>
-    public EndPanelText? Shown => _shown;
 
     protected override void OnEnable() => Refresh();
 
@@ -51,7 +46,6 @@ public sealed class EndPanel : Behaviour
         if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
         (_finalSteps, _finishers) = (final, Result.Places.Count);
         var text = EndPanelText.For(Result.Places, l => _laneSteps[(int)l], final);
-        _shown = text;
         SetText(Transform, WinnerName, text.Winner);
         SetText(Transform, YourTimeName, text.YourTime);
         for (int i = 0; i < Lanes.All.Length; i++)
