@@ -78,6 +78,12 @@ public sealed class ChildProgram : IDisposable
         lock (_lines) return _lines.Any(match);
     }
 
+    /// <summary>The last line it printed that starts with <paramref name="prefix"/>, or null.</summary>
+    public string? LastLineStartingWith(string prefix)
+    {
+        lock (_lines) return _lines.LastOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal));
+    }
+
     private int LastFrame()
     {
         lock (_lines)
