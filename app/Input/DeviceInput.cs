@@ -26,6 +26,7 @@ public sealed class DeviceInput
         (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
         (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.P, KeyboardKey.P), (KeyCode.K, KeyboardKey.K),
         (KeyCode.Space, KeyboardKey.Space), (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+        (KeyCode.Return, KeyboardKey.Enter), (KeyCode.V, KeyboardKey.V), (KeyCode.F11, KeyboardKey.F11),
     };
 
     private static readonly (EngineMouse Engine, RlMouse Device)[] Buttons =
@@ -38,6 +39,9 @@ public sealed class DeviceInput
     private bool _pointerWasDown;
 
     private readonly List<KeyCode> _pressed = new();
+
+    /// <summary>True while the window has the focus; a gamepad is read only then, like the keyboard.</summary>
+    public bool Focused => _focused;
 
     /// <summary>True on the frame the window lost its focus (everything was released).</summary>
     public bool FocusLost { get; private set; }

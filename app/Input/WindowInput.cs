@@ -12,7 +12,9 @@ namespace Passerelle.App.Input;
 /// while an end screen shows it belongs to that screen's buttons, the joystick is hidden and steers
 /// nothing, and the pause menu does not open. Losing focus lets go of the joystick and any half-made click.
 /// While a replay drives the race the devices only pause it and work the pause menu: they reach neither the
-/// world's input nor the scene's buttons.
+/// world's input nor the scene's buttons. A gamepad steers with the keys, and its Start pauses. While a
+/// screen in front of the race (the title) has the devices, they are only read into <see cref="Pointer"/>
+/// and <see cref="MenuCommand"/>.
 /// </summary>
 public sealed class WindowInput
 {
@@ -20,11 +22,21 @@ public sealed class WindowInput
     private readonly JoystickInput _joystick = new();
     private readonly ButtonInput _buttons = new();
     private readonly InputState _apart = new(); // where the devices are read while the race is not theirs
+    private readonly GamepadMapping _gamepad = new();
 
     public PauseControl Pause { get; } = new();
     public PauseMenu Menu { get; } = new();
     public bool Dragging => _joystick.Dragging;
     public Engine.Ui.UiButton? HoveredButton => _buttons.Hovered;
+
+    /// <summary>The primary pointer as read for this picture.</summary>
+    public PointerSample Pointer { get; private set; }
+
+    /// <summary>This picture's menu command, from the keys or a gamepad.</summary>
+    public MenuCommand MenuCommand { get; private set; }
+
+    /// <summary>The keys that went down since the last picture (the window's own keys among them).</summary>
+    public IReadOnlyList<KeyCode> Pressed { get; private set; } = [];
 
     /// <summary>True in a frame in which the user drags the stick or holds a movement key (the autopilot gives way).</summary>
     public bool UserIsSteering { get; private set; }
@@ -36,30 +48,43 @@ public sealed class WindowInput
     /// Reads the devices; <paramref name="layout"/> must be built for this window size. With
     /// <paramref name="feedsRace"/> false (a replay runs) they leave the world's input and the stick alone.
     /// </summary>
-    public void Read(World world, UiLayout layout, Vector2 window, bool feedsRace = true)
+    public void Read(World world, UiLayout layout, Vector2 window, bool feedsRace = true, bool screenInFront = false)
     {
-        var pointer = _devices.Read(feedsRace ? world.Input : _apart);
-        Apply(world, layout, window, pointer, _devices.Pressed, _devices.FocusLost, feedsRace);
+        var pointer = _devices.Read(feedsRace && !screenInFront ? world.Input : _apart);
+        var pad = _gamepad.Read(_devices.Focused ? GamepadReader.Read() : GamepadState.None);
+        Apply(world, layout, window, pointer, _devices.Pressed, _devices.FocusLost, feedsRace, pad, screenInFront);
     }
 
     /// <summary>
     /// What this frame's reading of the devices does: the pointer, the keys that went down since the last
-    /// picture and whether the focus was lost; the world's input state is already filled in when it feeds the race.
+    /// picture, whether the focus was lost and the gamepad's reading; the world's input state is already
+    /// filled in when it feeds the race.
     /// </summary>
     public void Apply(World world, UiLayout layout, Vector2 window, PointerSample pointer, IReadOnlyList<KeyCode> pressed,
-                      bool focusLost, bool feedsRace = true)
+                      bool focusLost, bool feedsRace = true, GamepadReading pad = default, bool screenInFront = false)
     {
+        Pointer = pointer;
+        Pressed = pressed;
+        MenuCommand = MenuKeys.From(pressed, pad.Menu);
         if (focusLost)
         {
             _joystick.Cancel();
             _buttons.Cancel();
             Menu.Cancel();
         }
+        JoystickShownAt = null;
+        if (screenInFront)
+        {
+            _joystick.Cancel();
+            UserIsSteering = false;
+            return;
+        }
         bool ended = EndScreens.Showing(world);
         Pause.Update(pressed, world.Time, mayOpen: !ended);
-        var keys = JoystickInput.KeyDirection(world.Input);
+        if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle(world.Time);
+        var keys = JoystickInput.KeyDirection(world.Input) + pad.Steer;
+        if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
         var stick = world.FindFirst<Joystick>();
-        JoystickShownAt = null;
 
         if (Pause.Paused || (ended && feedsRace))
         {
@@ -67,7 +92,7 @@ public sealed class WindowInput
             stick?.Release();
             _buttons.Update(layout.Nodes, pointer, pointerTaken: Pause.Paused);
             UserIsSteering = false;
-            if (Pause.Paused) PauseMenu.Apply(Menu.Update(pointer, window), world, Pause);
+            if (Pause.Paused) PauseMenu.Apply(Menu.Update(pointer, window, MenuCommand), world, Pause);
             return;
         }
         if (!feedsRace)

@@ -9,16 +9,18 @@ public enum PauseChoice { None, Resume, Restart, Exit }
 
 /// <summary>
 /// The pause overlay's buttons: Resume, Restart and Exit, one above the other in the middle of the window.
-/// A button is chosen when the pointer goes down and comes up over it. Restart reloads the race scene and
-/// unpauses; Exit asks the program to quit.
+/// A button is chosen when the pointer goes down and comes up over it, or with the keys or a gamepad: up and
+/// down move between them, confirm chooses, back resumes. Restart reloads the race scene and unpauses; Exit
+/// asks the program to quit.
 /// </summary>
 public sealed class PauseMenu
 {
     public static readonly PauseChoice[] Buttons = [PauseChoice.Resume, PauseChoice.Restart, PauseChoice.Exit];
 
     private PauseChoice _armed;
+    private int _focus;
 
-    /// <summary>The button under the pointer at the last update, for the hover look.</summary>
+    /// <summary>The button under the pointer, or else the one the keys moved to, at the last update, for the hover look.</summary>
     public PauseChoice Hovered { get; private set; }
 
     /// <summary>Where button <paramref name="index"/> (0 … 2) sits in a window of this size.</summary>
@@ -31,12 +33,21 @@ public sealed class PauseMenu
     }
 
     /// <summary>Follows the pointer; returns the button chosen in this frame, if any.</summary>
-    public PauseChoice Update(PointerSample pointer, Vector2 window)
+    public PauseChoice Update(PointerSample pointer, Vector2 window, MenuCommand command = MenuCommand.None)
     {
-        Hovered = At(pointer.Position, window);
-        if (pointer.Pressed) _armed = Hovered;
+        var under = At(pointer.Position, window);
+        if (under != PauseChoice.None) _focus = Array.IndexOf(Buttons, under);
+        switch (command)
+        {
+            case MenuCommand.Up: _focus = (_focus + Buttons.Length - 1) % Buttons.Length; break;
+            case MenuCommand.Down: _focus = (_focus + 1) % Buttons.Length; break;
+            case MenuCommand.Confirm: return Buttons[_focus];
+            case MenuCommand.Back: return PauseChoice.Resume;
+        }
+        Hovered = Buttons[_focus];
+        if (pointer.Pressed) _armed = under;
         if (!pointer.Released) return PauseChoice.None;
-        var chosen = _armed == Hovered ? Hovered : PauseChoice.None;
+        var chosen = _armed == under ? under : PauseChoice.None;
         _armed = PauseChoice.None;
         return chosen;
     }
