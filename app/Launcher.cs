@@ -1,7 +1,9 @@
 using Passerelle.App.Cli;
 using Passerelle.App.Files;
 using Passerelle.App.Headless;
+using Passerelle.App.Keep;
 using Passerelle.App.Replay;
+using Passerelle.App.Session;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
@@ -49,16 +51,18 @@ public static class Launcher
         using var steps = plan.Steps;
         foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
 
-        var world = RaceWorld.Create(plan.Seed, difficulty: plan.Difficulty);
-        world.Threads = CommandLine.ThreadsFor(o);
-        int code;
-        if (o.Headless) code = RunHeadless(world, o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps);
-        else
-        {
-            if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
-            code = WindowRunner.Run(world, new WindowOptions(Frames: o.Frames, CapturePath: o.CapturePath, Steps: steps));
-        }
+        int code = o.Headless
+            ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
+            : WindowGame.Run(o, plan);
         return Ending(code, steps);
+    }
+
+    /// <summary>A race world for a run of these options, on the threads they ask for.</summary>
+    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default)
+    {
+        var world = RaceWorld.Create(seed, log, difficulty);
+        world.Threads = CommandLine.ThreadsFor(o);
+        return world;
     }
 
     /// <summary>
@@ -72,7 +76,15 @@ public static class Launcher
             : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
-        return summary.Faults > 0 ? FaultsLogged : 0;
+        int code = summary.Faults > 0 ? FaultsLogged : 0;
+        // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
+        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Of(runner.Race) is { } ending)
+        {
+            var keep = new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log);
+            var counted = keep.Count(new RaceOutcome(DifficultyNames.Default, o.Seed, ending.Won, ending.Seconds, ending.Place));
+            if (!counted.Saved && code == 0) code = CouldNotFinish;
+        }
+        return code;
     }
 
     // What the run's replay and recording add to its exit code.

@@ -20,12 +20,14 @@ public static class CommandLine
     public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
     public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
     public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
+    public static readonly Option<bool> Race = OptionKinds.Flag("--race", "Start the race at once, without the title screen.");
+    public static readonly Option<string?> DataDir = OptionKinds.FolderName("--data-dir", "Keep settings.json and records.json in this folder (a headless run keeps its records only when given it).");
     public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
     public static readonly Option<Difficulty> Difficulty = OptionKinds.Choice("--difficulty", "How hard the race is (default normal).", Difficulties.All.Select(d => (Difficulties.Name(d), d)).ToArray(), Difficulties.Default);
 
     public const int MaxThreads = 256;
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty];
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty, Race, DataDir];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -84,7 +86,9 @@ public static class CommandLine
         EnemiesGiven: Given(r.CommandResult, Enemies),
         Threads: r.GetValue(Threads),
         Difficulty: r.GetValue(Difficulty),
-        DifficultyGiven: Given(r.CommandResult, Difficulty));
+        DifficultyGiven: Given(r.CommandResult, Difficulty),
+        Race: r.GetValue(Race),
+        DataDir: r.GetValue(DataDir));
 
     /// <summary>The threads a run uses: those asked for, else the machine's cores (at most <see cref="MaxThreads"/>).</summary>
     public static int ThreadsFor(RunOptions o) => o.Threads ?? Math.Min(Environment.ProcessorCount, MaxThreads);

@@ -42,8 +42,13 @@ public static class OptionKinds
                });
 
     /// <summary>The name of a file to write, null when not given.</summary>
-    public static Option<string?> FileName(string name, string description) =>
-        Valued(name, description, "FILE", "a file name", (string text, out string? value) =>
+    public static Option<string?> FileName(string name, string description) => Named(name, description, "FILE", "a file name");
+
+    /// <summary>The name of a folder, null when not given.</summary>
+    public static Option<string?> FolderName(string name, string description) => Named(name, description, "DIR", "a folder name");
+
+    private static Option<string?> Named(string name, string description, string helpName, string expected) =>
+        Valued(name, description, helpName, expected, (string text, out string? value) =>
         {
             value = text;
             return !string.IsNullOrWhiteSpace(text);

@@ -7,6 +7,8 @@ namespace Passerelle.App.Cli;
 /// <see cref="DifficultyGiven"/> tell a value typed on the command line from a default, which a replay's own settings
 /// may differ from.
 /// <see cref="Threads"/> is null when not given: the run then uses the machine's cores.
+/// <see cref="Race"/> skips the title screen; <see cref="DataDir"/> is where settings and records are kept instead
+/// of the user's own folders.
 /// </summary>
 public sealed record RunOptions(
     bool Headless,
@@ -23,4 +25,10 @@ public sealed record RunOptions(
     bool EnemiesGiven = false,
     int? Threads = null,
     Difficulty Difficulty = Difficulties.Default,
-    bool DifficultyGiven = false);
+    bool DifficultyGiven = false,
+    bool Race = false,
+    string? DataDir = null)
+{
+    /// <summary>The title screen comes first unless the race is asked for at once, or someone other than the player steers.</summary>
+    public bool TitleFirst => !Race && !Headless && !Autopilot && ReplayPath is null;
+}

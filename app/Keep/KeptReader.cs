@@ -24,11 +24,15 @@ public sealed class KeptReader(JsonElement element, bool lenient, string where =
                   return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out n) && n >= min && n <= max;
               });
 
-    public ulong Unsigned(string name, ulong fallback) =>
-        Field(name, fallback, "a whole number from 0", (JsonElement v, out ulong n) =>
+    /// <summary>A whole number from 0, or null (written as null or left out).</summary>
+    public ulong? OptionalUnsigned(string name) =>
+        Field<ulong?>(name, null, "a whole number from 0, or null", (JsonElement v, out ulong? n) =>
         {
-            n = 0;
-            return v.ValueKind == JsonValueKind.Number && v.TryGetUInt64(out n);
+            n = null;
+            if (v.ValueKind == JsonValueKind.Null) return true;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetUInt64(out ulong u)) return false;
+            n = u;
+            return true;
         });
 
     public bool Flag(string name, bool fallback) =>

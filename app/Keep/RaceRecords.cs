@@ -3,11 +3,14 @@ using System.Text.Json;
 
 namespace Passerelle.App.Keep;
 
-/// <summary>How one race ended for the player, handed in by whoever watched it.</summary>
-public sealed record RaceOutcome(string Difficulty, ulong Seed, bool Won, double? Seconds, int? Place);
+/// <summary>
+/// How one race ended for the player, handed in by whoever watched it. The seed is null for a race that a
+/// restart began in a running world: its seed alone no longer says how it goes.
+/// </summary>
+public sealed record RaceOutcome(string Difficulty, ulong? Seed, bool Won, double? Seconds, int? Place);
 
 /// <summary>One race in the list of recent results: when it ended, its seed, whether the player won, the player's time and place.</summary>
-public sealed record RaceEntry(DateTimeOffset Date, ulong Seed, bool Won, double? Seconds, int? Place);
+public sealed record RaceEntry(DateTimeOffset Date, ulong? Seed, bool Won, double? Seconds, int? Place);
 
 /// <summary>The records of one difficulty: races played and won, the best winning time, and the latest results, newest last.</summary>
 public sealed record DifficultyRecord(int Played, int Won, double? BestWinSeconds, IReadOnlyList<RaceEntry> Last)
@@ -62,7 +65,7 @@ public sealed class RecordsFormat : IKeptFormat<RaceRecords>
         int won = d.Whole("won", 0, played, 0);
         var last = d.List("last", e => new RaceEntry(
             e.Date("date", DateTimeOffset.UnixEpoch),
-            e.Unsigned("seed", 0),
+            e.OptionalUnsigned("seed"),
             e.Flag("won", false),
             e.Seconds("seconds"),
             e.Has("place") ? e.Whole("place", 1, 99, 1) : (int?)null));
@@ -83,7 +86,8 @@ public sealed class RecordsFormat : IKeptFormat<RaceRecords>
             {
                 json.WriteStartObject();
                 json.WriteString("date", e.Date.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
-                json.WriteNumber("seed", e.Seed);
+                if (e.Seed is ulong seed) json.WriteNumber("seed", seed);
+                else json.WriteNull("seed");
                 json.WriteBoolean("won", e.Won);
                 Seconds(json, "seconds", e.Seconds);
                 if (e.Place is int place) json.WriteNumber("place", place);

@@ -19,6 +19,7 @@ public sealed class PauseMenu
 
     private PauseChoice _armed;
     private int _focus;
+    private Vector2? _pointerWas;
 
     /// <summary>The button under the pointer, or else the one the keys moved to, at the last update, for the hover look.</summary>
     public PauseChoice Hovered { get; private set; }
@@ -36,7 +37,10 @@ public sealed class PauseMenu
     public PauseChoice Update(PointerSample pointer, Vector2 window, MenuCommand command = MenuCommand.None)
     {
         var under = At(pointer.Position, window);
-        if (under != PauseChoice.None) _focus = Array.IndexOf(Buttons, under);
+        // A pointer that stays still leaves the focus where the keys put it.
+        bool moved = _pointerWas is { } was && was != pointer.Position;
+        _pointerWas = pointer.Position;
+        if (under != PauseChoice.None && (moved || pointer.Pressed)) _focus = Array.IndexOf(Buttons, under);
         switch (command)
         {
             case MenuCommand.Up: _focus = (_focus + Buttons.Length - 1) % Buttons.Length; break;

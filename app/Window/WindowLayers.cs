@@ -10,15 +10,12 @@ using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
-/// <summary>What the window draws each frame, back to front: the scene, world texts, the player's marker, HUD, UI, joystick and pause overlay.</summary>
+/// <summary>What the window draws each frame, back to front: the scene, world texts, the player's marker, HUD, UI, joystick, pause overlay and the flow's screens.</summary>
 public static class WindowLayers
 {
     public static DrawSteps For(World world, WindowOptions options, SceneRenderer scene, HudState hud, UiLayout layout, WindowInput input)
     {
-        var drawing = new DrawSteps(world.Faults);
-        // Poses follow game time, so they hold still while paused.
-        drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
-        drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
+        var drawing = Scene(world, scene);
         drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
         drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused,
                                                                 autopilot: options.Steps?.Pilot?.InCharge == true));
@@ -31,6 +28,24 @@ public static class WindowLayers
         {
             if (input.Pause.Paused) PauseOverlay.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), input.Menu);
         });
+        return Last(drawing, world, options);
+    }
+
+    /// <summary>The layers under a screen in front of the race: the scene and its world texts, then the flow's screen.</summary>
+    public static DrawSteps BehindScreen(World world, WindowOptions options, SceneRenderer scene) => Last(Scene(world, scene), world, options);
+
+    private static DrawSteps Scene(World world, SceneRenderer scene)
+    {
+        var drawing = new DrawSteps(world.Faults);
+        // Poses follow game time, so they hold still while paused.
+        drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
+        drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
+        return drawing;
+    }
+
+    private static DrawSteps Last(DrawSteps drawing, World world, WindowOptions options)
+    {
+        if (options.Flow is { } flow) drawing.Add(nameof(IWindowFlow), () => flow.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
         return drawing;
     }

@@ -8,8 +8,9 @@ namespace Passerelle.App.Window;
 /// last picture to <see cref="CapturePath"/> when one is given), hooks called once per picture (after the
 /// devices are read, before that picture's steps) and before each step, what drives the steps (the pilot,
 /// a replay, a recorder; plain play when null), and a step drawn after the program's own each frame,
-/// guarded like them (for tools and tests).
+/// guarded like them (for tools and tests). With a <see cref="Flow"/> the window runs and draws the flow's
+/// current world instead of the one it was started with, and the flow's screens come in front.
 /// </summary>
 public sealed record WindowOptions(int? Width = null, int? Height = null, int? Frames = null, string? CapturePath = null,
                                    Action<World>? BeforeFrame = null, RaceSteps? Steps = null, Action<World>? Draw = null,
-                                   Action<World>? BeforeStep = null);
+                                   Action<World>? BeforeStep = null, IWindowFlow? Flow = null, bool Fullscreen = false);

@@ -16,6 +16,9 @@ namespace Passerelle.App.Window;
 /// </summary>
 public static class WindowRunner
 {
+    /// <summary>Runs the flow's worlds, starting with its current one.</summary>
+    public static int Run(IWindowFlow flow, WindowOptions options) => Run(flow.Current.World, options with { Flow = flow });
+
     public static int Run(World world, WindowOptions options)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -38,6 +41,7 @@ public static class WindowRunner
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
+            if (options.Fullscreen) WindowMode.SetFullscreen(true);
             return Loop(world, options);
         }
         finally
@@ -52,39 +56,59 @@ public static class WindowRunner
         var layout = new UiLayout();
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
-        var hud = new HudState();
-        var drawing = WindowLayers.For(world, options, scene, hud, layout, input);
-        var steps = options.Steps ?? new RaceSteps();
+        var flow = options.Flow;
+        var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
+        var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
         var clock = new FixedStepClock();
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        try
         {
-            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            layout.Build(world, window);
-            input.Read(world, layout, window, feedsRace: !steps.Replaying);
-            if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
-            options.BeforeFrame?.Invoke(world);
-            RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
-            hud.Update(world);
-
-            layout.Build(world, window); // the steps may have switched screens on or off
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Colors.Sky);
-            drawing.Run();
-
-            Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
-            captures.Serve(world.Capture);
-            bool last = options.Frames is int n && steps.Done >= n || steps.ReplayEnded;
-            int exitCode = 0;
-            if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
-            Raylib.EndDrawing();
-            if (last)
+            while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
-                steps.Finish(world);
-                return exitCode;
+                var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                layout.Build(world, window);
+                input.Read(world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
+                flow?.Update(input, window);
+                if (flow is not null && flow.Current != stage)
+                {
+                    // A new world: its own HUD and layers, and no steps owed from the old one's time.
+                    stage = flow.Current;
+                    world = stage.World;
+                    (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
+                    clock.Reset();
+                    if (world.QuitRequested) break;
+                }
+                if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
+                options.BeforeFrame?.Invoke(world);
+                RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
+                hud.Update(world);
+
+                layout.Build(world, window); // the steps may have switched screens on or off
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Colors.Sky);
+                (flow?.ScreenInFront == true ? behind : drawing).Run();
+
+                Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
+                captures.Serve(world.Capture);
+                bool last = options.Frames is int n && steps.Done >= n || steps.ReplayEnded;
+                int exitCode = 0;
+                if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
+                Raylib.EndDrawing();
+                if (last) return exitCode;
             }
+            return 0;
         }
-        steps.Finish(world);
-        return 0;
+        finally
+        {
+            steps.Finish(world);
+            flow?.Close();
+        }
+    }
+
+    // What the window keeps for one world: its steps, its HUD, its layers with the race in view and behind a screen.
+    private static (RaceSteps, HudState, DrawSteps, DrawSteps) Show(WindowStage stage, WindowOptions options, SceneRenderer scene, UiLayout layout, WindowInput input)
+    {
+        var hud = new HudState();
+        return (stage.Steps, hud, WindowLayers.For(stage.World, options, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, options, scene));
     }
 
     // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.

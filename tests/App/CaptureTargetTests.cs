@@ -21,7 +21,7 @@ public sealed class CaptureTargetTests
         string path = targets.Make(kind, "race.png");
         if (Targets.Writable(kind)) WindowSupport.SkipUnlessAWindowCanOpen();
 
-        var (code, output, errors) = Run("--frames", "3", "--capture", path);
+        var (code, output, errors) = Run(targets, "--frames", "3", "--capture", path);
 
         Assert.Equal("", output);
         if (Targets.Writable(kind))
@@ -46,7 +46,7 @@ public sealed class CaptureTargetTests
         using var targets = new Targets();
         string path = Path.Combine(targets.Folder, "no-such-folder", "race.png"); // the library cannot open it and warns
 
-        var (code, output, errors) = Run("--frames", "3", "--capture", path);
+        var (code, output, errors) = Run(targets, "--frames", "3", "--capture", path);
 
         Assert.Equal(Launcher.CouldNotFinish, code);
         Assert.Equal("", output);
@@ -55,6 +55,7 @@ public sealed class CaptureTargetTests
         Assert.Contains($"[Error] Screen capture '{path}' could not be written", errors);
     }
 
-    private static (int Code, string Output, string Errors) Run(params string[] args) =>
-        ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), .. args], TimeSpan.FromMinutes(1));
+    // The race at once, with the player's settings kept in the test's own folder.
+    private static (int Code, string Output, string Errors) Run(Targets targets, params string[] args) =>
+        ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--race", "--data-dir", Path.Combine(targets.Folder, "kept"), .. args], TimeSpan.FromMinutes(1));
 }

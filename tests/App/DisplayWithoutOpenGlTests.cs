@@ -21,6 +21,7 @@ public sealed class DisplayWithoutOpenGlTests
             server.ArgumentList.Add(a);
         using var xvfb = Process.Start(server)!;
         _ = xvfb.StandardError.ReadToEndAsync();
+        string kept = Directory.CreateTempSubdirectory("passerelle-no-gl-").FullName;
         try
         {
             // Xvfb writes its display number once it is ready to take clients.
@@ -28,7 +29,7 @@ public sealed class DisplayWithoutOpenGlTests
             Assert.True(ready.Wait(TimeSpan.FromSeconds(15)), "Xvfb did not start");
             Assert.True(int.TryParse(ready.Result, out int number), $"Xvfb gave no display number: '{ready.Result}'");
 
-            var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--frames", "3"],
+            var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--frames", "3", "--data-dir", kept],
                 TimeSpan.FromSeconds(60), new Dictionary<string, string> { ["DISPLAY"] = $":{number}" });
 
             string said = output + errors;
@@ -39,6 +40,7 @@ public sealed class DisplayWithoutOpenGlTests
         {
             if (!xvfb.HasExited) xvfb.Kill();
             xvfb.WaitForExit();
+            Directory.Delete(kept, recursive: true);
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class ReplayWindowTests : IDisposable
         var recorded = ProgramProcess.RunInProcess(["--headless", "--autopilot", "--seed", "5", "--frames", Steps.ToString(), "--record", file]);
         Assert.True(recorded.Code == 0, recorded.Errors);
 
-        using var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path, "--replay", file);
+        using var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path, "--replay", file, "--data-dir", _folder.Path);
         string window = WindowSupport.FindWindow(program.Process);
         Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
         // Steering keys reach neither the stick nor the recorded race; a pause holds the steps back.

@@ -25,7 +25,7 @@ public sealed class ScreensWindowTests
         string folder = Directory.CreateTempSubdirectory("passerelle-k-").FullName;
         try
         {
-            using var program = new ChildProgram(ProgramProcess.ProgramPath(), folder);
+            using var program = new ChildProgram(ProgramProcess.ProgramPath(), folder, "--race", "--data-dir", Path.Combine(folder, "kept"));
             string window = WindowSupport.FindWindow(program.Process);
             Xdo("windowfocus", "--sync", window);
             Xdo("mousemove", "--window", window, "270", "300");

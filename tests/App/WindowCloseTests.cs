@@ -15,6 +15,9 @@ public sealed class WindowCloseTests
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ProgramProcess.ProgramPath());
         start.ArgumentList.Add("--autopilot");
+        string kept = Directory.CreateTempSubdirectory("passerelle-close-").FullName;
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(kept);
         using var program = Process.Start(start)!;
         var errors = program.StandardError.ReadToEndAsync();
         _ = program.StandardOutput.ReadToEndAsync();
@@ -33,6 +36,7 @@ public sealed class WindowCloseTests
         finally
         {
             if (!program.HasExited) program.Kill(entireProcessTree: true);
+            Directory.Delete(kept, recursive: true);
         }
     }
 }

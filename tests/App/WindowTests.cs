@@ -58,7 +58,7 @@ public sealed class WindowTests(HostRun host) : IClassFixture<HostRun>
         try
         {
             string capture = Path.Combine(folder, "race.png");
-            var (code, output) = RunProgram(ProgramProcess.ProgramPath(), "--frames", "90", "--capture", capture);
+            var (code, output) = RunProgram(ProgramProcess.ProgramPath(), "--race", "--data-dir", folder, "--frames", "90", "--capture", capture);
 
             Assert.True(code == 0, $"passerelle exited with {code}:\n{output}");
             Assert.True(File.Exists(capture), $"No capture was written:\n{output}");

@@ -51,7 +51,7 @@ public sealed class KeptStoreTests : IDisposable
         var loaded = _folder.Records().Load();
         var normal = loaded.For("normal");
         Assert.Equal((12, 4, (double?)188), (normal.Played, normal.Won, normal.BestWinSeconds));
-        Assert.Equal(Enumerable.Range(3, 10).Select(i => (ulong)i), normal.Last.Select(e => e.Seed));
+        Assert.Equal(Enumerable.Range(3, 10).Select(i => (ulong?)i), normal.Last.Select(e => e.Seed));
         Assert.Equal(KeptFolder.Now.AddMinutes(12), normal.Last[^1].Date);
         Assert.Equal(new RaceEntry(KeptFolder.Now.AddMinutes(3), 3, true, 197, 1), normal.Last[0]);
         Assert.Equal(new RaceEntry(KeptFolder.Now, ulong.MaxValue, true, 99.25, 1), Assert.Single(loaded.For("hard").Last));

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Passerelle.App.Keep;
+using Passerelle.App.Ui;
+using Raylib_cs;
+
+namespace Passerelle.App.Hud;
+
+/// <summary>
+/// Below the end screen's panel once the race is counted: the difficulty's best winning time, and word when
+/// this race beat it.
+/// </summary>
+public static class RecordsBanner
+{
+    private static readonly Color Box = new(12, 16, 28, 210);
+    private static readonly Color Gold = new(255, 214, 90, 255);
+
+    public static IReadOnlyList<string> Lines(CountedRace race)
+    {
+        string difficulty = race.Outcome.Difficulty;
+        if (race.NewBest && race.Outcome.Seconds is double s) return [$"New best time on {difficulty}: {RaceTime.Text(s)}!"];
+        return race.Record.BestWinSeconds is double best
+            ? [$"Best time on {difficulty}: {RaceTime.Text(best)}"]
+            : [$"No winning time on {difficulty} yet"];
+    }
+
+    public static void Draw(CountedRace race, int width, int height)
+    {
+        var window = new Vector2(width, height);
+        float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
+        var font = Raylib.GetFontDefault();
+        float size = 24f * s;
+        string text = Lines(race)[0];
+        var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
+        // The end screens' panel is 560 units high and centred: the banner sits just below it.
+        float top = height / 2f + 280f * s + 14f * s;
+        var box = new Rectangle((width - extent.X) / 2f - 16f * s, top, extent.X + 32f * s, extent.Y + 18f * s);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, Box);
+        Raylib.DrawTextEx(font, text, new Vector2(box.X + 16f * s, box.Y + 9f * s), size, size / 10f, race.NewBest ? Gold : Color.White);
+    }
+}

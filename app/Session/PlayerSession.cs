@@ -1,0 +1,91 @@
+using System.Numerics;
+using Passerelle.App.Hud;
+using Passerelle.App.Input;
+using Passerelle.App.Keep;
+using Passerelle.App.Title;
+using Passerelle.App.Window;
+using Passerelle.Engine.Input;
+
+namespace Passerelle.App.Session;
+
+/// <summary>
+/// A player's time in the window: the title in front of a demo race (unless the race was asked for at once),
+/// then the race at the difficulty chosen, each race counted in the records when it is decided. F11 switches
+/// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once.
+/// </summary>
+public sealed class PlayerSession : IWindowFlow
+{
+    private readonly PlayerKeep _keep;
+    private readonly Func<string, WindowStage> _startRace;
+    private readonly Func<string, RaceWatch?> _watchRace;
+    private readonly DemoRace? _demo;
+    private readonly TitleMenu _menu;
+    private WindowStage? _race;
+    private RaceWatch? _watch;
+
+    /// <param name="startRace">Makes the player's race at a difficulty.</param>
+    /// <param name="watchRace">What counts that race in the records (null when it is not counted, as for a replay).</param>
+    /// <param name="demo">The title's demo race; null to start the race at once.</param>
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, Func<string, WindowStage> startRace, Func<string, RaceWatch?> watchRace, DemoRace? demo)
+    {
+        _keep = keep;
+        _startRace = startRace;
+        _watchRace = watchRace;
+        _demo = demo;
+        _menu = new TitleMenu(keep.Settings.Value, difficulties);
+        if (demo is null) Begin();
+    }
+
+    public GameSettings Settings => _keep.Settings.Value;
+    public TitleMenu Menu => _menu;
+    public WindowStage Current => _race ?? _demo!.Stage;
+    public bool ScreenInFront => _race is null;
+
+    public void Update(WindowInput input, Vector2 window)
+    {
+        if (input.Pressed.Contains(KeyCode.F11)) Change(Settings with { Fullscreen = !WindowMode.Fullscreen });
+        if (_race is not null)
+        {
+            _watch?.Watch(_race.World);
+            return;
+        }
+        switch (_menu.Update(input.MenuCommand, input.Pointer, window))
+        {
+            case TitleAction.Play:
+                Begin();
+                return;
+            case TitleAction.Quit:
+                Current.World.Quit();
+                return;
+            case TitleAction.SettingsChanged:
+                Change(_menu.Settings);
+                break;
+        }
+        _demo!.Watch();
+    }
+
+    public void Draw(int width, int height)
+    {
+        if (_race is null) TitleOverlay.Draw(_menu, _keep.Records.Value.For(Settings.Difficulty), width, height);
+        else if (_watch?.Counted is { } counted) RecordsBanner.Draw(counted, width, height);
+        if (Settings.ShowFps) FpsCounter.Draw(width, height);
+    }
+
+    public void Close() { }
+
+    private void Begin()
+    {
+        _race = _startRace(Settings.Difficulty);
+        _watch = _watchRace(Settings.Difficulty);
+    }
+
+    private void Change(GameSettings changed)
+    {
+        var old = Settings;
+        _keep.Settings.Save(changed);
+        _menu.Take(changed);
+        if (changed.Fullscreen != old.Fullscreen) WindowMode.SetFullscreen(changed.Fullscreen);
+        if (!changed.Fullscreen && (changed.Fullscreen != old.Fullscreen || (changed.WindowWidth, changed.WindowHeight) != (old.WindowWidth, old.WindowHeight)))
+            WindowMode.SetSize(changed.WindowWidth, changed.WindowHeight);
+    }
+}

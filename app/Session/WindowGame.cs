@@ -1,0 +1,37 @@
+using Passerelle.App.Cli;
+using Passerelle.App.Keep;
+using Passerelle.App.Replay;
+using Passerelle.App.Title;
+using Passerelle.App.Window;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Combat;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.App.Session;
+
+/// <summary>
+/// Starts a window run from the options: the player's settings and records from their folders (or from
+/// --data-dir), the window at the size and mode the settings keep, the title first unless the race was asked
+/// for at once. A replay's race is not counted in the records: it was counted when it was played.
+/// </summary>
+public static class WindowGame
+{
+    public static int Run(RunOptions o, RacePlan plan)
+    {
+        ILog log = new ConsoleLog();
+        var keep = new PlayerKeep(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
+        var settings = keep.Settings.Value;
+        var session = new PlayerSession(keep, DifficultyNames.All,
+            startRace: difficulty => new WindowStage(RaceWorld(plan, log), plan.Steps),
+            watchRace: difficulty => plan.Steps.Script is null ? new RaceWatch(keep, difficulty, plan.Seed) : null,
+            demo: o.TitleFirst ? new DemoRace(plan.Seed, log) : null);
+        return WindowRunner.Run(session, new WindowOptions(settings.WindowWidth, settings.WindowHeight, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen));
+    }
+
+    private static World RaceWorld(RacePlan plan, ILog log)
+    {
+        var world = Game.Scene.RaceWorld.Create(plan.Seed, log);
+        if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
+        return world;
+    }
+}
