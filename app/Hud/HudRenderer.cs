@@ -30,6 +30,7 @@ public static unsafe class HudRenderer
         new("Steer: W A S D, the arrows, or drag low on the screen"),
         new("Walk into a step with a tile to build it"),
         new("Esc or P: pause"),
+        new("V: free look (hold left Alt and use the mouse)"),
     ];
 
     private static readonly HudLabel AutopilotLine = new("Autopilot: steer to take over");

@@ -26,9 +26,9 @@ public static class ReplayFormat
 
     /// <summary>
     /// The keys a recording writes. The pause keys belong to the window and the movement keys reach the race
-    /// through the stick, which is recorded on its own.
+    /// through the stick, which is recorded on its own. V moves the free-look camera when it switches to it.
     /// </summary>
-    public static readonly KeyCode[] RecordedKeys = [KeyCode.K, KeyCode.Space, KeyCode.LeftAlt, KeyCode.RightAlt];
+    public static readonly KeyCode[] RecordedKeys = [KeyCode.K, KeyCode.Space, KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.V];
 
     /// <summary>A float written so that reading it back gives the same bits.</summary>
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);

@@ -10,7 +10,8 @@ using Passerelle.Game.Presentation;
 namespace Passerelle.Game.Scene;
 
 /// <summary>
-/// The race scene's presentation and menus: the trailing race camera and its proxy, the free-look camera,
+/// The race scene's presentation and menus: the trailing race camera and its proxy, the free-look camera and
+/// the V key that switches the view to it,
 /// the screenshot key, each character's animation pick, the end screens' buttons and highscore tables,
 /// and the analytics start-up object.
 /// </summary>
@@ -69,6 +70,7 @@ public static class PresentationBuilder
         var lens = freeLook.AddComponent(new Camera { FieldOfView = refs.RaceCamera.GetComponent<Camera>()?.FieldOfView ?? 60f });
         lens.Enabled = false;
         freeLook.AddComponent(new CameraMovement());
+        freeLook.AddComponent(new ViewSwitch { raceLens = refs.RaceCamera.GetComponent<Camera>(), freeLookLens = lens });
     }
 
     private static void AddAnimation(GameObject body, int animationNumber)
