@@ -5,9 +5,13 @@ namespace Passerelle.App.Input;
 /// <summary>The keyboard's menu commands: the arrows move, Enter (or Space) confirms, Esc goes back.</summary>
 public static class MenuKeys
 {
-    /// <summary>The first menu command among the keys that went down, else the gamepad's.</summary>
-    public static MenuCommand From(IReadOnlyList<KeyCode> pressed, MenuCommand gamepad = MenuCommand.None)
+    /// <summary>
+    /// The menu commands of the keys that went down, in the order they did, then the gamepad's: several
+    /// presses can fall between two pictures, and each counts.
+    /// </summary>
+    public static void From(IReadOnlyList<KeyCode> pressed, MenuCommand gamepad, List<MenuCommand> into)
     {
+        into.Clear();
         foreach (var key in pressed)
         {
             var command = key switch
@@ -20,8 +24,8 @@ public static class MenuKeys
                 KeyCode.Escape => MenuCommand.Back,
                 _ => MenuCommand.None,
             };
-            if (command != MenuCommand.None) return command;
+            if (command != MenuCommand.None) into.Add(command);
         }
-        return gamepad;
+        if (gamepad != MenuCommand.None) into.Add(gamepad);
     }
 }

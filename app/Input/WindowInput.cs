@@ -14,7 +14,7 @@ namespace Passerelle.App.Input;
 /// While a replay drives the race the devices only pause it and work the pause menu: they reach neither the
 /// world's input nor the scene's buttons. A gamepad steers with the keys, and its Start pauses. While a
 /// screen in front of the race (the title) has the devices, they are only read into <see cref="Pointer"/>
-/// and <see cref="MenuCommand"/>.
+/// and <see cref="MenuCommands"/>.
 /// </summary>
 public sealed class WindowInput
 {
@@ -32,8 +32,10 @@ public sealed class WindowInput
     /// <summary>The primary pointer as read for this picture.</summary>
     public PointerSample Pointer { get; private set; }
 
-    /// <summary>This picture's menu command, from the keys or a gamepad.</summary>
-    public MenuCommand MenuCommand { get; private set; }
+    private readonly List<MenuCommand> _menuCommands = new();
+
+    /// <summary>This picture's menu commands, from the keys and a gamepad, in order.</summary>
+    public IReadOnlyList<MenuCommand> MenuCommands => _menuCommands;
 
     /// <summary>The keys that went down since the last picture (the window's own keys among them).</summary>
     public IReadOnlyList<KeyCode> Pressed { get; private set; } = [];
@@ -65,7 +67,7 @@ public sealed class WindowInput
     {
         Pointer = pointer;
         Pressed = pressed;
-        MenuCommand = MenuKeys.From(pressed, pad.Menu);
+        MenuKeys.From(pressed, pad.Menu, _menuCommands);
         if (focusLost)
         {
             _joystick.Cancel();
@@ -92,7 +94,13 @@ public sealed class WindowInput
             stick?.Release();
             _buttons.Update(layout.Nodes, pointer, pointerTaken: Pause.Paused);
             UserIsSteering = false;
-            if (Pause.Paused) PauseMenu.Apply(Menu.Update(pointer, window, MenuCommand), world, Pause);
+            if (Pause.Paused)
+            {
+                var choice = Menu.Update(pointer, window);
+                foreach (var command in _menuCommands)
+                    if (choice == PauseChoice.None) choice = Menu.Command(command);
+                PauseMenu.Apply(choice, world, Pause);
+            }
             return;
         }
         if (!feedsRace)

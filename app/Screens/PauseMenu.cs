@@ -34,13 +34,24 @@ public sealed class PauseMenu
     }
 
     /// <summary>Follows the pointer; returns the button chosen in this frame, if any.</summary>
-    public PauseChoice Update(PointerSample pointer, Vector2 window, MenuCommand command = MenuCommand.None)
+    public PauseChoice Update(PointerSample pointer, Vector2 window)
     {
         var under = At(pointer.Position, window);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
         if (under != PauseChoice.None && (moved || pointer.Pressed)) _focus = Array.IndexOf(Buttons, under);
+        Hovered = Buttons[_focus];
+        if (pointer.Pressed) _armed = under;
+        if (!pointer.Released) return PauseChoice.None;
+        var chosen = _armed == under ? under : PauseChoice.None;
+        _armed = PauseChoice.None;
+        return chosen;
+    }
+
+    /// <summary>A command from the keys or a gamepad; returns the button it chose, if any.</summary>
+    public PauseChoice Command(MenuCommand command)
+    {
         switch (command)
         {
             case MenuCommand.Up: _focus = (_focus + Buttons.Length - 1) % Buttons.Length; break;
@@ -49,11 +60,7 @@ public sealed class PauseMenu
             case MenuCommand.Back: return PauseChoice.Resume;
         }
         Hovered = Buttons[_focus];
-        if (pointer.Pressed) _armed = under;
-        if (!pointer.Released) return PauseChoice.None;
-        var chosen = _armed == under ? under : PauseChoice.None;
-        _armed = PauseChoice.None;
-        return chosen;
+        return PauseChoice.None;
     }
 
     public void Cancel() => _armed = PauseChoice.None;

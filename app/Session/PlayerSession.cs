@@ -49,7 +49,14 @@ public sealed class PlayerSession : IWindowFlow
             _watch?.Watch(_race.World);
             return;
         }
-        switch (_menu.Update(input.MenuCommand, input.Pointer, window))
+        var action = _menu.Point(input.Pointer, window);
+        foreach (var command in input.MenuCommands)
+        {
+            if (action is TitleAction.Play or TitleAction.Quit) break;
+            if (action == TitleAction.SettingsChanged) Change(_menu.Settings);
+            action = _menu.Command(command);
+        }
+        switch (action)
         {
             case TitleAction.Play:
                 Begin();

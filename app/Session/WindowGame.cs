@@ -19,18 +19,24 @@ public static class WindowGame
     public static int Run(RunOptions o, RacePlan plan)
     {
         ILog log = new ConsoleLog();
-        var keep = new PlayerKeep(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
-        var settings = keep.Settings.Value;
-        var session = new PlayerSession(keep, DifficultyNames.All,
-            startRace: difficulty => new WindowStage(RaceWorld(plan, log), plan.Steps),
-            watchRace: difficulty => plan.Steps.Script is null ? new RaceWatch(keep, difficulty, plan.Seed) : null,
-            demo: o.TitleFirst ? new DemoRace(plan.Seed, log) : null);
-        return WindowRunner.Run(session, new WindowOptions(settings.WindowWidth, settings.WindowHeight, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen));
+        var keep = Keep(o, log);
+        return WindowRunner.Run(Session(o, plan, keep, log), Options(o, keep.Settings.Value));
     }
 
-    private static World RaceWorld(RacePlan plan, ILog log)
+    public static PlayerKeep Keep(RunOptions o, ILog log) =>
+        new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
+
+    public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) => new(keep, DifficultyNames.All,
+        startRace: difficulty => new WindowStage(RaceWorldFor(plan, log), plan.Steps),
+        watchRace: difficulty => plan.Steps.Script is null ? new RaceWatch(keep, difficulty, plan.Seed) : null,
+        demo: o.TitleFirst ? new DemoRace(plan.Seed, log) : null);
+
+    public static WindowOptions Options(RunOptions o, GameSettings settings) =>
+        new(settings.WindowWidth, settings.WindowHeight, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
+
+    private static World RaceWorldFor(RacePlan plan, ILog log)
     {
-        var world = Game.Scene.RaceWorld.Create(plan.Seed, log);
+        var world = RaceWorld.Create(plan.Seed, log);
         if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
         return world;
     }

@@ -33,7 +33,7 @@ public static class TitleLayout
     }
 
     /// <summary>The right part of a line, where its value shows between a left and a right arrow.</summary>
-    public static ScreenRect Value(ScreenRect line) => new(line.X + line.Width * 0.5f, line.Y, line.Width * 0.5f, line.Height);
+    public static ScreenRect Value(ScreenRect line) => new(line.X + line.Width * 0.55f, line.Y, line.Width * 0.45f, line.Height);
 
     /// <summary>True over the left arrow of a line with a value (the first fifth of its value): a click there steps the value back.</summary>
     public static bool OnLeftArrow(Vector2 p, int index, int count, Vector2 window)

@@ -36,9 +36,10 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public IReadOnlyList<TitleItem> Items => OnSettingsPage ? SettingsPage : TitlePage;
     public TitleItem Focused => Items[_focus];
 
-    /// <summary>Reads one picture's command and pointer (laid out by <see cref="TitleLayout"/> in this window).</summary>
-    public TitleAction Update(MenuCommand command, PointerSample pointer, Vector2 window)
+    /// <summary>Follows one picture's pointer (laid out by <see cref="TitleLayout"/> in this window): a click chooses a line.</summary>
+    public TitleAction Point(PointerSample pointer, Vector2 window)
     {
+        var command = MenuCommand.None;
         int under = TitleLayout.LineAt(pointer.Position, Items.Count, window);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
@@ -51,6 +52,12 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             _armed = -1;
             if (clicked) command = HasValue(Focused) && TitleLayout.OnLeftArrow(pointer.Position, under, Items.Count, window) ? MenuCommand.Left : MenuCommand.Confirm;
         }
+        return Command(command);
+    }
+
+    /// <summary>One command from the keys or a gamepad.</summary>
+    public TitleAction Command(MenuCommand command)
+    {
         return command switch
         {
             MenuCommand.Up => Move(-1),

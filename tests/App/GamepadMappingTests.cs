@@ -84,23 +84,25 @@ public sealed class GamepadMappingTests
     }
 
     [Theory]
-    [InlineData(new[] { KeyCode.UpArrow }, MenuCommand.None, MenuCommand.Up)]
-    [InlineData(new[] { KeyCode.Return }, MenuCommand.None, MenuCommand.Confirm)]
-    [InlineData(new[] { KeyCode.Escape }, MenuCommand.Confirm, MenuCommand.Back)]
-    [InlineData(new[] { KeyCode.K, KeyCode.RightArrow }, MenuCommand.None, MenuCommand.Right)]
-    [InlineData(new[] { KeyCode.K }, MenuCommand.Down, MenuCommand.Down)]
-    public void TheKeysGiveMenuCommandsBeforeTheGamepad(KeyCode[] pressed, MenuCommand gamepad, MenuCommand command)
+    [InlineData(new[] { KeyCode.UpArrow }, MenuCommand.None, new[] { MenuCommand.Up })]
+    [InlineData(new[] { KeyCode.Return }, MenuCommand.None, new[] { MenuCommand.Confirm })]
+    [InlineData(new[] { KeyCode.Escape }, MenuCommand.Confirm, new[] { MenuCommand.Back, MenuCommand.Confirm })]
+    [InlineData(new[] { KeyCode.DownArrow, KeyCode.K, KeyCode.DownArrow, KeyCode.Space }, MenuCommand.None,
+                new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm })] // presses between two pictures all count
+    [InlineData(new[] { KeyCode.K, KeyCode.W }, MenuCommand.Right, new[] { MenuCommand.Right })]
+    [InlineData(new KeyCode[0], MenuCommand.None, new MenuCommand[0])]
+    public void TheKeysGiveMenuCommandsInTheirOrderThenTheGamepad(KeyCode[] pressed, MenuCommand gamepad, MenuCommand[] commands)
     {
-        Assert.Equal(command, MenuKeys.From(pressed, gamepad));
+        var into = new List<MenuCommand> { MenuCommand.Left }; // what an earlier picture left is gone
+        MenuKeys.From(pressed, gamepad, into);
+        Assert.Equal(commands, into);
     }
 
     [Fact]
     public void ThePauseMenuIsWorkedWithoutThePointer()
     {
         var menu = new PauseMenu();
-        var window = new Vector2(540, 960);
-        var away = new PointerSample(new Vector2(5, 5), false, false, false);
-        PauseChoice Press(MenuCommand command) => menu.Update(away, window, command);
+        PauseChoice Press(MenuCommand command) => menu.Command(command);
 
         Assert.Equal(PauseChoice.None, Press(MenuCommand.Down));
         Assert.Equal(PauseChoice.Restart, menu.Hovered);

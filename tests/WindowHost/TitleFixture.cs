@@ -1,0 +1,32 @@
+using Passerelle.App.Cli;
+using Passerelle.App.Replay;
+using Passerelle.App.Session;
+using Passerelle.App.Window;
+using Passerelle.Engine.Core;
+
+namespace Passerelle.Tests.WindowHost;
+
+/// <summary>
+/// The program's own window run with its settings and records in a folder: the title first, as a player
+/// starts it. It says on standard output what it shows: "frame N" before each picture's steps, and "page
+/// title", "page settings" or "race" whenever that changes. It ends when the window is closed or Quit is chosen.
+/// </summary>
+internal static class TitleFixture
+{
+    public static int Run(string folder, ILog log)
+    {
+        var options = CommandLine.Read(CommandLine.Parse(["--data-dir", folder]));
+        var plan = RacePlan.From(options);
+        var keep = WindowGame.Keep(options, log);
+        var session = WindowGame.Session(options, plan, keep, log);
+        int frame = 0;
+        string? shown = null;
+        void BeforeFrame(World world)
+        {
+            Console.WriteLine($"frame {++frame}");
+            string now = !session.ScreenInFront ? "race" : session.Menu.OnSettingsPage ? "page settings" : "page title";
+            if (now != shown) Console.WriteLine(shown = now);
+        }
+        return WindowRunner.Run(session, WindowGame.Options(options, keep.Settings.Value) with { BeforeFrame = BeforeFrame });
+    }
+}
