@@ -74,6 +74,8 @@ public sealed class CommandLineTests
         (["--headless", "--difficulty", ""], "--difficulty takes one of easy, normal or hard"),
         (["--difficulty"], "--difficulty takes one of easy, normal or hard; none was given."),
         (["--difficulty", "easy", "--difficulty", "hard"], "--difficulty was given 2 times; give it once."),
+        (["--data-dir"], "--data-dir takes a folder name; none was given."),
+        (["--data-dir", ""], "--data-dir takes a folder name, not ''."),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -113,6 +115,8 @@ public sealed class CommandLineTests
             data.Add(culture, ["--headless", "--threads", "256"], plain with { Headless = true, Threads = 256 });
             data.Add(culture, ["--difficulty", "hard"], plain with { Difficulty = Difficulty.Hard, DifficultyGiven = true });
             data.Add(culture, ["--difficulty=easy", "--autopilot"], plain with { Difficulty = Difficulty.Easy, DifficultyGiven = true, Autopilot = true });
+            data.Add(culture, ["--race", "--data-dir", "kept here"], plain with { Race = true, DataDir = "kept here" });
+            data.Add(culture, ["--headless", "--data-dir=/tmp/x"], plain with { Headless = true, DataDir = "/tmp/x" });
         }
         return data;
     }

@@ -1,0 +1,139 @@
+using Passerelle.App;
+using Passerelle.App.Hud;
+using Passerelle.App.Keep;
+using Passerelle.App.Title;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App.Keep;
+
+/// <summary>Races counted in the records: headless runs given --data-dir, and the races a window watches.</summary>
+[Collection(nameof(ConsoleCapture))]
+public sealed class RecordsKeptByRunsTests : IDisposable
+{
+    private readonly KeptFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static (int Code, string Output, string Errors) Run(params string[] args) => ProgramProcess.RunInProcess(args);
+
+    [Fact]
+    public void AHeadlessRunGivenADataFolderCountsItsDecidedRaceThere()
+    {
+        // Seed 2: the pilot wins at 38.15 s; seed 1: a rival wins first.
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--data-dir", _folder.Path).Code);
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "1", "--data-dir", _folder.Path).Code);
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--seconds", "5", "--data-dir", _folder.Path).Code); // undecided
+
+        var normal = _folder.Records().Load().For("normal");
+        Assert.Equal((2, 1), (normal.Played, normal.Won));
+        Assert.Equal(38.15, normal.BestWinSeconds!.Value, 2);
+        Assert.Equal([(ulong?)2, 1], normal.Last.Select(e => e.Seed));
+        Assert.Equal([true, false], normal.Last.Select(e => e.Won));
+        Assert.Null(normal.Last[1].Seconds);
+        Assert.Empty(_folder.Log.Entries);
+        Assert.Equal(["records.json"], _folder.OtherEntries());
+    }
+
+    [Fact]
+    public void AReplayedRaceIsNotCountedAgain()
+    {
+        string replay = _folder.File("won.jsonl");
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--record", replay).Code);
+
+        Assert.Equal(0, Run("--headless", "--replay", replay, "--data-dir", _folder.Path).Code);
+
+        Assert.False(File.Exists(_folder.File("records.json")));
+    }
+
+    [Fact]
+    public void AHeadlessRunWhoseDataFolderCannotBeWrittenPrintsItsSummarySaysWhyOnceAndExitsWithOne()
+    {
+        File.WriteAllText(_folder.File("a-file"), "not a folder");
+
+        var (code, output, errors) = Run("--headless", "--autopilot", "--seed", "2", "--json", "--data-dir", _folder.File("a-file"));
+
+        Assert.Equal(Launcher.CouldNotFinish, code);
+        Assert.StartsWith("{", output);
+        Assert.Single(errors.Split('\n'), l => l.Contains("records.json could not be saved"));
+    }
+
+    [Fact]
+    public void AHeadlessRunWithoutADataFolderWritesNothingInTheUsersFolders()
+    {
+        string home = Directory.CreateDirectory(_folder.File("home")).FullName;
+        var environment = new Dictionary<string, string>
+        {
+            ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"), ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"),
+        };
+
+        var (code, _, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--headless", "--autopilot", "--seed", "2"], TimeSpan.FromMinutes(1), environment);
+
+        Assert.True(code == 0, errors);
+        Assert.Empty(Directory.GetFileSystemEntries(home, "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AWindowsRaceIsCountedOnceWhenDecidedAndARestartedOneWithoutItsSeed()
+    {
+        var race = new RaceFixture(seed: 9);
+        var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
+        var watch = new RaceWatch(keep, "hard", 9);
+        void Pictures(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                race.Frames();
+                watch.Watch(race.World);
+            }
+        }
+
+        Pictures(60);
+        Assert.Null(watch.Counted);
+        race.WinScreen.SetActive(true);
+        Pictures(30);
+        var won = watch.Counted!;
+        Assert.True(won.NewBest);
+        Assert.Equal(new RaceOutcome("hard", 9, true, won.Outcome.Seconds, 1), won.Outcome);
+        Assert.InRange(won.Outcome.Seconds!.Value, 1.0, 1.05);
+
+        race.World.LoadScene(RaceWorld.RaceSceneIndex);
+        Pictures(5);
+        Assert.Null(watch.Counted);
+        race.GameOverScreen.SetActive(true);
+        Pictures(5);
+
+        var hard = _folder.Records().Load().For("hard");
+        Assert.Equal((2, 1), (hard.Played, hard.Won));
+        Assert.Equal([(ulong?)9, null], hard.Last.Select(e => e.Seed));
+        Assert.False(watch.Counted!.NewBest);
+    }
+
+    public static TheoryData<bool, double?, double?, string> Banners => new()
+    {
+        { true, 38.15, null, "New best time on normal: 0:38.2!" },
+        { true, 61.0, 38.15, "Best time on normal: 0:38.2" },
+        { false, null, 125.04, "Best time on normal: 2:05.0" },
+        { false, null, null, "No winning time on normal yet" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Banners))]
+    public void TheEndScreensBannerGivesTheBestTimeAndSaysWhenTheRaceBeatIt(bool won, double? seconds, double? bestBefore, string says)
+    {
+        var records = new RaceRecords(new Dictionary<string, DifficultyRecord> { ["normal"] = new(3, bestBefore is null ? 0 : 1, bestBefore, []) });
+        var after = records.With(new RaceOutcome("normal", 1, won, seconds, won ? 1 : 2), KeptFolder.Now, out bool newBest);
+
+        Assert.Equal([says], RecordsBanner.Lines(new CountedRace(new RaceOutcome("normal", 1, won, seconds, 1), after.For("normal"), newBest, true)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, null, "easy: no race played yet")]
+    [InlineData(1, 0, null, "easy: 0 won of 1 race")]
+    [InlineData(7, 3, 102.46, "easy: best 1:42.5, 3 won of 7 races")]
+    public void TheTitleSaysWhatTheChosenDifficultysRecordsHold(int played, int won, double? best, string says)
+    {
+        Assert.Equal(says, TitleOverlay.RecordsLine("easy", new DifficultyRecord(played, won, best, [])));
+    }
+}
