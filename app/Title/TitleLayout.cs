@@ -18,7 +18,7 @@ public static class TitleLayout
     public static ScreenRect Line(int index, int count, Vector2 window)
     {
         float s = Scale(window);
-        float w = 360f * s, h = 58f * s, gap = 14f * s;
+        float w = 420f * s, h = 58f * s, gap = 14f * s;
         float block = count * h + (count - 1) * gap;
         float top = window.Y * 0.55f - block / 2f + index * (h + gap);
         return new ScreenRect((window.X - w) / 2f, top, w, h);

@@ -83,7 +83,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.EffectsVolume => "Effects volume",
         TitleItem.Fullscreen => "Fullscreen",
         TitleItem.WindowSize => "Window size",
-        TitleItem.ShowFps => "Frames per second",
+        TitleItem.ShowFps => "Show FPS",
         _ => "Back",
     };
 
@@ -95,7 +95,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
         TitleItem.Fullscreen => Settings.Fullscreen ? "on" : "off",
         TitleItem.WindowSize => $"{Settings.WindowWidth} x {Settings.WindowHeight}",
-        TitleItem.ShowFps => Settings.ShowFps ? "shown" : "hidden",
+        TitleItem.ShowFps => Settings.ShowFps ? "on" : "off",
         _ => "",
     };
 

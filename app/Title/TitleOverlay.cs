@@ -70,7 +70,7 @@ public static class TitleOverlay
             Centred(font, menu.Label(item), new Vector2(r.X + r.Width / 2f, middle), size * 1.1f, Color.White);
             return;
         }
-        float small = 22f * s, y = r.Y + (r.Height - small) / 2f;
+        float small = 20f * s, y = r.Y + (r.Height - small) / 2f;
         Raylib.DrawTextEx(font, menu.Label(item), new Vector2(r.X + 18f * s, y), small, small / 10f, Color.White);
         var value = TitleLayout.Value(r);
         Raylib.DrawTextEx(font, "<", new Vector2(value.X + 6f * s, y), small, small / 10f, Caption);

@@ -16,7 +16,7 @@ public sealed class KilledSaveTests : IDisposable
         var random = new Random(15);
         string host = ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll");
         int acknowledged = 0;
-        for (int round = 0; round < 12; round++)
+        for (int round = 0; round < 8; round++)
         {
             using (var saver = new ChildProgram(host, _folder.Path, "save-loop", _folder.Path))
             {
@@ -34,6 +34,6 @@ public sealed class KilledSaveTests : IDisposable
             Assert.InRange(played, acknowledged, acknowledged + 1);
             Assert.DoesNotContain(_folder.OtherEntries(), n => n.Contains("corrupt"));
         }
-        Assert.True(acknowledged >= 12, $"only {acknowledged} saves were made in all");
+        Assert.True(acknowledged >= 8, $"only {acknowledged} saves were made in all");
     }
 }

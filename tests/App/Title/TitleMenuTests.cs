@@ -66,7 +66,7 @@ public sealed class TitleMenuTests
     {
         Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
         Assert.True(_menu.OnSettingsPage);
-        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "Difficulty", "Frames per second", "Back"], _menu.Items.Select(_menu.Label));
+        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "Difficulty", "Show FPS", "Back"], _menu.Items.Select(_menu.Label));
         Assert.Equal(TitleItem.MusicVolume, _menu.Focused);
 
         Do(MenuCommand.Back);

@@ -63,7 +63,7 @@ public sealed class TitleWindowTests : IDisposable
         Click(host, window, Line(TitleItem.Settings, TitleMenu.TitlePage).Center);
         Assert.True(host.WaitForLine(l => l == "page settings", Limit), $"a click on Settings did not open its page:\n{host.Printed}");
         Click(host, window, Line(TitleItem.ShowFps, TitleMenu.SettingsPage).Center);
-        Assert.True(SettingsSay("showFps", true), $"a click on Frames per second did not keep it shown:\n{Settings()}");
+        Assert.True(SettingsSay("showFps", true), $"a click on Show FPS did not turn it on:\n{Settings()}");
         var effects = Line(TitleItem.EffectsVolume, TitleMenu.SettingsPage);
         Click(host, window, new Vector2(TitleLayout.Value(effects).X + 6, effects.Center.Y));
         Assert.True(SettingsSay("effectsVolume", 70), $"a click on the left arrow did not turn the effects down:\n{Settings()}");
