@@ -5,7 +5,6 @@ using Passerelle.App.Title;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
-using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Session;
 
@@ -27,16 +26,17 @@ public static class WindowGame
         new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
 
     public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) => new(keep, DifficultyNames.All,
-        startRace: difficulty => new WindowStage(RaceWorldFor(plan, log), plan.Steps),
+        startRace: difficulty => new WindowStage(RaceWorldFor(plan, o, log), plan.Steps),
         watchRace: difficulty => plan.Steps.Script is null ? new RaceWatch(keep, difficulty, plan.Seed) : null,
-        demo: o.TitleFirst ? new DemoRace(plan.Seed, log) : null);
+        // The demo is not the very race that Play starts.
+        demo: o.TitleFirst ? new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log)) : null);
 
     public static WindowOptions Options(RunOptions o, GameSettings settings) =>
         new(settings.WindowWidth, settings.WindowHeight, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
 
-    private static World RaceWorldFor(RacePlan plan, ILog log)
+    private static World RaceWorldFor(RacePlan plan, RunOptions o, ILog log)
     {
-        var world = RaceWorld.Create(plan.Seed, log);
+        var world = Launcher.NewWorld(plan.Seed, o, log);
         if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
         return world;
     }

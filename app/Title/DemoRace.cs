@@ -10,7 +10,7 @@ namespace Passerelle.App.Title;
 /// The race the title shows behind its menu: the pilot plays it, and a few seconds after it is decided (or
 /// after a few minutes, whatever happens) a new one begins on the next seed.
 /// </summary>
-public sealed class DemoRace(ulong seed, ILog log)
+public sealed class DemoRace(ulong seed, Func<ulong, World> newWorld)
 {
     public const double AfterDecided = 4, Longest = 240;
 
@@ -18,7 +18,7 @@ public sealed class DemoRace(ulong seed, ILog log)
     private double? _decidedAt;
     private RaceObserver? _observer;
 
-    public WindowStage Stage { get; private set; } = Start(seed, log);
+    public WindowStage Stage { get; private set; } = Start(newWorld(seed));
 
     /// <summary>Called once per picture: moves on to the next demo when this one is over.</summary>
     public void Watch()
@@ -29,10 +29,10 @@ public sealed class DemoRace(ulong seed, ILog log)
         if (_observer.Decided) _decidedAt ??= world.Time.Now;
         if (world.Time.Now < Longest && !(world.Time.Now - _decidedAt >= AfterDecided)) return;
         _seed = unchecked(_seed + 1);
-        Stage = Start(_seed, log);
+        Stage = Start(newWorld(_seed));
         _observer = null;
         _decidedAt = null;
     }
 
-    private static WindowStage Start(ulong seed, ILog log) => new(RaceWorld.Create(seed, log), new RaceSteps(new Autopilot()));
+    private static WindowStage Start(World world) => new(world, new RaceSteps(new Autopilot()));
 }
