@@ -14,13 +14,11 @@ public static class RecordsBanner
     private static readonly Color Box = new(12, 16, 28, 210);
     private static readonly Color Gold = new(255, 214, 90, 255);
 
-    public static IReadOnlyList<string> Lines(CountedRace race)
+    public static string Text(CountedRace race)
     {
         string difficulty = race.Outcome.Difficulty;
-        if (race.NewBest && race.Outcome.Seconds is double s) return [$"New best time on {difficulty}: {RaceTime.Text(s)}!"];
-        return race.Record.BestWinSeconds is double best
-            ? [$"Best time on {difficulty}: {RaceTime.Text(best)}"]
-            : [$"No winning time on {difficulty} yet"];
+        if (race.NewBest && race.Outcome.Seconds is double s) return $"New best time on {difficulty}: {RaceTime.Text(s)}!";
+        return race.Record.BestWinSeconds is double best ? $"Best time on {difficulty}: {RaceTime.Text(best)}" : $"No winning time on {difficulty} yet";
     }
 
     public static void Draw(CountedRace race, int width, int height)
@@ -29,7 +27,7 @@ public static class RecordsBanner
         float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
         var font = Raylib.GetFontDefault();
         float size = 24f * s;
-        string text = Lines(race)[0];
+        string text = Text(race);
         var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
         // The end screens' panel is 560 units high and centred: the banner sits just below it.
         float top = height / 2f + 280f * s + 14f * s;

@@ -78,8 +78,6 @@ public sealed class PlayerSession : IWindowFlow
         if (Settings.ShowFps) FpsCounter.Draw(width, height);
     }
 
-    public void Close() { }
-
     private void Begin()
     {
         _race = _startRace(Settings.Difficulty);

@@ -25,7 +25,4 @@ public interface IWindowFlow
 
     /// <summary>Draws the flow's own layer, over everything else.</summary>
     void Draw(int width, int height);
-
-    /// <summary>The window is closing: last words kept, the current stage finished.</summary>
-    void Close();
 }

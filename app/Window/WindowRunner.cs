@@ -100,7 +100,6 @@ public static class WindowRunner
         finally
         {
             steps.Finish(world);
-            flow?.Close();
         }
     }
 

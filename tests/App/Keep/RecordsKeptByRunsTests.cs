@@ -125,7 +125,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var records = new RaceRecords(new Dictionary<string, DifficultyRecord> { ["normal"] = new(3, bestBefore is null ? 0 : 1, bestBefore, []) });
         var after = records.With(new RaceOutcome("normal", 1, won, seconds, won ? 1 : 2), KeptFolder.Now, out bool newBest);
 
-        Assert.Equal([says], RecordsBanner.Lines(new CountedRace(new RaceOutcome("normal", 1, won, seconds, 1), after.For("normal"), newBest, true)));
+        Assert.Equal(says, RecordsBanner.Text(new CountedRace(new RaceOutcome("normal", 1, won, seconds, 1), after.For("normal"), newBest, true)));
     }
 
     [Theory]
