@@ -125,5 +125,6 @@ public sealed class WindowInput
         }
         UserIsSteering = _joystick.Dragging || keys != Vector2.Zero;
         _buttons.Update(layout.Nodes, pointer, pointerTaken: _joystick.Dragging || dragStarted);
+        foreach (var command in _menuCommands) _buttons.Command(layout.Nodes, command);
     }
 }

@@ -157,6 +157,42 @@ public sealed class ButtonInputTests
         Assert.Empty(_pressed);
     }
 
+    [Theory]
+    [InlineData(new[] { MenuCommand.Confirm }, "Restart")]                                        // the first, unmoved
+    [InlineData(new[] { MenuCommand.Right, MenuCommand.Right, MenuCommand.Confirm }, "Exit")]
+    [InlineData(new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm }, "Restart")] // round again
+    [InlineData(new[] { MenuCommand.Left, MenuCommand.Left, MenuCommand.Confirm }, "Exit")]
+    [InlineData(new[] { MenuCommand.Back, MenuCommand.Right }, "")]
+    public void TheKeysOrAGamepadMoveBetweenTheLiveButtonsAndPressOne(MenuCommand[] commands, string pressed)
+    {
+        var restart = Button("Restart", new ScreenRect(0, 0, 100, 100));
+        var exit = Button("Exit", new ScreenRect(200, 0, 100, 100));
+        var nodes = new[] { restart, exit };
+        var input = new ButtonInput();
+        foreach (var c in commands) input.Command(nodes, c);
+
+        Assert.Equal(pressed == "" ? [] : new[] { pressed }, _pressed.ToArray());
+    }
+
+    [Fact]
+    public void TheButtonMovedToLooksHoveredUntilThePointerIsOverAnotherAndAClickElsewherePressesNothing()
+    {
+        var nodes = new[] { Button("Restart", new ScreenRect(0, 0, 100, 100)), Button("Exit", new ScreenRect(200, 0, 100, 100)) };
+        var input = new ButtonInput();
+        input.Command(nodes, MenuCommand.Right);
+        input.Command(nodes, MenuCommand.Right);
+        input.Update(nodes, At(500, 500, down: false), pointerTaken: false);
+        Assert.Equal("Exit", input.Hovered!.GameObject.Name);
+        input.Update(nodes, At(50, 50, down: false), pointerTaken: false);
+        Assert.Equal("Restart", input.Hovered!.GameObject.Name);
+
+        Click(input, nodes, 500, 500);
+        Assert.Empty(_pressed);
+        nodes[1].Object.SetActive(false); // a button gone is not pressed by confirm
+        input.Command(nodes, MenuCommand.Confirm);
+        Assert.Equal(new[] { "Restart" }, _pressed.ToArray());
+    }
+
     private static void Click(ButtonInput input, UiNode[] nodes, float x, float y)
     {
         input.Update(nodes, At(x, y, down: true, pressed: true), pointerTaken: false);
