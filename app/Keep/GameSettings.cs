@@ -2,22 +2,29 @@ using System.Text.Json;
 
 namespace Passerelle.App.Keep;
 
-/// <summary>What the player set: volumes in percent, the window, the difficulty of the next race, the frame-rate counter.</summary>
+/// <summary>A window's size in pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    /// <summary>A kept size may be from this to <see cref="MaxSide"/> pixels on each side.</summary>
+    public const int MinSide = 180, MaxSide = 16384;
+
+    public override string ToString() => $"{Width} x {Height}";
+}
+
+/// <summary>
+/// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
+/// difficulty of the next race, the frame-rate counter.
+/// </summary>
 public sealed record GameSettings(
     int MusicVolume = GameSettings.DefaultVolume,
     int EffectsVolume = GameSettings.DefaultVolume,
     bool Fullscreen = false,
-    int WindowWidth = GameSettings.DefaultWidth,
-    int WindowHeight = GameSettings.DefaultHeight,
+    WindowSize? Window = null,
     string Difficulty = GameSettings.DefaultDifficulty,
     bool ShowFps = false)
 {
     public const int DefaultVolume = 80;
-    public const int DefaultWidth = 540, DefaultHeight = 960;
     public const string DefaultDifficulty = "normal";
-
-    /// <summary>The window's size may be from this to <see cref="MaxSide"/> pixels on each side.</summary>
-    public const int MinSide = 180, MaxSide = 16384;
 }
 
 /// <summary>settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one.</summary>
@@ -31,15 +38,14 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
     public GameSettings Read(KeptReader json)
     {
         var d = Defaults;
-        var (width, height) = json.Object("window", w => (
-            w.Whole("width", GameSettings.MinSide, GameSettings.MaxSide, d.WindowWidth),
-            w.Whole("height", GameSettings.MinSide, GameSettings.MaxSide, d.WindowHeight)), (d.WindowWidth, d.WindowHeight));
+        var window = json.OptionalObject("window", w => new WindowSize(
+            w.Whole("width", WindowSize.MinSide, WindowSize.MaxSide, 0),
+            w.Whole("height", WindowSize.MinSide, WindowSize.MaxSide, 0)));
         return new GameSettings(
             json.Whole("musicVolume", 0, 100, d.MusicVolume),
             json.Whole("effectsVolume", 0, 100, d.EffectsVolume),
             json.Flag("fullscreen", d.Fullscreen),
-            width,
-            height,
+            window is { Width: > 0, Height: > 0 } ? window : null, // a newer file's size missing a side fits the monitor
             json.Choice("difficulty", difficulties, d.Difficulty),
             json.Flag("showFps", d.ShowFps));
     }
@@ -49,10 +55,14 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
         json.WriteNumber("musicVolume", s.MusicVolume);
         json.WriteNumber("effectsVolume", s.EffectsVolume);
         json.WriteBoolean("fullscreen", s.Fullscreen);
-        json.WriteStartObject("window");
-        json.WriteNumber("width", s.WindowWidth);
-        json.WriteNumber("height", s.WindowHeight);
-        json.WriteEndObject();
+        if (s.Window is { } size)
+        {
+            json.WriteStartObject("window");
+            json.WriteNumber("width", size.Width);
+            json.WriteNumber("height", size.Height);
+            json.WriteEndObject();
+        }
+        else json.WriteNull("window");
         json.WriteString("difficulty", s.Difficulty);
         json.WriteBoolean("showFps", s.ShowFps);
     }

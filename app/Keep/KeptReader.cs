@@ -70,11 +70,11 @@ public sealed class KeptReader(JsonElement element, bool lenient, string where =
                    && DateTimeOffset.TryParse(v.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out d);
         });
 
-    /// <summary>An object field read by <paramref name="read"/>; the fallback when it is missing.</summary>
-    public T Object<T>(string name, Func<KeptReader, T> read, T fallback)
+    /// <summary>An object field read by <paramref name="read"/>, or null (written as null or left out).</summary>
+    public T? OptionalObject<T>(string name, Func<KeptReader, T> read) where T : struct
     {
-        if (!element.TryGetProperty(name, out var v)) return fallback;
-        if (v.ValueKind != JsonValueKind.Object) return Fail(name, "an object", fallback);
+        if (!element.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind != JsonValueKind.Object) return Fail<T?>(name, "an object or null", null);
         return read(new KeptReader(v, Lenient, Where(name)));
     }
 

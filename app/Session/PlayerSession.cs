@@ -90,7 +90,6 @@ public sealed class PlayerSession : IWindowFlow
         _keep.Settings.Save(changed);
         _menu.Take(changed);
         if (changed.Fullscreen != old.Fullscreen) WindowMode.SetFullscreen(changed.Fullscreen);
-        if (!changed.Fullscreen && (changed.Fullscreen != old.Fullscreen || (changed.WindowWidth, changed.WindowHeight) != (old.WindowWidth, old.WindowHeight)))
-            WindowMode.SetSize(changed.WindowWidth, changed.WindowHeight);
+        if (!changed.Fullscreen && (changed.Fullscreen != old.Fullscreen || changed.Window != old.Window)) WindowMode.SetSize(changed.Window);
     }
 }

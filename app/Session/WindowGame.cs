@@ -32,7 +32,7 @@ public static class WindowGame
         demo: o.TitleFirst ? new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log)) : null);
 
     public static WindowOptions Options(RunOptions o, GameSettings settings) =>
-        new(settings.WindowWidth, settings.WindowHeight, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
+        new(settings.Window?.Width ?? 540, settings.Window?.Height ?? 960, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
 
     private static World RaceWorldFor(RacePlan plan, RunOptions o, ILog log)
     {

@@ -22,8 +22,10 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public static readonly TitleItem[] SettingsPage =
         [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.Back];
 
-    /// <summary>The window sizes the settings page offers, portrait first.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(540, 960), (720, 1280), (900, 1600), (1280, 720), (1920, 1080)];
+    /// <summary>The window sizes the settings page offers: fitted to the monitor, then portrait sizes first.</summary>
+    public static readonly WindowSize?[] WindowSizes = [null, new(540, 960), new(720, 1280), new(900, 1600), new(1280, 720), new(1920, 1080)];
+
+    public const string FitsTheScreen = "fit screen";
 
     public const int VolumeStep = 10;
 
@@ -94,7 +96,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.MusicVolume => $"{Settings.MusicVolume} %",
         TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
         TitleItem.Fullscreen => Settings.Fullscreen ? "on" : "off",
-        TitleItem.WindowSize => $"{Settings.WindowWidth} x {Settings.WindowHeight}",
+        TitleItem.WindowSize => Settings.Window?.ToString() ?? FitsTheScreen,
         TitleItem.ShowFps => Settings.ShowFps ? "on" : "off",
         _ => "",
     };
@@ -161,9 +163,8 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     private static GameSettings Size(GameSettings s, int by)
     {
         var sizes = WindowSizes;
-        int i = Array.IndexOf(sizes, (s.WindowWidth, s.WindowHeight));
+        int i = Array.IndexOf(sizes, s.Window);
         // A size set by hand is not in the list: the first step goes to the list's first size.
-        var next = i < 0 ? sizes[0] : sizes[(i + by + sizes.Length) % sizes.Length];
-        return s with { WindowWidth = next.Width, WindowHeight = next.Height };
+        return s with { Window = i < 0 ? sizes[0] : sizes[(i + by + sizes.Length) % sizes.Length] };
     }
 }

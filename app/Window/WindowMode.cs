@@ -1,3 +1,4 @@
+using Passerelle.App.Keep;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
@@ -12,9 +13,11 @@ public static class WindowMode
         if (Raylib.IsWindowFullscreen() != on) Raylib.ToggleFullscreen();
     }
 
-    /// <summary>A size for the window when it is not fullscreen; a fullscreen window takes it on leaving.</summary>
-    public static void SetSize(int width, int height)
+    /// <summary>A size for the window when it is not fullscreen (none: its first size).</summary>
+    public static void SetSize(WindowSize? size)
     {
-        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(width, height);
+        if (Raylib.IsWindowFullscreen()) return;
+        var (width, height) = size is { } s ? (s.Width, s.Height) : (540, 960);
+        Raylib.SetWindowSize(width, height);
     }
 }

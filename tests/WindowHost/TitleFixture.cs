@@ -3,13 +3,15 @@ using Passerelle.App.Replay;
 using Passerelle.App.Session;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
+using Raylib_cs;
 
 namespace Passerelle.Tests.WindowHost;
 
 /// <summary>
 /// The program's own window run with its settings and records in a folder: the title first, as a player
-/// starts it. It says on standard output what it shows: "frame N" before each picture's steps, and "page
-/// title", "page settings" or "race" whenever that changes. It ends when the window is closed or Quit is chosen.
+/// starts it. It says on standard output what it shows: "frame N" before each picture's steps, "size W H"
+/// (the window's, in pixels), and "page title", "page settings" or "race", each whenever it changes. It ends
+/// when the window is closed or Quit is chosen.
 /// </summary>
 internal static class TitleFixture
 {
@@ -20,10 +22,12 @@ internal static class TitleFixture
         var keep = WindowGame.Keep(options, log);
         var session = WindowGame.Session(options, plan, keep, log);
         int frame = 0;
-        string? shown = null;
+        string? shown = null, size = null;
         void BeforeFrame(World world)
         {
             Console.WriteLine($"frame {++frame}");
+            string sized = $"size {Raylib.GetScreenWidth()} {Raylib.GetScreenHeight()}";
+            if (sized != size) Console.WriteLine(size = sized);
             string now = !session.ScreenInFront ? "race" : session.Menu.OnSettingsPage ? "page settings" : "page title";
             if (now != shown) Console.WriteLine(shown = now);
         }

@@ -12,7 +12,7 @@ public sealed class KeptStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static readonly GameSettings Changed = new(MusicVolume: 30, EffectsVolume: 0, Fullscreen: true, WindowWidth: 1280, WindowHeight: 720, Difficulty: "hard", ShowFps: true);
+    private static readonly GameSettings Changed = new(MusicVolume: 30, EffectsVolume: 0, Fullscreen: true, Window: new WindowSize(1280, 720), Difficulty: "hard", ShowFps: true);
 
     [Fact]
     public void SettingsSavedAreTheSettingsLoadedByTheNextRun()
@@ -27,6 +27,16 @@ public sealed class KeptStoreTests : IDisposable
         Assert.Equal("passerelle-settings", json.RootElement.GetProperty("format").GetString());
         Assert.Equal(1, json.RootElement.GetProperty("version").GetInt32());
         Assert.Equal(new[] { "settings.json" }, _folder.OtherEntries());
+    }
+
+    [Fact]
+    public void TheDefaultsRoundTripWithAWindowFittedToTheMonitor()
+    {
+        Assert.True(_folder.Settings().Save(new GameSettings()));
+
+        Assert.Contains("\"window\": null", File.ReadAllText(_folder.File("settings.json")));
+        Assert.Equal(new GameSettings(), _folder.Settings().Load());
+        Assert.Empty(_folder.Log.Entries);
     }
 
     [Fact]
@@ -87,6 +97,7 @@ public sealed class KeptStoreTests : IDisposable
         { "settings.json", """{"format":"passerelle-settings","version":1,"musicVolume":"loud"}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"musicVolume":150}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"window":{"width":540,"height":-3}}""" },
+        { "settings.json", """{"format":"passerelle-settings","version":1,"window":"big"}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"difficulty":"nightmare"}""" },
         { "settings.json", "{\"format\":\"passerelle-settings\",\"version\":1,\"fullscreen\":\"\xff\"}" },
         { "records.json", """{"format":"passerelle-records","version":1,"difficulties":{"normal":{"played":2,"won":3}}}""" },
@@ -145,7 +156,7 @@ public sealed class KeptStoreTests : IDisposable
         var store = _folder.Settings();
 
         var read = store.Load();
-        Assert.Equal(new GameSettings(MusicVolume: 30, WindowWidth: 1280, WindowHeight: 720, ShowFps: true), read);
+        Assert.Equal(new GameSettings(MusicVolume: 30, Window: new WindowSize(1280, 720), ShowFps: true), read);
         Assert.False(store.Writable);
         Assert.False(store.Save(read with { MusicVolume = 90 }));
         Assert.Equal(90, store.Value.MusicVolume); // the run goes on with what the player set

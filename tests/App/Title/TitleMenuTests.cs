@@ -85,8 +85,9 @@ public sealed class TitleMenuTests
         { 1, Enumerable.Repeat(MenuCommand.Left, 9).ToArray(), new GameSettings(EffectsVolume: 0) },             // stops at silence
         { 2, [MenuCommand.Confirm], new GameSettings(Fullscreen: true) },
         { 2, [MenuCommand.Right, MenuCommand.Left], new GameSettings() },
-        { 3, [MenuCommand.Right], new GameSettings(WindowWidth: 720, WindowHeight: 1280) },
-        { 3, [MenuCommand.Left], new GameSettings(WindowWidth: 1920, WindowHeight: 1080) },
+        { 3, [MenuCommand.Right], new GameSettings(Window: new WindowSize(540, 960)) },
+        { 3, [MenuCommand.Right, MenuCommand.Right], new GameSettings(Window: new WindowSize(720, 1280)) },
+        { 3, [MenuCommand.Left], new GameSettings(Window: new WindowSize(1920, 1080)) },
         { 4, [MenuCommand.Left], new GameSettings(Difficulty: "easy") },
         { 5, [MenuCommand.Confirm], new GameSettings(ShowFps: true) },
     };
@@ -104,13 +105,14 @@ public sealed class TitleMenuTests
     }
 
     [Fact]
-    public void AWindowSizeSetByHandStepsToTheFirstOfTheListedSizes()
+    public void AWindowSizeSetByHandStepsToTheFirstOfTheListedSizesWhichFitsTheScreen()
     {
-        var menu = new TitleMenu(new GameSettings(WindowWidth: 1000, WindowHeight: 700), Difficulties);
+        var menu = new TitleMenu(new GameSettings(Window: new WindowSize(1000, 700)), Difficulties);
         Assert.Equal("1000 x 700", menu.Value(TitleItem.WindowSize));
         foreach (var c in new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Right })
             menu.Command(c);
-        Assert.Equal((540, 960), (menu.Settings.WindowWidth, menu.Settings.WindowHeight));
+        Assert.Null(menu.Settings.Window);
+        Assert.Equal("fit screen", menu.Value(TitleItem.WindowSize));
     }
 
     [Fact]

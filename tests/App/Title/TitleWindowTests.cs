@@ -13,7 +13,6 @@ namespace Passerelle.Tests.App.Title;
 public sealed class TitleWindowTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
-    private static readonly Vector2 Window = new(540, 960);
     private readonly string _folder = Directory.CreateTempSubdirectory("passerelle-title-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -24,7 +23,7 @@ public sealed class TitleWindowTests : IDisposable
         WindowSupport.SkipUnlessDrivable();
         using var host = Start(out string window);
         // The pointer passes over Play, which takes the focus, and leaves the menu, so only the keys move it from there.
-        var play = Line(TitleItem.Play, TitleMenu.TitlePage).Center;
+        var play = Line(host, TitleItem.Play, TitleMenu.TitlePage).Center;
         Xdo("mousemove", "--window", window, ((int)play.X).ToString(), ((int)play.Y).ToString());
         Assert.True(host.WaitForFrames(2, Limit), "the window stopped drawing");
         Xdo("mousemove", "--window", window, "5", "5");
@@ -47,7 +46,7 @@ public sealed class TitleWindowTests : IDisposable
         bool written = WindowSupport.WaitFor(() => File.Exists(sample), Limit);
         Xdo("keyup", "k");
         Assert.True(written, $"K in the race saved no picture:\n{host.Printed}");
-        Assert.Equal((540, 960), (PngImage.Load(sample).Width, PngImage.Load(sample).Height));
+        Assert.Equal(WindowSize(host), new Vector2(PngImage.Load(sample).Width, PngImage.Load(sample).Height));
 
         Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
         Assert.Equal(0, host.WaitForExit(Limit));
@@ -60,16 +59,16 @@ public sealed class TitleWindowTests : IDisposable
         WindowSupport.SkipUnlessDrivable();
         using var host = Start(out string window);
 
-        Click(host, window, Line(TitleItem.Settings, TitleMenu.TitlePage).Center);
+        Click(host, window, Line(host, TitleItem.Settings, TitleMenu.TitlePage).Center);
         Assert.True(host.WaitForLine(l => l == "page settings", Limit), $"a click on Settings did not open its page:\n{host.Printed}");
-        Click(host, window, Line(TitleItem.ShowFps, TitleMenu.SettingsPage).Center);
+        Click(host, window, Line(host, TitleItem.ShowFps, TitleMenu.SettingsPage).Center);
         Assert.True(SettingsSay("showFps", true), $"a click on Show FPS did not turn it on:\n{Settings()}");
-        var effects = Line(TitleItem.EffectsVolume, TitleMenu.SettingsPage);
+        var effects = Line(host, TitleItem.EffectsVolume, TitleMenu.SettingsPage);
         Click(host, window, new Vector2(TitleLayout.Value(effects).X + 6, effects.Center.Y));
         Assert.True(SettingsSay("effectsVolume", 70), $"a click on the left arrow did not turn the effects down:\n{Settings()}");
-        Click(host, window, Line(TitleItem.Back, TitleMenu.SettingsPage).Center);
+        Click(host, window, Line(host, TitleItem.Back, TitleMenu.SettingsPage).Center);
         Assert.True(host.WaitForLine(l => l == "page title" && host.LastLineStartingWith("page") == l, Limit), $"a click on Back did not go back:\n{host.Printed}");
-        Click(host, window, Line(TitleItem.Quit, TitleMenu.TitlePage).Center, quits: true);
+        Click(host, window, Line(host, TitleItem.Quit, TitleMenu.TitlePage).Center, quits: true);
 
         Assert.Equal(0, host.WaitForExit(Limit));
         Assert.DoesNotContain("race", host.Printed.Split('\n'));
@@ -85,7 +84,15 @@ public sealed class TitleWindowTests : IDisposable
         return host;
     }
 
-    private static Passerelle.App.Ui.ScreenRect Line(TitleItem item, TitleItem[] page) => TitleLayout.Line(Array.IndexOf(page, item), page.Length, Window);
+    // Where a line is in the window at the size it has now, by the title's own layout.
+    private static Passerelle.App.Ui.ScreenRect Line(ChildProgram host, TitleItem item, TitleItem[] page) =>
+        TitleLayout.Line(Array.IndexOf(page, item), page.Length, WindowSize(host));
+
+    private static Vector2 WindowSize(ChildProgram host)
+    {
+        var size = host.LastLineStartingWith("size ")!.Split(' ');
+        return new Vector2(float.Parse(size[1]), float.Parse(size[2]));
+    }
 
     // The window reads the pointer once a picture: each change is held until pictures have seen it.
     private static void Click(ChildProgram host, string window, Vector2 at, bool quits = false)
