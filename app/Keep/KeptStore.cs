@@ -26,11 +26,16 @@ public sealed class KeptStore<T>
     private readonly ILog _log;
     private readonly Func<DateTimeOffset> _now;
     private readonly string _folder;
-    private bool _saveFailureLogged;
+    private readonly HashSet<string> _unwritableFolders;
 
-    public KeptStore(string folder, IKeptFormat<T> format, ILog log, Func<DateTimeOffset>? now = null)
+    /// <param name="unwritableFolders">
+    /// The folders already reported as not writable, shared by the stores of one run so that a folder neither
+    /// file can be saved in is reported once.
+    /// </param>
+    public KeptStore(string folder, IKeptFormat<T> format, ILog log, Func<DateTimeOffset>? now = null, HashSet<string>? unwritableFolders = null)
     {
         _folder = folder;
+        _unwritableFolders = unwritableFolders ?? new HashSet<string>(StringComparer.Ordinal);
         _format = format;
         _log = log;
         _now = now ?? (() => DateTimeOffset.UtcNow);
@@ -81,13 +86,13 @@ public sealed class KeptStore<T>
                 json.WriteEndObject();
             });
             RemoveLeftovers();
-            _saveFailureLogged = false;
+            _unwritableFolders.Remove(_folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if (!_saveFailureLogged) _log.Write(LogLevel.Error, $"{_format.FileName} could not be saved in {_folder} ({e.Message}); the game goes on without keeping it.");
-            _saveFailureLogged = true;
+            if (_unwritableFolders.Add(_folder))
+                _log.Write(LogLevel.Error, $"{_format.FileName} could not be saved in {_folder} ({e.Message}); the game goes on without keeping what it could not save there.");
             return false;
         }
     }

@@ -13,8 +13,9 @@ public sealed class PlayerKeep
     public PlayerKeep(KeptFolders folders, IReadOnlyList<string> difficulties, ILog log, Func<DateTimeOffset>? now = null)
     {
         _now = now ?? (() => DateTimeOffset.UtcNow);
-        Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties), log, _now);
-        Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(), log, _now);
+        var unwritable = new HashSet<string>(StringComparer.Ordinal);
+        Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties), log, _now, unwritable);
+        Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(), log, _now, unwritable);
         Settings.Load();
         Records.Load();
     }

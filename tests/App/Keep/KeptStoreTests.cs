@@ -204,6 +204,20 @@ public sealed class KeptStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFolderNeitherFileCanBeSavedInIsReportedOnce()
+    {
+        File.WriteAllText(_folder.File("not-a-folder"), "a file where the data folder should be");
+        var keep = new PlayerKeep(KeptFolders.In(_folder.File("not-a-folder")), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
+
+        Assert.False(keep.Settings.Save(Changed));
+        Assert.False(keep.Count(new RaceOutcome("easy", 1, true, 50, 1)).Saved);
+        Assert.False(keep.Settings.Save(Changed with { ShowFps = false }));
+
+        Assert.Single(_folder.Log.Entries);
+        Assert.Equal(1, keep.Records.Value.For("easy").Played); // the run goes on counting
+    }
+
+    [Fact]
     public void SomethingOtherThanAFileAtTheNameIsLeftAloneAndNotWritten()
     {
         Directory.CreateDirectory(_folder.File("records.json"));
