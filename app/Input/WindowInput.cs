@@ -82,8 +82,10 @@ public sealed class WindowInput
             return;
         }
         bool ended = EndScreens.Showing(world);
+        bool wasPaused = Pause.Paused;
         Pause.Update(pressed, world.Time, mayOpen: !ended);
         if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle(world.Time);
+        bool toggled = Pause.Paused != wasPaused; // the key that did it (Esc is also "back") does nothing more
         var keys = JoystickInput.KeyDirection(world.Input) + pad.Steer;
         if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);
         var stick = world.FindFirst<Joystick>();
@@ -98,7 +100,7 @@ public sealed class WindowInput
             {
                 var choice = Menu.Update(pointer, window);
                 foreach (var command in _menuCommands)
-                    if (choice == PauseChoice.None) choice = Menu.Command(command);
+                    if (choice == PauseChoice.None && !toggled) choice = Menu.Command(command);
                 PauseMenu.Apply(choice, world, Pause);
             }
             return;
