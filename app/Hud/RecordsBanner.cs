@@ -1,5 +1,7 @@
 using System.Numerics;
 using Passerelle.App.Keep;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
 using Passerelle.App.Ui;
 using Raylib_cs;
 
@@ -7,12 +9,24 @@ namespace Passerelle.App.Hud;
 
 /// <summary>
 /// Below the end screen's panel once the race is counted: the difficulty's best winning time, and word when
-/// this race beat it.
+/// this race beat it. <see cref="PanelBottom"/> finds where the panel ends, whatever its size.
 /// </summary>
 public static class RecordsBanner
 {
     private static readonly Color Box = new(12, 16, 28, 210);
     private static readonly Color Gold = new(255, 214, 90, 255);
+
+    /// <summary>The bottom edge of the panel of the end screen that shows, by the window's own layout; null when none shows.</summary>
+    public static float? PanelBottom(World world, UiLayout layout)
+    {
+        foreach (var name in EndScreens)
+            if (world.FindByName(name) is { ActiveInHierarchy: true } screen
+                && screen.Transform.Find("Panel") is { } panel && layout.TryFind(panel.GameObject, out var node))
+                return node.Rect.Y + node.Rect.Height;
+        return null;
+    }
+
+    private static readonly string[] EndScreens = [SceneNames.WinScreen, SceneNames.GameOverScreen];
 
     public static string Text(CountedRace race)
     {
@@ -21,7 +35,8 @@ public static class RecordsBanner
         return race.Record.BestWinSeconds is double best ? $"Best time on {difficulty}: {RaceTime.Text(best)}" : $"No winning time on {difficulty} yet";
     }
 
-    public static void Draw(CountedRace race, int width, int height)
+    /// <param name="below">The bottom edge of the end screen's panel in the window, when it is laid out.</param>
+    public static void Draw(CountedRace race, int width, int height, float? below)
     {
         var window = new Vector2(width, height);
         float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
@@ -29,8 +44,7 @@ public static class RecordsBanner
         float size = 24f * s;
         string text = Text(race);
         var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
-        // The end screens' panel is 560 units high and centred: the banner sits just below it.
-        float top = height / 2f + 280f * s + 14f * s;
+        float top = (below ?? height * 0.8f) + 14f * s;
         var box = new Rectangle((width - extent.X) / 2f - 16f * s, top, extent.X + 32f * s, extent.Y + 18f * s);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, Box);
         Raylib.DrawTextEx(font, text, new Vector2(box.X + 16f * s, box.Y + 9f * s), size, size / 10f, race.NewBest ? Gold : Color.White);

@@ -3,6 +3,7 @@ using Passerelle.App.Hud;
 using Passerelle.App.Input;
 using Passerelle.App.Keep;
 using Passerelle.App.Title;
+using Passerelle.App.Ui;
 using Passerelle.App.Window;
 using Passerelle.Engine.Input;
 
@@ -22,6 +23,7 @@ public sealed class PlayerSession : IWindowFlow
     private readonly TitleMenu _menu;
     private WindowStage? _race;
     private RaceWatch? _watch;
+    private readonly UiLayout _layout = new(); // where the end screen's panel is, for the banner under it
 
     /// <param name="startRace">Makes the player's race at a difficulty.</param>
     /// <param name="watchRace">What counts that race in the records (null when it is not counted, as for a replay).</param>
@@ -74,7 +76,11 @@ public sealed class PlayerSession : IWindowFlow
     public void Draw(int width, int height)
     {
         if (_race is null) TitleOverlay.Draw(_menu, _keep.Records.Value.For(Settings.Difficulty), width, height);
-        else if (_watch?.Counted is { } counted) RecordsBanner.Draw(counted, width, height);
+        else if (_watch?.Counted is { } counted)
+        {
+            _layout.Build(_race.World, new Vector2(width, height));
+            RecordsBanner.Draw(counted, width, height, RecordsBanner.PanelBottom(_race.World, _layout));
+        }
         if (Settings.ShowFps) FpsCounter.Draw(width, height);
     }
 

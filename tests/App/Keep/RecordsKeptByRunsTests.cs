@@ -128,6 +128,22 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         Assert.Equal(says, RecordsBanner.Text(new CountedRace(new RaceOutcome("normal", 1, won, seconds, 1), after.For("normal"), newBest, true)));
     }
 
+    [Fact]
+    public void TheBannerGoesUnderThePanelOfTheEndScreenThatShows()
+    {
+        var race = new RaceFixture();
+        var layout = new Passerelle.App.Ui.UiLayout();
+        layout.Build(race.World, new System.Numerics.Vector2(540, 960));
+        Assert.Null(RecordsBanner.PanelBottom(race.World, layout));
+
+        race.GameOverScreen.SetActive(true);
+        layout.Build(race.World, new System.Numerics.Vector2(540, 960));
+        var panel = race.GameOverScreen.Transform.Find("Panel")!.GameObject;
+        Assert.True(layout.TryFind(panel, out var node));
+        Assert.Equal(node.Rect.Y + node.Rect.Height, RecordsBanner.PanelBottom(race.World, layout));
+        Assert.InRange(node.Rect.Y + node.Rect.Height, 481f, 959f); // under the middle, on the window
+    }
+
     [Theory]
     [InlineData(0, 0, null, "easy: no race played yet")]
     [InlineData(1, 0, null, "easy: 0 won of 1 race")]
