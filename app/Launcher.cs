@@ -44,6 +44,14 @@ public static class Launcher
             Console.Error.WriteLine($"passerelle: --capture: {why}");
             return CouldNotFinish;
         }
+        // A window run's settings come first: they hold the difficulty its race is played at.
+        ILog log = new ConsoleLog();
+        PlayerKeep? keep = null;
+        if (!o.Headless)
+        {
+            keep = WindowGame.Keep(o, log);
+            o = WindowGame.WithKeptDifficulty(o, keep.Settings.Value);
+        }
         RacePlan plan;
         try { plan = RacePlan.From(o); }
         catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
@@ -53,7 +61,7 @@ public static class Launcher
 
         int code = o.Headless
             ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
-            : WindowGame.Run(o, plan);
+            : WindowGame.Run(o, plan, keep!, log);
         return Ending(code, steps);
     }
 
@@ -78,11 +86,10 @@ public static class Launcher
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;
         // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
-        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Of(runner.Race) is { } ending)
+        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(world, o.Seed) is { } outcome)
         {
             var keep = new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log);
-            var counted = keep.Count(new RaceOutcome(DifficultyNames.Default, o.Seed, ending.Won, ending.Seconds, ending.Place));
-            if (!counted.Saved && code == 0) code = CouldNotFinish;
+            if (!keep.Count(outcome).Saved && code == 0) code = CouldNotFinish;
         }
         return code;
     }

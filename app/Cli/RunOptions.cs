@@ -29,6 +29,9 @@ public sealed record RunOptions(
     bool Race = false,
     string? DataDir = null)
 {
-    /// <summary>The title screen comes first unless the race is asked for at once, or someone other than the player steers.</summary>
-    public bool TitleFirst => !Race && !Headless && !Autopilot && ReplayPath is null;
+    /// <summary>
+    /// The title screen comes first unless the race is asked for at once, someone other than the player steers,
+    /// or a recording is asked for: its file's header, written before anything runs, names the race's difficulty.
+    /// </summary>
+    public bool TitleFirst => !Race && !Headless && !Autopilot && ReplayPath is null && RecordPath is null;
 }

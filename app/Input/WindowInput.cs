@@ -103,6 +103,7 @@ public sealed class WindowInput
                     if (choice == PauseChoice.None && !toggled) choice = Menu.Command(command);
                 PauseMenu.Apply(choice, world, Pause);
             }
+            else foreach (var command in _menuCommands) _buttons.Command(layout.Nodes, command);
             return;
         }
         if (!feedsRace)

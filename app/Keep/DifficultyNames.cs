@@ -1,9 +1,14 @@
+using Passerelle.Game.Scene;
+
 namespace Passerelle.App.Keep;
 
-/// <summary>The difficulties by the names the settings, the records and the title use.</summary>
+/// <summary>The difficulties by the names the settings, the records and the title use: the race's own.</summary>
 public static class DifficultyNames
 {
-    public static readonly string[] All = ["easy", "normal", "hard"];
+    public static readonly string[] All = Difficulties.All.Select(Difficulties.Name).ToArray();
 
-    public const string Default = GameSettings.DefaultDifficulty;
+    public static readonly string Default = Difficulties.Name(Difficulties.Default);
+
+    /// <summary>The difficulty of a kept name; the default for one this version does not know.</summary>
+    public static Difficulty Of(string name) => Difficulties.TryParse(name, out var d) ? d : Difficulties.Default;
 }

@@ -4,16 +4,19 @@ using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Keep;
 
-/// <summary>How the player's race ended: won or not, the player's time on the goal and place, when known.</summary>
+/// <summary>How the player's race ended, once it is decided: won or not, and the player's time and place if it has finished.</summary>
 public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
 {
-    /// <summary>The ending a headless run saw, by whichever end screen showed first; null while undecided.</summary>
-    public static RaceEnding? Of(RaceObserver race) => (race.WinAt, race.GameOverAt) switch
-    {
-        (double win, var lost) when !(lost < win) => new RaceEnding(true, win, 1),
-        (_, double) => new RaceEnding(false, null, null),
-        _ => null,
-    };
+    /// <summary>The player's ending of a decided race; null while it is undecided.</summary>
+    public static RaceEnding? Of(RaceResult? race) => race is { Decided: true }
+        ? new RaceEnding(race.Winner == Lane.Bleu, race.FinishOf(Lane.Bleu)?.Seconds, race.PlaceOf(Lane.Bleu))
+        : null;
+
+    /// <summary>A decided race of a world as the records count it, at the difficulty its scene was built at.</summary>
+    public static RaceOutcome? Outcome(World world, ulong? seed) =>
+        Of(world.FindFirst<RaceResult>()) is { } e && RaceWorld.DifficultyOf(world) is { } difficulty
+            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place)
+            : null;
 }
 
 /// <summary>
@@ -21,12 +24,11 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
 /// it is decided. A restart starts a new race in the same world; only the first race of a world is the one
 /// its seed gives.
 /// </summary>
-public sealed class RaceWatch(PlayerKeep keep, string difficulty, ulong seed)
+public sealed class RaceWatch(PlayerKeep keep, ulong seed)
 {
-    private GameObject? _scene; // an object every race scene makes anew: when it changes, a new race began
+    private RaceResult? _race; // each race scene has its own result board: a new one means a new race
     private bool _first = true;
     private bool _counted;
-    private double _startedAt;
     private ulong? _seed;
 
     /// <summary>The current race once it was counted; null while it is undecided.</summary>
@@ -34,28 +36,18 @@ public sealed class RaceWatch(PlayerKeep keep, string difficulty, ulong seed)
 
     public void Watch(World world)
     {
-        var marker = world.FindByName(SceneNames.Score);
-        if (marker is null) return;
-        if (marker != _scene)
+        var race = world.FindFirst<RaceResult>();
+        if (race is null) return;
+        if (race != _race)
         {
-            _scene = marker;
+            _race = race;
             _counted = false;
             Counted = null;
-            _startedAt = world.Time.Now;
             _seed = _first ? seed : null;
             _first = false;
         }
-        if (_counted || EndingOf(world) is not { } ending) return;
+        if (_counted || RaceEnding.Outcome(world, _seed) is not { } outcome) return;
         _counted = true;
-        Counted = keep.Count(new RaceOutcome(difficulty, _seed, ending.Won, ending.Seconds, ending.Place));
+        Counted = keep.Count(outcome);
     }
-
-    private RaceEnding? EndingOf(World world)
-    {
-        if (Shows(world, SceneNames.WinScreen)) return new RaceEnding(true, world.Time.Now - _startedAt, 1);
-        if (Shows(world, SceneNames.GameOverScreen)) return new RaceEnding(false, null, null);
-        return null;
-    }
-
-    private static bool Shows(World world, string screen) => world.FindByName(screen)?.ActiveInHierarchy ?? false;
 }

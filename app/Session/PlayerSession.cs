@@ -18,23 +18,25 @@ public sealed class PlayerSession : IWindowFlow
 {
     private readonly PlayerKeep _keep;
     private readonly Func<string, WindowStage> _startRace;
-    private readonly Func<string, RaceWatch?> _watchRace;
+    private readonly Func<RaceWatch?> _watchRace;
     private readonly DemoRace? _demo;
     private readonly TitleMenu _menu;
     private WindowStage? _race;
     private RaceWatch? _watch;
     private readonly UiLayout _layout = new(); // where the end screen's panel is, for the banner under it
 
+    /// <param name="difficulty">The difficulty the title starts on (the kept one, unless the command line named another).</param>
     /// <param name="startRace">Makes the player's race at a difficulty.</param>
     /// <param name="watchRace">What counts that race in the records (null when it is not counted, as for a replay).</param>
     /// <param name="demo">The title's demo race; null to start the race at once.</param>
-    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, Func<string, WindowStage> startRace, Func<string, RaceWatch?> watchRace, DemoRace? demo)
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, Func<string, WindowStage> startRace,
+                         Func<RaceWatch?> watchRace, DemoRace? demo)
     {
         _keep = keep;
         _startRace = startRace;
         _watchRace = watchRace;
         _demo = demo;
-        _menu = new TitleMenu(keep.Settings.Value, difficulties);
+        _menu = new TitleMenu(keep.Settings.Value with { Difficulty = difficulty }, difficulties);
         if (demo is null) Begin();
     }
 
@@ -75,7 +77,7 @@ public sealed class PlayerSession : IWindowFlow
 
     public void Draw(int width, int height)
     {
-        if (_race is null) TitleOverlay.Draw(_menu, _keep.Records.Value.For(Settings.Difficulty), width, height);
+        if (_race is null) TitleOverlay.Draw(_menu, _keep.Records.Value.For(_menu.Settings.Difficulty), width, height);
         else if (_watch?.Counted is { } counted)
         {
             _layout.Build(_race.World, new Vector2(width, height));
@@ -86,8 +88,8 @@ public sealed class PlayerSession : IWindowFlow
 
     private void Begin()
     {
-        _race = _startRace(Settings.Difficulty);
-        _watch = _watchRace(Settings.Difficulty);
+        _race = _startRace(_menu.Settings.Difficulty);
+        _watch = _watchRace();
     }
 
     private void Change(GameSettings changed)

@@ -5,6 +5,7 @@ using Passerelle.App.Title;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
+using Passerelle.Game.Scene;
 
 namespace Passerelle.App.Session;
 
@@ -15,28 +16,29 @@ namespace Passerelle.App.Session;
 /// </summary>
 public static class WindowGame
 {
-    public static int Run(RunOptions o, RacePlan plan)
-    {
-        ILog log = new ConsoleLog();
-        var keep = Keep(o, log);
-        return WindowRunner.Run(Session(o, plan, keep, log), Options(o, keep.Settings.Value));
-    }
+    public static int Run(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) =>
+        WindowRunner.Run(Session(o, plan, keep, log), Options(o, keep.Settings.Value));
 
     public static PlayerKeep Keep(RunOptions o, ILog log) =>
         new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
 
-    public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) => new(keep, DifficultyNames.All,
-        startRace: difficulty => new WindowStage(RaceWorldFor(plan, o, log), plan.Steps),
-        watchRace: difficulty => plan.Steps.Script is null ? new RaceWatch(keep, difficulty, plan.Seed) : null,
+    /// <summary>A window race is played at the difficulty kept in the settings unless the line names one; a replay's is its header's.</summary>
+    public static RunOptions WithKeptDifficulty(RunOptions o, GameSettings settings) =>
+        o.DifficultyGiven || o.ReplayPath is not null ? o : o with { Difficulty = DifficultyNames.Of(settings.Difficulty) };
+
+    /// <summary>The title starts on the plan's difficulty; Play starts the race at the one chosen there.</summary>
+    public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) => new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty),
+        startRace: difficulty => new WindowStage(RaceWorldFor(plan, o, log, DifficultyNames.Of(difficulty)), plan.Steps),
+        watchRace: () => plan.Steps.Script is null ? new RaceWatch(keep, plan.Seed) : null,
         // The demo is not the very race that Play starts.
-        demo: o.TitleFirst ? new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log)) : null);
+        demo: o.TitleFirst ? new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty)) : null);
 
     public static WindowOptions Options(RunOptions o, GameSettings settings) =>
-        new(settings.Window?.Width ?? 540, settings.Window?.Height ?? 960, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
+        new(settings.Window?.Width, settings.Window?.Height, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
 
-    private static World RaceWorldFor(RacePlan plan, RunOptions o, ILog log)
+    private static World RaceWorldFor(RacePlan plan, RunOptions o, ILog log, Difficulty difficulty)
     {
-        var world = Launcher.NewWorld(plan.Seed, o, log);
+        var world = Launcher.NewWorld(plan.Seed, o, log, difficulty);
         if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
         return world;
     }

@@ -13,11 +13,12 @@ public static class WindowMode
         if (Raylib.IsWindowFullscreen() != on) Raylib.ToggleFullscreen();
     }
 
-    /// <summary>A size for the window when it is not fullscreen (none: its first size).</summary>
+    /// <summary>A size for the window when it is not fullscreen (none: fitted to its monitor, as it first opens).</summary>
     public static void SetSize(WindowSize? size)
     {
         if (Raylib.IsWindowFullscreen()) return;
-        var (width, height) = size is { } s ? (s.Width, s.Height) : (540, 960);
+        int monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = size is { } s ? (s.Width, s.Height) : FirstWindowSize.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         Raylib.SetWindowSize(width, height);
     }
 }

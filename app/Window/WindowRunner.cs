@@ -107,7 +107,8 @@ public static class WindowRunner
     private static (RaceSteps, HudState, DrawSteps, DrawSteps) Show(WindowStage stage, WindowOptions options, SceneRenderer scene, UiLayout layout, WindowInput input)
     {
         var hud = new HudState();
-        return (stage.Steps, hud, WindowLayers.For(stage.World, options, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, options, scene));
+        var own = options with { Steps = stage.Steps }; // the layers read the stage's own steps (its pilot, say)
+        return (stage.Steps, hud, WindowLayers.For(stage.World, own, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, own, scene));
     }
 
     // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.

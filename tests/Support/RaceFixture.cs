@@ -16,10 +16,10 @@ public sealed class RaceFixture
 {
     public const float FrameTime = 1f / 60f;
 
-    public RaceFixture(ulong seed = 1)
+    public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default)
     {
         Log = new MemoryLog();
-        World = RaceWorld.Create(seed, Log);
+        World = RaceWorld.Create(seed, Log, difficulty);
         Observer = new RaceObserver(World);
     }
 

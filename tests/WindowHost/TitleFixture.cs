@@ -3,6 +3,7 @@ using Passerelle.App.Replay;
 using Passerelle.App.Session;
 using Passerelle.App.Window;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Scene;
 using Raylib_cs;
 
 namespace Passerelle.Tests.WindowHost;
@@ -10,7 +11,7 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// The program's own window run with its settings and records in a folder: the title first, as a player
 /// starts it. It says on standard output what it shows: "frame N" before each picture's steps, "size W H"
-/// (the window's, in pixels), and "page title", "page settings" or "race", each whenever it changes. It ends
+/// (the window's, in pixels), and "page title", "page settings" or "race DIFFICULTY", each whenever it changes. It ends
 /// when the window is closed or Quit is chosen.
 /// </summary>
 internal static class TitleFixture
@@ -18,8 +19,9 @@ internal static class TitleFixture
     public static int Run(string folder, ILog log)
     {
         var options = CommandLine.Read(CommandLine.Parse(["--data-dir", folder]));
-        var plan = RacePlan.From(options);
         var keep = WindowGame.Keep(options, log);
+        options = WindowGame.WithKeptDifficulty(options, keep.Settings.Value);
+        var plan = RacePlan.From(options);
         var session = WindowGame.Session(options, plan, keep, log);
         int frame = 0;
         string? shown = null, size = null;
@@ -28,7 +30,8 @@ internal static class TitleFixture
             Console.WriteLine($"frame {++frame}");
             string sized = $"size {Raylib.GetScreenWidth()} {Raylib.GetScreenHeight()}";
             if (sized != size) Console.WriteLine(size = sized);
-            string now = !session.ScreenInFront ? "race" : session.Menu.OnSettingsPage ? "page settings" : "page title";
+            string now = !session.ScreenInFront ? $"race {Difficulties.Name(RaceWorld.DifficultyOf(world) ?? Difficulties.Default)}"
+                : session.Menu.OnSettingsPage ? "page settings" : "page title";
             if (now != shown) Console.WriteLine(shown = now);
         }
         return WindowRunner.Run(session, WindowGame.Options(options, keep.Settings.Value) with { BeforeFrame = BeforeFrame });

@@ -3,6 +3,7 @@ using Passerelle.App.Hud;
 using Passerelle.App.Keep;
 using Passerelle.App.Title;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -21,17 +22,21 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     [Fact]
     public void AHeadlessRunGivenADataFolderCountsItsDecidedRaceThere()
     {
-        // Seed 2: the pilot wins at 38.15 s; seed 1: a rival wins first.
-        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--data-dir", _folder.Path).Code);
+        // Seed 5: the pilot wins at 99.12 s; seed 1: a rival wins first.
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--data-dir", _folder.Path).Code);
         Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "1", "--data-dir", _folder.Path).Code);
-        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--seconds", "5", "--data-dir", _folder.Path).Code); // undecided
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--seconds", "5", "--data-dir", _folder.Path).Code); // undecided
+        Assert.Equal(0, Run("--headless", "--seed", "5", "--difficulty", "hard", "--data-dir", _folder.Path).Code);
 
-        var normal = _folder.Records().Load().For("normal");
+        var records = _folder.Records().Load();
+        var normal = records.For("normal");
         Assert.Equal((2, 1), (normal.Played, normal.Won));
-        Assert.Equal(38.15, normal.BestWinSeconds!.Value, 2);
-        Assert.Equal([(ulong?)2, 1], normal.Last.Select(e => e.Seed));
+        Assert.Equal(99.12, normal.BestWinSeconds!.Value, 2);
+        Assert.Equal([(ulong?)5, 1], normal.Last.Select(e => e.Seed));
         Assert.Equal([true, false], normal.Last.Select(e => e.Won));
+        Assert.Equal([(int?)1, null], normal.Last.Select(e => e.Place));
         Assert.Null(normal.Last[1].Seconds);
+        Assert.Equal((1, 0), (records.For("hard").Played, records.For("hard").Won)); // nobody steered: a rival won
         Assert.Empty(_folder.Log.Entries);
         Assert.Equal(["records.json"], _folder.OtherEntries());
     }
@@ -40,7 +45,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     public void AReplayedRaceIsNotCountedAgain()
     {
         string replay = _folder.File("won.jsonl");
-        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "2", "--record", replay).Code);
+        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--record", replay).Code);
 
         Assert.Equal(0, Run("--headless", "--replay", replay, "--data-dir", _folder.Path).Code);
 
@@ -52,7 +57,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     {
         File.WriteAllText(_folder.File("a-file"), "not a folder");
 
-        var (code, output, errors) = Run("--headless", "--autopilot", "--seed", "2", "--json", "--data-dir", _folder.File("a-file"));
+        var (code, output, errors) = Run("--headless", "--autopilot", "--seed", "5", "--json", "--data-dir", _folder.File("a-file"));
 
         Assert.Equal(Launcher.CouldNotFinish, code);
         Assert.StartsWith("{", output);
@@ -68,7 +73,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
             ["HOME"] = home, ["XDG_CONFIG_HOME"] = Path.Combine(home, ".config"), ["XDG_DATA_HOME"] = Path.Combine(home, ".local", "share"),
         };
 
-        var (code, _, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--headless", "--autopilot", "--seed", "2"], TimeSpan.FromMinutes(1), environment);
+        var (code, _, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--headless", "--autopilot", "--seed", "5"], TimeSpan.FromMinutes(1), environment);
 
         Assert.True(code == 0, errors);
         Assert.Empty(Directory.GetFileSystemEntries(home, "*", SearchOption.AllDirectories));
@@ -77,9 +82,10 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     [Fact]
     public void AWindowsRaceIsCountedOnceWhenDecidedAndARestartedOneWithoutItsSeed()
     {
-        var race = new RaceFixture(seed: 9);
+        var race = new RaceFixture(seed: 9, difficulty: Difficulty.Hard);
         var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
-        var watch = new RaceWatch(keep, "hard", 9);
+        var watch = new RaceWatch(keep, 9);
+        RaceResult Board() => race.World.FindFirst<RaceResult>()!;
         void Pictures(int n)
         {
             for (int i = 0; i < n; i++)
@@ -91,7 +97,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
 
         Pictures(60);
         Assert.Null(watch.Counted);
-        race.WinScreen.SetActive(true);
+        Board().Arrive(Lane.Bleu);
         Pictures(30);
         var won = watch.Counted!;
         Assert.True(won.NewBest);
@@ -101,12 +107,15 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         race.World.LoadScene(RaceWorld.RaceSceneIndex);
         Pictures(5);
         Assert.Null(watch.Counted);
-        race.GameOverScreen.SetActive(true);
+        Board().Arrive(Lane.Violet);
+        Pictures(5);
+        Board().Arrive(Lane.Bleu); // second, after the race was decided and counted
         Pictures(5);
 
         var hard = _folder.Records().Load().For("hard");
         Assert.Equal((2, 1), (hard.Played, hard.Won));
         Assert.Equal([(ulong?)9, null], hard.Last.Select(e => e.Seed));
+        Assert.Equal([(int?)1, null], hard.Last.Select(e => e.Place));
         Assert.False(watch.Counted!.NewBest);
     }
 

@@ -18,7 +18,7 @@ public sealed class TitleWindowTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [SkippableFact]
-    public void TheKeysChangeTheSettingsAndStartTheRace()
+    public void TheKeysChangeTheSettingsAndStartTheRaceAtTheChosenDifficulty()
     {
         WindowSupport.SkipUnlessDrivable();
         using var host = Start(out string window);
@@ -38,7 +38,8 @@ public sealed class TitleWindowTests : IDisposable
         Xdo("key", "Escape");
         Assert.True(host.WaitForLine(l => l == "page title" && host.LastLineStartingWith("page") == l, Limit), $"Esc did not go back:\n{host.Printed}");
         Xdo("key", "Up", "Up", "Return");
-        Assert.True(host.WaitForLine(l => l == "race", Limit), $"Enter on Play did not start the race:\n{host.Printed}");
+        Assert.True(host.WaitForLine(l => l.StartsWith("race ", StringComparison.Ordinal), Limit), $"Enter on Play did not start the race:\n{host.Printed}");
+        Assert.Equal("race hard", host.LastLineStartingWith("race "));
 
         // The race has the keys now: K saves its picture, which the title would not have let through.
         string sample = Path.Combine(_folder, "sample");
@@ -71,7 +72,7 @@ public sealed class TitleWindowTests : IDisposable
         Click(host, window, Line(host, TitleItem.Quit, TitleMenu.TitlePage).Center, quits: true);
 
         Assert.Equal(0, host.WaitForExit(Limit));
-        Assert.DoesNotContain("race", host.Printed.Split('\n'));
+        Assert.Null(host.LastLineStartingWith("race "));
         Assert.DoesNotContain("error ", host.Printed);
     }
 
