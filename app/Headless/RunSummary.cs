@@ -29,7 +29,8 @@ public sealed record RunSummary(
     Dictionary<string, LaneSummary> Lanes,
     int FinalSteps,
     double? FinalDoneAt,
-    EnemiesSummary Enemies)
+    EnemiesSummary Enemies,
+    Dictionary<string, int> Sounds)
 {
     /// <summary>Distinct faults logged during the run (each logged once, however often it happened).</summary>
     public int Faults { get; init; }
@@ -64,7 +65,8 @@ public sealed record RunSummary(
         string? difficulty = race.Difficulty is { } d ? Difficulties.Name(d) : null;
         return new RunSummary(seed, difficulty, Math.Round(seconds, 4), frames, race.Winner?.ToString(), Round(race.DecidedAt),
             race.Places.Select(p => p.ToString()).ToArray(), new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes,
-            race.FinalSteps, Round(race.FinalDoneAt), new EnemiesSummary(e.Spawned, e.Killed, e.Alive));
+            race.FinalSteps, Round(race.FinalDoneAt), new EnemiesSummary(e.Spawned, e.Killed, e.Alive),
+            race.Sounds.ToDictionary(s => s.Cue.Name, s => s.Count));
     }
 
     // The rival's flags under their own names.
@@ -100,7 +102,8 @@ public sealed record RunSummary(
         if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
         sb.AppendLine();
         sb.AppendLine(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");
-        sb.Append(ci, $"faults: {Faults} logged");
+        sb.AppendLine(ci, $"faults: {Faults} logged");
+        sb.Append("sounds: ").Append(string.Join(", ", Sounds.Select(kv => string.Create(ci, $"{kv.Key} {kv.Value}"))));
         if (FrameMs is { } t)
         {
             sb.AppendLine().Append(ci, $"engine frame: mean {t.Mean:0.###} ms, p50 {t.P50:0.###} ms, p99 {t.P99:0.###} ms");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Engine.Analytics;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
 using Passerelle.Engine.Rendering;
@@ -48,6 +49,7 @@ public sealed class World
     public TimerRunner Timers { get; }
     public PhysicsWorld Physics { get; }
     public ScreenCapture Capture { get; } = new();
+    public SoundCues Sounds { get; } = new();
     public AnalyticsSdk Analytics { get; }
     internal TagIndex TagIndex { get; } = new();
 

@@ -7,7 +7,7 @@ public enum KeyCode
     Return = 13,
     Escape = 27,
     Space = 32,
-    A = 97, D = 100, K = 107, P = 112, S = 115, V = 118, W = 119,
+    A = 97, D = 100, K = 107, M = 109, P = 112, S = 115, V = 118, W = 119,
     UpArrow = 273, DownArrow = 274, RightArrow = 275, LeftArrow = 276,
     F11 = 292,
     RightAlt = 307, LeftAlt = 308,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Ui;
@@ -32,16 +33,26 @@ public sealed class UiPanel : Component
     public Rgba Color = new(0, 0, 0, 0.6f);
 }
 
-/// <summary>A button; pressing it calls the bound operation.</summary>
+/// <summary>A button; pressing it calls the bound operation. It may ask for a sound when pressed or pointed at.</summary>
 public sealed class UiButton : Component
 {
     public Action? OnPress;
     public Rgba Color = new(0.2f, 0.2f, 0.25f, 0.9f);
+    public SoundCue? PressCue;
+    public SoundCue? HoverCue;
 
-    /// <summary>Presses the button: calls the bound operation if the button is live.</summary>
+    /// <summary>Presses the button: raises its press cue and calls the bound operation if the button is live.</summary>
     public void Press()
     {
-        if (IsLive) OnPress?.Invoke();
+        if (!IsLive) return;
+        if (PressCue is not null) GameObject.World.Sounds.Raise(PressCue);
+        OnPress?.Invoke();
+    }
+
+    /// <summary>The pointer has just come over the button: raises its hover cue if the button is live.</summary>
+    public void Hover()
+    {
+        if (IsLive && HoverCue is not null) GameObject.World.Sounds.Raise(HoverCue);
     }
 }
 

@@ -52,6 +52,7 @@ public abstract class HomingBullet : Behaviour
         }
         World.Destroy(GameObject);
         World.Destroy(target);
+        World.Sounds.Raise(Cues.EnemyKilled, Transform.Position);
         World.FindFirst<Score>()?.IncreaseScore(Lane);
     }
 }

@@ -77,5 +77,6 @@ public abstract class Turret : Behaviour
         var homing = LaneBullet(bullet);
         bullet.Tag = GameTags.Bullet;
         homing?.Seek(target!);
+        World.Sounds.Raise(Cues.TurretShot, muzzle.Position);
     }
 }

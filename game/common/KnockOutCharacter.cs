@@ -1,4 +1,5 @@
 using System.Collections;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 
@@ -29,6 +30,10 @@ public abstract class KnockOutCharacter : Behaviour
     /// <summary>Stops the character; returns what sets it going again once the knock-out is over.</summary>
     protected abstract Action StandStill();
 
+    /// <summary>The sounds of being knocked out and of coming back; none unless the character has its own.</summary>
+    protected virtual SoundCue? KnockOutCue => null;
+    protected virtual SoundCue? RecoveryCue => null;
+
     /// <summary>The character's own collision volume, the one a knock-out switches off.</summary>
     private Collider? Volume => GameObject.GetComponent<CapsuleCollider>();
 
@@ -43,6 +48,8 @@ public abstract class KnockOutCharacter : Behaviour
     private void KnockOut()
     {
         LoseTile();
+        // Two hits in one step are one knock-out to hear, as to see.
+        if (GameObject.Tag != GameTags.PlayerKO) Sound(KnockOutCue);
         GameObject.Tag = GameTags.PlayerKO;
         StartRoutine(Kotime(StandStill()));
         SetCollisionVolume(false);
@@ -51,10 +58,16 @@ public abstract class KnockOutCharacter : Behaviour
     private IEnumerator Kotime(Action setOff)
     {
         yield return new WaitForSeconds(Seconds);
+        if (GameObject.Tag == GameTags.PlayerKO) Sound(RecoveryCue);
         GameObject.Tag = GameTags.Player;
         setOff();
         SetCollisionVolume(true);
         _graceUntil = Time.Now + GraceSeconds;
+    }
+
+    private void Sound(SoundCue? cue)
+    {
+        if (cue is not null) World.Sounds.Raise(cue, Transform.Position);
     }
 
     // With its volume off the character meets nothing: no enemy, no step trigger, no win trigger.

@@ -1,3 +1,4 @@
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 
@@ -46,6 +47,9 @@ public abstract class Racer : KnockOutCharacter
     /// <summary>The character's tile count as of the last recount.</summary>
     protected abstract int TileCount { get; }
 
+    /// <summary>The sound of a step this character builds.</summary>
+    protected abstract SoundCue StepCue { get; }
+
     /// <summary>
     /// Builds step <paramref name="n"/> of a bridge for one tile of the character's own: the tile comes off its
     /// stack, the step goes on, and the step's trigger and obstacle go off. False, changing nothing, with no tile.
@@ -57,6 +61,7 @@ public abstract class Racer : KnockOutCharacter
         bridge.Step(n)?.SetActive(true);
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
+        World.Sounds.Raise(StepCue, bridge.Step(n)?.Transform.Position, n);
         return true;
     }
 
@@ -83,6 +88,14 @@ public abstract class Racer : KnockOutCharacter
     {
         if (TileCount < 1 || !StepTags.TryParse(other.GameObject.Tag, out var bridge, out int n) || n == StepTags.EndTrigger) return;
         if (Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
+    }
+
+    /// <summary>Switches an end screen on; its cue sounds only when the screen was not already showing.</summary>
+    protected void ShowScreen(GameObject? screen, SoundCue cue)
+    {
+        if (screen is null) return;
+        if (!screen.ActiveSelf) World.Sounds.Raise(cue);
+        screen.SetActive(true);
     }
 
     /// <summary>The bridge's references when it is the character's lane bridge or the final bridge, else null.</summary>

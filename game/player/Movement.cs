@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
@@ -68,11 +69,15 @@ public sealed class Movement : Racer
         return true;
     }
 
-    protected override void ShowResult() => WinScreen?.SetActive(true);
+    protected override void ShowResult() => ShowScreen(WinScreen, Cues.Win);
 
     protected override int TileCount => Score?.DallePlayer ?? 0;
 
     protected override void LoseTile() => Score?.DeleteDalleBleu();
+
+    protected override SoundCue StepCue => Cues.StepBuilt;
+    protected override SoundCue? KnockOutCue => Cues.KnockedOut;
+    protected override SoundCue? RecoveryCue => Cues.Recovered;
 
     // It still turns with the stick while out: only its speed is taken away.
     protected override Action StandStill()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
@@ -179,7 +180,7 @@ public abstract class RivalMovement : Racer
     protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n) =>
         bridge == Bridge.Final ? EnterFinalTrigger(refs, n) : EnterLaneTrigger(refs, n);
 
-    protected override void ShowResult() => GameOver?.SetActive(true);
+    protected override void ShowResult() => ShowScreen(GameOver, Cues.Loss);
 
     private bool EnterLaneTrigger(BridgeRefs lane, int n)
     {
@@ -225,6 +226,8 @@ public abstract class RivalMovement : Racer
     }
 
     protected override void LoseTile() => Score?.RemoveTile(Lane);
+
+    protected override SoundCue StepCue => Cues.RivalStep;
 
     // A rival hit in a building run walks on to the point it had when it was hit, since no mode would send
     // it there again; in any mode it heads for a new start-field point.

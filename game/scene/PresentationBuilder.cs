@@ -95,7 +95,7 @@ public static class PresentationBuilder
     private static void Button(World world, GameObject panel, string name, string label, Vector2 position, Action press)
     {
         var o = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 0f), position, new Vector2(190, 70));
-        o.AddComponent(new UiButton { OnPress = press });
+        o.AddComponent(new UiButton { OnPress = press, PressCue = Cues.ButtonClick, HoverCue = Cues.ButtonHover });
         o.AddComponent(new UiText { Text = label, FontSize = 30, Color = Rgba.White });
     }
 

@@ -1,3 +1,4 @@
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Rivals;
@@ -139,4 +140,7 @@ public sealed class RaceObserver
     }
 
     public int FinalSteps => Built(Bridge.Final);
+
+    /// <summary>How many times each of the race's sounds was asked for so far, in the order the cues are listed.</summary>
+    public IEnumerable<(SoundCue Cue, int Count)> Sounds => Cues.All.Select(c => (c, _world.Sounds.Count(c)));
 }

@@ -129,6 +129,8 @@ public sealed class Score : Behaviour
         ref int kills = ref KillCount(lane);
         kills++;
         if (kills % 2 != 0) return;
+        // The player hears its own tiles, pitched by the stack's new height; a rival is heard by its steps.
+        if (lane == Lane.Bleu) World.Sounds.Raise(Cues.TileEarned, DalleBleuBase?.Transform.Position, Math.Min(TileCount(lane) + 1, Capacity));
         AddTile(lane);
         var (effect, place) = lane switch
         {
