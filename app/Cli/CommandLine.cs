@@ -23,11 +23,12 @@ public static class CommandLine
     public static readonly Option<bool> Race = OptionKinds.Flag("--race", "Start the race at once, without the title screen.");
     public static readonly Option<string?> DataDir = OptionKinds.FolderName("--data-dir", "Keep settings.json and records.json in this folder (a headless run keeps its records only when given it).");
     public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
+    public static readonly Option<bool> Mute = OptionKinds.Flag("--mute", "Start with the sound off (M turns it on in the window).");
     public static readonly Option<Difficulty> Difficulty = OptionKinds.Choice("--difficulty", "How hard the race is (default normal).", Difficulties.All.Select(d => (Difficulties.Name(d), d)).ToArray(), Difficulties.Default);
 
     public const int MaxThreads = 256;
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty, Race, DataDir];
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty, Race, DataDir, Mute];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -88,7 +89,8 @@ public static class CommandLine
         Difficulty: r.GetValue(Difficulty),
         DifficultyGiven: Given(r.CommandResult, Difficulty),
         Race: r.GetValue(Race),
-        DataDir: r.GetValue(DataDir));
+        DataDir: r.GetValue(DataDir),
+        Mute: r.GetValue(Mute));
 
     /// <summary>The threads a run uses: those asked for, else the machine's cores (at most <see cref="MaxThreads"/>).</summary>
     public static int ThreadsFor(RunOptions o) => o.Threads ?? Math.Min(Environment.ProcessorCount, MaxThreads);

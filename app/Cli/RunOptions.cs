@@ -27,7 +27,8 @@ public sealed record RunOptions(
     Difficulty Difficulty = Difficulties.Default,
     bool DifficultyGiven = false,
     bool Race = false,
-    string? DataDir = null)
+    string? DataDir = null,
+    bool Mute = false)
 {
     /// <summary>
     /// The title screen comes first unless the race is asked for at once, someone other than the player steers,

@@ -6,7 +6,8 @@ namespace Passerelle.App.Input;
 /// <summary>
 /// Clicks UI buttons: a button is pressed when the pointer comes up over the same button it went down on.
 /// The topmost button under the pointer is the one that counts. The keys or a gamepad work them too: a move
-/// goes to the next live button (in layout order), confirm presses the one moved to, or the first.
+/// goes to the next live button (in layout order), confirm presses the one moved to, or the first. Coming
+/// over a button, by the pointer or the keys, tells it so (it may sound).
 /// </summary>
 public sealed class ButtonInput
 {
@@ -15,7 +16,17 @@ public sealed class ButtonInput
     private readonly List<UiButton> _live = new();
 
     /// <summary>The button under the pointer after the last update, else the one the keys moved to, for the hover look.</summary>
-    public UiButton? Hovered { get; private set; }
+    public UiButton? Hovered
+    {
+        get => _hovered;
+        private set
+        {
+            if (value is not null && value != _hovered) value.Hover();
+            _hovered = value;
+        }
+    }
+
+    private UiButton? _hovered;
 
     /// <summary>One command from the keys or a gamepad, over the buttons laid out now.</summary>
     public void Command(IReadOnlyList<UiNode> nodes, MenuCommand command)

@@ -24,7 +24,7 @@ public sealed class DeviceInput
         (KeyCode.W, KeyboardKey.W), (KeyCode.A, KeyboardKey.A), (KeyCode.S, KeyboardKey.S), (KeyCode.D, KeyboardKey.D),
         (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
         (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
-        (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.P, KeyboardKey.P), (KeyCode.K, KeyboardKey.K),
+        (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.P, KeyboardKey.P), (KeyCode.K, KeyboardKey.K), (KeyCode.M, KeyboardKey.M),
         (KeyCode.Space, KeyboardKey.Space), (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         (KeyCode.Return, KeyboardKey.Enter), (KeyCode.V, KeyboardKey.V), (KeyCode.F11, KeyboardKey.F11),
     };

@@ -98,9 +98,9 @@ public sealed class WindowInput
             UserIsSteering = false;
             if (Pause.Paused)
             {
-                var choice = Menu.Update(pointer, window);
+                var choice = Menu.Update(pointer, window, world.Sounds);
                 foreach (var command in _menuCommands)
-                    if (choice == PauseChoice.None && !toggled) choice = Menu.Command(command);
+                    if (choice == PauseChoice.None && !toggled) choice = Menu.Command(command, world.Sounds);
                 PauseMenu.Apply(choice, world, Pause);
             }
             else foreach (var command in _menuCommands) _buttons.Command(layout.Nodes, command);

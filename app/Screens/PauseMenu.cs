@@ -1,7 +1,9 @@
 using System.Numerics;
 using Passerelle.App.Input;
 using Passerelle.App.Ui;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
 
 namespace Passerelle.App.Screens;
 
@@ -11,7 +13,7 @@ public enum PauseChoice { None, Resume, Restart, Exit }
 /// The pause overlay's buttons: Resume, Restart and Exit, one above the other in the middle of the window.
 /// A button is chosen when the pointer goes down and comes up over it, or with the keys or a gamepad: up and
 /// down move between them, confirm chooses, back resumes. Restart reloads the race scene and unpauses; Exit
-/// asks the program to quit.
+/// asks the program to quit. Moving between the buttons and choosing one are heard.
 /// </summary>
 public sealed class PauseMenu
 {
@@ -33,34 +35,49 @@ public sealed class PauseMenu
         return new ScreenRect((window.X - w) / 2f, top, w, h);
     }
 
-    /// <summary>Follows the pointer; returns the button chosen in this frame, if any.</summary>
-    public PauseChoice Update(PointerSample pointer, Vector2 window)
+    /// <summary>Follows the pointer; returns the button chosen in this frame, if any. Its sounds go to <paramref name="sounds"/>.</summary>
+    public PauseChoice Update(PointerSample pointer, Vector2 window, SoundCues? sounds = null)
     {
+        var lit = Hovered;
         var under = At(pointer.Position, window);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
         if (under != PauseChoice.None && (moved || pointer.Pressed)) _focus = Array.IndexOf(Buttons, under);
-        Hovered = Buttons[_focus];
+        Hover(Buttons[_focus], lit, sounds);
         if (pointer.Pressed) _armed = under;
         if (!pointer.Released) return PauseChoice.None;
         var chosen = _armed == under ? under : PauseChoice.None;
         _armed = PauseChoice.None;
-        return chosen;
+        return Chosen(chosen, sounds);
     }
 
-    /// <summary>A command from the keys or a gamepad; returns the button it chose, if any.</summary>
-    public PauseChoice Command(MenuCommand command)
+    /// <summary>A command from the keys or a gamepad; returns the button it chose, if any. Its sounds go to <paramref name="sounds"/>.</summary>
+    public PauseChoice Command(MenuCommand command, SoundCues? sounds = null)
     {
+        var lit = Hovered;
         switch (command)
         {
             case MenuCommand.Up: _focus = (_focus + Buttons.Length - 1) % Buttons.Length; break;
             case MenuCommand.Down: _focus = (_focus + 1) % Buttons.Length; break;
-            case MenuCommand.Confirm: return Buttons[_focus];
-            case MenuCommand.Back: return PauseChoice.Resume;
+            case MenuCommand.Confirm: return Chosen(Buttons[_focus], sounds);
+            case MenuCommand.Back: return Chosen(PauseChoice.Resume, sounds);
         }
-        Hovered = Buttons[_focus];
+        Hover(Buttons[_focus], lit, sounds);
         return PauseChoice.None;
+    }
+
+    // Moving from one button to another is heard; the first button lit as the menu opens is not.
+    private void Hover(PauseChoice now, PauseChoice before, SoundCues? sounds)
+    {
+        Hovered = now;
+        if (before != PauseChoice.None && now != before) sounds?.Raise(Cues.ButtonHover);
+    }
+
+    private static PauseChoice Chosen(PauseChoice chosen, SoundCues? sounds)
+    {
+        if (chosen != PauseChoice.None) sounds?.Raise(Cues.ButtonClick);
+        return chosen;
     }
 
     public void Cancel() => _armed = PauseChoice.None;

@@ -1,3 +1,4 @@
+using Passerelle.App.Audio;
 using Passerelle.App.Cli;
 using Passerelle.App.Keep;
 using Passerelle.App.Replay;
@@ -17,7 +18,7 @@ namespace Passerelle.App.Session;
 public static class WindowGame
 {
     public static int Run(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) =>
-        WindowRunner.Run(Session(o, plan, keep, log), Options(o, keep.Settings.Value));
+        WindowRunner.Run(Session(o, plan, keep, log), Options(o, keep));
 
     public static PlayerKeep Keep(RunOptions o, ILog log) =>
         new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
@@ -33,8 +34,13 @@ public static class WindowGame
         // The demo is not the very race that Play starts.
         demo: o.TitleFirst ? new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty)) : null);
 
-    public static WindowOptions Options(RunOptions o, GameSettings settings) =>
-        new(settings.Window?.Width, settings.Window?.Height, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen);
+    /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>
+    public static WindowOptions Options(RunOptions o, PlayerKeep keep)
+    {
+        var settings = keep.Settings.Value;
+        return new(settings.Window?.Width, settings.Window?.Height, o.Frames, o.CapturePath, Fullscreen: settings.Fullscreen,
+                   Sound: new AudioSettings(o.Mute, () => keep.Settings.Value));
+    }
 
     private static World RaceWorldFor(RacePlan plan, RunOptions o, ILog log, Difficulty difficulty)
     {

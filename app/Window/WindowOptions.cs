@@ -1,3 +1,4 @@
+using Passerelle.App.Audio;
 using Passerelle.App.Replay;
 using Passerelle.Engine.Core;
 
@@ -9,8 +10,10 @@ namespace Passerelle.App.Window;
 /// devices are read, before that picture's steps) and before each step, what drives the steps (the pilot,
 /// a replay, a recorder; plain play when null), and a step drawn after the program's own each frame,
 /// guarded like them (for tools and tests). With a <see cref="Flow"/> the window runs and draws the flow's
-/// current world instead of the one it was started with, and the flow's screens come in front.
+/// current world instead of the one it was started with, and the flow's screens come in front. The sound
+/// plays at <see cref="Sound"/>'s volumes (the defaults when none is given).
 /// </summary>
 public sealed record WindowOptions(int? Width = null, int? Height = null, int? Frames = null, string? CapturePath = null,
                                    Action<World>? BeforeFrame = null, RaceSteps? Steps = null, Action<World>? Draw = null,
-                                   Action<World>? BeforeStep = null, IWindowFlow? Flow = null, bool Fullscreen = false);
+                                   Action<World>? BeforeStep = null, IWindowFlow? Flow = null, bool Fullscreen = false,
+                                   AudioSettings? Sound = null);

@@ -1,18 +1,20 @@
 using System.Numerics;
+using Passerelle.App.Audio;
 using Passerelle.App.Hud;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
 using Passerelle.App.Replay;
 using Passerelle.App.Ui;
 using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
 /// <summary>
 /// Runs a loaded world in a resizable window: devices in, as many fixed 1/60 s steps as the real time since
-/// the last picture holds (none while paused), then the scene, world texts, HUD, UI, joystick and pause
-/// overlay drawn once, and capture requests served. Returns the exit code.
+/// the last picture holds (none while paused), the sounds they asked for, then the scene, world texts, HUD,
+/// UI, joystick and pause overlay drawn once, and capture requests served. Returns the exit code.
 /// </summary>
 public static class WindowRunner
 {
@@ -56,6 +58,7 @@ public static class WindowRunner
         var layout = new UiLayout();
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
+        using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         var flow = options.Flow;
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
         var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
@@ -80,6 +83,7 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
+                audio.Update(world, muteToggled: input.Pressed.Contains(KeyCode.M));
                 hud.Update(world);
 
                 layout.Build(world, window); // the steps may have switched screens on or off

@@ -76,6 +76,7 @@ public sealed class CommandLineTests
         (["--difficulty", "easy", "--difficulty", "hard"], "--difficulty was given 2 times; give it once."),
         (["--data-dir"], "--data-dir takes a folder name; none was given."),
         (["--data-dir", ""], "--data-dir takes a folder name, not ''."),
+        (["--mute", "loud"], "unexpected argument 'loud'"),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -117,6 +118,7 @@ public sealed class CommandLineTests
             data.Add(culture, ["--difficulty=easy", "--autopilot"], plain with { Difficulty = Difficulty.Easy, DifficultyGiven = true, Autopilot = true });
             data.Add(culture, ["--race", "--data-dir", "kept here"], plain with { Race = true, DataDir = "kept here" });
             data.Add(culture, ["--headless", "--data-dir=/tmp/x"], plain with { Headless = true, DataDir = "/tmp/x" });
+            data.Add(culture, ["--mute", "--race"], plain with { Mute = true, Race = true });
         }
         return data;
     }

@@ -85,4 +85,26 @@ public sealed class PauseMenuTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r} leaves a {width}×{height} window");
         for (int i = 1; i < rects.Length; i++) Assert.True(rects[i].Y >= rects[i - 1].Y + rects[i - 1].Height, "buttons overlap");
     }
+
+    [Fact]
+    public void MovingBetweenTheButtonsAndChoosingOneAreHeardByPointerAndKeysAlike()
+    {
+        var t = new TestWorld();
+        var sounds = t.World.Sounds;
+        var menu = new PauseMenu();
+        var idle = (Vector2 p) => menu.Update(new PointerSample(p, false, false, false), Window, sounds);
+        idle(new Vector2(5, 5));                 // the menu opens on Resume, silently
+        idle(Centre(PauseChoice.Resume));
+        idle(Centre(PauseChoice.Exit));          // one move
+        idle(Centre(PauseChoice.Exit));          // staying put is not another
+        menu.Command(MenuCommand.Up, sounds);    // a second move, by the keys
+        Assert.Equal((2, 0), (sounds.Count(Cues.ButtonHover), sounds.Count(Cues.ButtonClick)));
+
+        Assert.Equal(PauseChoice.Restart, menu.Command(MenuCommand.Confirm, sounds));
+        Assert.Equal(PauseChoice.Resume, menu.Command(MenuCommand.Back, sounds));
+        var at = Centre(PauseChoice.Exit);
+        menu.Update(new PointerSample(at, true, true, false), Window, sounds);
+        Assert.Equal(PauseChoice.Exit, menu.Update(new PointerSample(at, false, false, true), Window, sounds));
+        Assert.Equal(3, sounds.Count(Cues.ButtonClick));
+    }
 }

@@ -193,6 +193,28 @@ public sealed class ButtonInputTests
         Assert.Equal(new[] { "Restart" }, _pressed.ToArray());
     }
 
+    [Fact]
+    public void ComingOverAButtonIsHeardOnceAndAgainOnlyAfterLeavingIt()
+    {
+        var hover = new Passerelle.Engine.Audio.SoundCue("hover");
+        var node = Button("Restart", new ScreenRect(0, 0, 100, 100));
+        node.Object.GetComponent<UiButton>()!.HoverCue = hover;
+        var nodes = new[] { node };
+        var input = new ButtonInput();
+        foreach (var (x, taken) in new[] { (50f, false), (60f, false), (500f, false), (50f, false), (50f, true), (50f, false) })
+            input.Update(nodes, At(x, 50, down: false), pointerTaken: taken);
+        Assert.Equal(3, _t.World.Sounds.Count(hover)); // came over, came back, and back after the joystick let go
+
+        var exit = Button("Exit", new ScreenRect(200, 0, 100, 100));
+        exit.Object.GetComponent<UiButton>()!.HoverCue = hover;
+        var both = new[] { node, exit };
+        var keys = new ButtonInput();
+        keys.Command(both, MenuCommand.Right);
+        keys.Command(both, MenuCommand.Right);
+        keys.Update(both, At(500, 500, down: false), pointerTaken: false);
+        Assert.Equal(5, _t.World.Sounds.Count(hover)); // the keys' moves are heard as they light a button
+    }
+
     private static void Click(ButtonInput input, UiNode[] nodes, float x, float y)
     {
         input.Update(nodes, At(x, y, down: true, pressed: true), pointerTaken: false);

@@ -34,6 +34,6 @@ internal static class TitleFixture
                 : session.Menu.OnSettingsPage ? "page settings" : "page title";
             if (now != shown) Console.WriteLine(shown = now);
         }
-        return WindowRunner.Run(session, WindowGame.Options(options, keep.Settings.Value) with { BeforeFrame = BeforeFrame });
+        return WindowRunner.Run(session, WindowGame.Options(options, keep) with { BeforeFrame = BeforeFrame });
     }
 }
