@@ -16,6 +16,15 @@ public static class Looks
     public static readonly Look Bullet = new("bullet");
     public static readonly Look Turret = new("turret");
 
-    /// <summary>A short-lived effect: an impact or a tile earned.</summary>
+    /// <summary>A short-lived effect: a tile earned.</summary>
     public static readonly Look Burst = new("burst");
+
+    /// <summary>Where a bullet struck: its colour is the lane's that made the kill.</summary>
+    public static readonly Look Impact = new("impact");
+
+    /// <summary>A feature of a figure's face (a nose, eyes), for a window that draws figures with faces of their own.</summary>
+    public static readonly Look Face = new("face");
+
+    /// <summary>The platform the race ends on.</summary>
+    public static readonly Look Goal = new("goal");
 }

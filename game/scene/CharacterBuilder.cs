@@ -28,7 +28,7 @@ public static class CharacterBuilder
 
         var nose = world.CreateObject(name + "Nose", body);
         nose.Transform.LocalPosition = new Vector3(0, 1.35f, Radius);
-        nose.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.22f, 0.16f, 0.3f), Color = Rgba.FromBytes(40, 40, 50) });
+        nose.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.22f, 0.16f, 0.3f), Color = Rgba.FromBytes(40, 40, 50), Look = Looks.Face });
 
         var stackBase = world.CreateObject($"Dalle{lane}Base", body);
         stackBase.Transform.LocalPosition = new Vector3(0, 0.55f, -Radius - 0.22f);

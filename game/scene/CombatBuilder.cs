@@ -27,10 +27,9 @@ public static class CombatBuilder
     public static void Build(World world, RaceRefs refs, RaceTuning tuning)
     {
         var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
-        var impact = Burst(world, "BulletImpact", Rgba.FromBytes(255, 170, 60), 0.9f);
         BuildSpawners(world, enemy, tuning);
         var bullets = new Dictionary<Lane, GameObject>();
-        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, impact);
+        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane));
         var numbers = new Dictionary<Lane, int>();
         foreach (var t in tuning.Turrets())
         {
@@ -68,7 +67,25 @@ public static class CombatBuilder
         });
         var eyes = world.CreateTemplate("EnemiEyes", t);
         eyes.Transform.LocalPosition = new Vector3(0f, EnemyHeight * 0.75f, EnemyRadius * 0.8f);
-        eyes.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.4f, 0.12f, 0.12f), Color = Rgba.FromBytes(250, 240, 90) });
+        eyes.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.4f, 0.12f, 0.12f), Color = Rgba.FromBytes(250, 240, 90), Look = Looks.Face });
+        return t;
+    }
+
+    /// <summary>
+    /// Where a lane's bullet strikes: a flash at the enemy's middle in the lane's colour, so the window can
+    /// throw its sparks in the colour of the lane that made the kill. Every lane's is named alike.
+    /// </summary>
+    private static GameObject BuildImpactTemplate(World world, Lane lane)
+    {
+        var t = world.CreateTemplate("BulletImpact");
+        t.AddComponent(new Renderable
+        {
+            Shape = Shape.Sphere,
+            Size = new Vector3(0.9f),
+            Offset = new Vector3(0f, EnemyHeight / 2, 0f),
+            Color = Lanes.Colour(lane),
+            Look = Looks.Impact,
+        });
         return t;
     }
 

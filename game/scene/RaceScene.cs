@@ -67,7 +67,7 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : IS
         SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), Looks.Water);
         var start = SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, Looks.Ground);
         var middle = SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, Looks.Ground);
-        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), Looks.Ground);
+        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), Looks.Goal);
         SceneKit.AddWalkable(start, GroundPlan.StartField, SceneAreas.Walkable);
         SceneKit.AddWalkable(middle, GroundPlan.MiddleField, SceneAreas.Walkable);
         SceneKit.AddWalkable(goal, GroundPlan.GoalPlatform, SceneAreas.Walkable);
