@@ -1,4 +1,6 @@
 using System.Numerics;
+using Passerelle.App.Rendering.Effects;
+using Passerelle.App.Rendering.Figures;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
@@ -9,21 +11,31 @@ namespace Passerelle.App.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the first live camera: every live render description, lit, turned with its
-/// object; opaque ones first, gathered into instanced batches (far round ones with coarse meshes), then
-/// water and the see-through ones one by one, the latter from far to near without writing depth. Sizes and
-/// colours come through the combat looks, which may swell, fade or grey an object for the picture only.
+/// object. Opaque shapes are gathered into instanced batches (in less detail the smaller they show); the
+/// characters and enemies are posed figures with soft shadows; bullets are glowing tracers and impacts
+/// throw sparks; a tile flies to each step built; the goal has its finish line and flag. Water and the
+/// see-through shapes follow, the latter from far to near without writing depth. Everything the window
+/// adds is worked out from the scene and game time and never written back. Then the overlay: world texts,
+/// the flash of the player's knock-out and the confetti of a win.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly Shaders _shaders = new();
     private readonly ShapeModels _models;
-    private readonly InstancedBatches _batches;
+    private readonly InstancedBatches _lit, _glow, _shadows, _soft, _baked;
+    private readonly BakedFigures _bakedFigures;
     private readonly CombatLooks _looks = new();
-    // Beyond this many times its size from the eye a round object is drawn with the coarse mesh.
-    private const float CoarseBeyondSizes = 10f;
+    private readonly FigureRenderer _figures;
+    private readonly CharacterStates _characters = new();
+    private readonly Tracers _tracers = new();
+    private readonly TileFlights _flights = new();
+    private readonly WorldTextRenderer _texts = new();
     private readonly List<(Drawn Item, float Distance)> _seeThrough = new();
+    private readonly List<Drawn> _water = new();
+    private readonly EdgeSmoothing _smooth = new();
     private static readonly Comparison<(Drawn Item, float Distance)> FarFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
+    private (GameObject Screen, double Since)? _won;
 
     // A render description with the size and colour it is drawn with in this picture.
     private readonly record struct Drawn(Renderable Item, Vector3 Size, Rgba Colour);
@@ -31,13 +43,17 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         _models = new ShapeModels(_shaders.Lit);
-        _batches = new InstancedBatches(_models, _shaders.LitInstanced);
+        _lit = new InstancedBatches(_models, _shaders.LitInstanced);
+        _glow = new InstancedBatches(_models, _shaders.GlowInstanced);
+        _shadows = new InstancedBatches(_models, _shaders.ShadowInstanced);
+        _soft = new InstancedBatches(_models, _shaders.GlowInstanced);
+        _bakedFigures = new BakedFigures(_shaders.CornerColoured, FigureShape.Enemy);
+        _baked = new InstancedBatches(_bakedFigures.Mesh, _shaders.CornerColoured);
+        _figures = new FigureRenderer(_bakedFigures);
     }
 
     /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
     public Camera3D View { get; private set; }
-
-    private float _seconds;
 
     /// <summary>The drawing library's camera for the first live camera, or a look over the start when there is none.</summary>
     public static Camera3D ViewFrom(World world)
@@ -54,96 +70,167 @@ public sealed class SceneRenderer : IDisposable
                             Vector3.UnitY, 60f, CameraProjection.Perspective);
     }
 
+    /// <param name="seconds">The clock the water moves by.</param>
     public void Draw(World world, float seconds)
     {
+        double now = world.Time.Now;
         var view = ViewFrom(world);
+        var shake = DrawSpace.Point(_characters.Shake(now));
+        view.Position += shake;
+        view.Target += shake;
         View = view;
-        _seconds = seconds;
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
 
-        var seen = ViewVolume.Of(view, (float)Raylib.GetRenderWidth() / Math.Max(1, Raylib.GetRenderHeight()));
-        double now = world.Time.Now;
-        // A fault part way through must still leave the 3D view and the depth writes as the next frame expects.
+        int height = Math.Max(1, Raylib.GetRenderHeight());
+        var seen = ViewVolume.Of(view, (float)Raylib.GetRenderWidth() / height);
+        var screen = new ScreenScale(view, height);
+        var batches = new FigureBatches(_lit, _glow, _shadows, _baked);
+        _smooth.Begin(Raylib.GetRenderWidth(), height, Colors.Sky);
         Raylib.BeginMode3D(view);
         try
         {
             foreach (var r in world.All<Renderable>())
             {
+                if (r.Look == Looks.Tile || r.Look == Looks.Step) _flights.Observe(r, PlacedCentre(r), r.IsLive);
+                if (!r.IsLive || r.Look == Looks.Face) continue;
                 var (size, colour) = _looks.For(r, now);
-                if (!r.IsLive || colour.A <= 0.004f) continue;
+                if (r.Look == Looks.Impact) ImpactSparks.Add(r.GameObject.Id, PlacedCentre(r), _looks.Age(r, now), r.Color, _glow);
+                if (colour.A <= 0.004f) continue;
                 var drawn = new Drawn(r, size, colour);
-                if (colour.A < 0.999f) _seeThrough.Add((drawn, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
-                else if (r.Look == Looks.Water) DrawOne(drawn);
-                else Gather(drawn, view.Position, seen);
+                if (FigureRenderer.ShapeOf(r.Look) is { } figure)
+                {
+                    var o = r.GameObject;
+                    var state = r.Look == Looks.Character ? _characters.Observe(o, now) : null;
+                    var feet = o.Transform.Position;
+                    if (!seen.Sees(DrawSpace.Point(feet + new Vector3(0f, size.Y / 2f, 0f)), size.Y)) continue;
+                    _figures.Add(r, figure, colour, now, screen, batches);
+                    if (state is { Out: true }) CharacterStates.AddStars(feet, size.Y, now, _glow);
+                }
+                else if (r.Look == Looks.Bullet) _tracers.Add(r.GameObject, PlacedCentre(r), colour, _glow, _soft);
+                else if (r.Look == Looks.Step && _flights.Hides(r, now)) continue;
+                else if (colour.A < 0.999f) _seeThrough.Add((drawn, Vector3.DistanceSquared(DrawSpace.Point(Centre(r)), view.Position)));
+                else if (r.Look == Looks.Water) _water.Add(drawn);
+                else
+                {
+                    if (r.Look == Looks.Goal) GoalDressing.Add(r, now, _lit);
+                    Gather(drawn, seen, screen);
+                }
             }
-            _looks.ForgetGone();
-            _batches.Draw();
+            _flights.Settle(now);
+            _flights.Add(now, _lit);
+            ForgetGone();
+            // Near things first, so the depth test spares the shading of what they hide: the crowd, then the
+            // rest, then the water, which the fields cover over much of the picture.
+            _baked.NearFirstFrom = view.Position;
+            _baked.Draw();
+            _lit.Draw();
+            foreach (var w in _water) DrawOne(w);
+            _water.Clear();
+            _glow.Draw();
+            Rlgl.DisableDepthMask();
+            _shadows.Draw();
+            _soft.Draw();
             if (_seeThrough.Count > 0)
             {
                 _seeThrough.Sort(FarFirst);
-                Rlgl.DisableDepthMask();
                 foreach (var (item, _) in _seeThrough) DrawOne(item);
             }
         }
         finally
         {
+            // A fault part way through must still leave the 3D view, the depth writes and the picture as the next frame expects.
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            _smooth.End();
         }
+    }
+
+    /// <summary>Over the drawn scene: world texts and popups, the flash of the player's knock-out, and confetti once the player has won.</summary>
+    public void DrawOverlay(World world, int width, int height)
+    {
+        double now = world.Time.Now;
+        _texts.Draw(world, View, height, _characters.Popups(now));
+        float flash = _characters.Flash(now);
+        if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 110, 90, (int)(120 * flash)));
+        if (WonSince(world, now) is float won) Confetti.Draw(won, new Vector2(width, height));
+    }
+
+    // Seconds since the win screen first showed, while it shows.
+    private float? WonSince(World world, double now)
+    {
+        if (_won is not { } w || !w.Screen.IsAlive)
+        {
+            _won = null;
+            if (world.FindByName(SceneNames.WinScreen) is { ActiveInHierarchy: true } screen) _won = (screen, now);
+            return _won is null ? null : 0f;
+        }
+        return w.Screen.ActiveInHierarchy ? (float)(now - w.Since) : null;
+    }
+
+    private void ForgetGone()
+    {
+        _looks.ForgetGone();
+        _figures.ForgetGone();
+        _characters.ForgetGone();
+        _tracers.ForgetGone();
+        _flights.ForgetGone();
     }
 
     private static Vector3 Centre(Renderable r) => r.Transform.Position + Vector3.Transform(r.Offset, r.Transform.Rotation);
 
-    // Water and see-through objects, drawn one part at a time in the order they come.
+    // Where the object's shape is centred at this moment: a tile rides up and down on its figure's back (game space).
+    private Vector3 PlacedCentre(Renderable r) =>
+        r.Look == Looks.Tile ? Centre(r) + new Vector3(0f, _figures.LiftOf(r.GameObject), 0f) : Centre(r);
+
+    // Water and see-through objects, drawn one part at a time in the order they come; impacts glow.
     private void DrawOne(in Drawn d)
     {
-        bool water = d.Item.Look == Looks.Water;
+        bool water = d.Item.Look == Looks.Water, glow = d.Item.Look == Looks.Impact;
         if (water) _shaders.SetWater(true);
+        if (glow) _shaders.SetGlow(true);
         var tint = Colors.ToColor(d.Colour);
-        int n = Parts(d.Item, d.Size, PlacedCentre(d.Item), coarse: false);
+        int n = Parts(d.Item, d.Size, PlacedCentre(d.Item), Detail.Fine);
         for (int i = 0; i < n; i++) _models.Draw(_parts[i].Part, tint, _parts[i].Model);
         if (water) _shaders.SetWater(false);
+        if (glow) _shaders.SetGlow(false);
     }
 
     // Opaque objects in view, handed to the batches.
-    private void Gather(in Drawn d, Vector3 eye, in ViewVolume seen)
+    private void Gather(in Drawn d, in ViewVolume seen, in ScreenScale screen)
     {
         var centre = PlacedCentre(d.Item);
         var size = d.Size;
+        var at = DrawSpace.Point(centre);
         // Half the diagonal of its size bounds the object however it is turned.
-        if (!seen.Sees(DrawSpace.Point(centre), 0.5f * size.Length())) return;
-        float reach = CoarseBeyondSizes * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        bool coarse = Vector3.DistanceSquared(DrawSpace.Point(centre), eye) > reach * reach;
+        if (!seen.Sees(at, 0.5f * size.Length())) return;
+        var detail = screen.DetailFor(at, MathF.Max(size.X, MathF.Max(size.Y, size.Z)));
         var tint = Colors.ToColor(d.Colour);
-        int n = Parts(d.Item, size, centre, coarse);
-        for (int i = 0; i < n; i++) _batches.Add(_parts[i].Part, tint, _parts[i].Model);
+        int n = Parts(d.Item, size, centre, detail);
+        for (int i = 0; i < n; i++) _lit.Add(_parts[i].Part, tint, _parts[i].Model);
     }
 
-    // Where the object's shape is centred at this moment, its animation's lift included (game space).
-    private Vector3 PlacedCentre(Renderable r) => Centre(r) + AnimationPose.Lift(r, _seconds);
-
-    private readonly (int Part, Matrix4x4 Model)[] _parts = new (int, Matrix4x4)[3];
+    private readonly (Part Part, Matrix4x4 Model)[] _parts = new (Part, Matrix4x4)[3];
 
     /// <summary>
     /// The unit parts that make up the object at a size, each with its model matrix, into <see cref="_parts"/>;
     /// returns how many. A capsule fills its size: a cylinder body with a half-sphere cap at each end of its height.
     /// </summary>
-    private int Parts(Renderable r, Vector3 size, Vector3 centre, bool coarse)
+    private int Parts(Renderable r, Vector3 size, Vector3 centre, Detail detail)
     {
         var rotation = r.Transform.Rotation;
         if (r.Shape != Shape.Capsule)
         {
-            _parts[0] = (_models.For(r.Shape, coarse), DrawSpace.Model(size, rotation, centre));
+            _parts[0] = (ShapeModels.For(r.Shape, detail), DrawSpace.Model(size, rotation, centre));
             return 1;
         }
         float cap = MathF.Min(MathF.Min(size.X, size.Z), size.Y) / 2f;
         float body = MathF.Max(0f, size.Y - 2f * cap);
         var up = Vector3.Transform(Vector3.UnitY, rotation) * (body / 2f);
         var capSize = new Vector3(size.X, 2f * cap, size.Z);
-        int sphere = _models.For(Shape.Sphere, coarse);
+        var sphere = ShapeModels.For(Shape.Sphere, detail);
         int n = 0;
-        if (body > 0f) _parts[n++] = (_models.For(Shape.Cylinder, coarse), DrawSpace.Model(new Vector3(size.X, body, size.Z), rotation, centre));
+        if (body > 0f) _parts[n++] = (ShapeModels.For(Shape.Cylinder, detail), DrawSpace.Model(new Vector3(size.X, body, size.Z), rotation, centre));
         _parts[n++] = (sphere, DrawSpace.Model(capSize, rotation, centre + up));
         _parts[n++] = (sphere, DrawSpace.Model(capSize, rotation, centre - up));
         return n;
@@ -151,8 +238,14 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _batches.Dispose();
+        _lit.Dispose();
+        _glow.Dispose();
+        _shadows.Dispose();
+        _soft.Dispose();
+        _baked.Dispose();
+        _bakedFigures.Dispose();
         _models.Dispose();
         _shaders.Dispose();
+        _smooth.Dispose();
     }
 }

@@ -39,7 +39,7 @@ public static class WindowLayers
         var drawing = new DrawSteps(world.Faults);
         // Poses follow game time, so they hold still while paused.
         drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
-        drawing.Add(nameof(WorldTextRenderer), () => WorldTextRenderer.Draw(world, scene.View, Raylib.GetScreenHeight()));
+        drawing.Add(nameof(SceneRenderer.DrawOverlay), () => scene.DrawOverlay(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         return drawing;
     }
 

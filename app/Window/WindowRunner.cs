@@ -29,7 +29,8 @@ public static class WindowRunner
             return 1;
         }
         LibraryLog.Install(world.Log);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle");
         if (!Raylib.IsWindowReady())
         {

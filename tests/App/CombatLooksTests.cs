@@ -18,25 +18,30 @@ public class CombatLooksTests
         return o.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(1f), Color = colour, Look = look });
     }
 
+    // A tile earned swells and fades over half a second; an impact flashes and is gone in a quarter.
     [Theory]
-    [InlineData(0.0, 0.35f, 0.85f)]
-    [InlineData(0.15, 1.175f, 0.595f)]
-    [InlineData(0.3, 2f, 0.34f)]
-    [InlineData(0.5, 2f, 0f)]
-    [InlineData(3.0, 2f, 0f)]
-    public void ABurstSwellsAndFadesFromWhenItIsFirstDrawnWhileTheSceneKeepsItsOwnSizeAndColour(double age, float swell, float alpha)
+    [InlineData("burst", 0.0, 0.35f, 0.85f)]
+    [InlineData("burst", 0.15, 1.175f, 0.595f)]
+    [InlineData("burst", 0.3, 2f, 0.34f)]
+    [InlineData("burst", 0.5, 2f, 0f)]
+    [InlineData("burst", 3.0, 2f, 0f)]
+    [InlineData("impact", 0.0, 0.4f, 0.7f)]
+    [InlineData("impact", 0.1, 1.6f, 0.42f)]
+    [InlineData("impact", 0.25, 1.6f, 0f)]
+    public void AnEffectSwellsAndFadesFromWhenItIsFirstDrawnWhileTheSceneKeepsItsOwnSizeAndColour(string kind, double age, float swell, float alpha)
     {
         var world = new TestWorld().World;
-        var burst = Add(world, "Impact", Looks.Burst, Orange);
+        var effect = Add(world, "Effect", kind == "burst" ? Looks.Burst : Looks.Impact, Orange);
         var looks = new CombatLooks();
-        looks.For(burst, 10.0);
-        var (size, colour) = looks.For(burst, 10.0 + age);
+        looks.For(effect, 10.0);
+        var (size, colour) = looks.For(effect, 10.0 + age);
 
         Assert.Equal(swell, size.X, 4);
         Assert.Equal(alpha, colour.A, 4);
         Assert.Equal((Orange.R, Orange.G, Orange.B), (colour.R, colour.G, colour.B));
-        Assert.Equal(new Vector3(1f), burst.Size);
-        Assert.Equal(Orange, burst.Color);
+        Assert.Equal(new Vector3(1f), effect.Size);
+        Assert.Equal(Orange, effect.Color);
+        Assert.Equal((float)age, looks.Age(effect, 10.0 + age), 4);
     }
 
     [Fact]

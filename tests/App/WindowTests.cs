@@ -66,6 +66,9 @@ public sealed class WindowTests(HostRun host) : IClassFixture<HostRun>
             WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
             foreach (var (name, r, g, b) in ColourCount.Lanes)
                 Assert.True(ColourCount.Find(image, (r, g, b)).Count >= 100, $"The {name} lane's colour is missing from the race picture.");
+            // The characters are figures with faces, not capsules: their heads show.
+            var skin = ColourCount.Find(image, (250, 214, 178));
+            Assert.True(skin.Count >= 20, $"No character's head shows in the race picture ({skin.Count} pixels).");
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

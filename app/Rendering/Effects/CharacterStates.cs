@@ -1,0 +1,96 @@
+using System.Numerics;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
+using Raylib_cs;
+
+namespace Passerelle.App.Rendering.Effects;
+
+/// <summary>
+/// What the window remembers of each character from one picture to the next, to show what happens to it:
+/// a knock-out (its tag turning to "PlayerKO") puts up a "-1" and circles stars round its head while it
+/// lasts, and when it is the player's it also shakes the camera and flashes the screen. This is the one
+/// place for a character's draw-time state.
+/// </summary>
+public sealed class CharacterStates
+{
+    public const float ShakeSeconds = 0.4f;
+    public const float ShakeDistance = 0.35f;
+    public const float FlashSeconds = 0.3f;
+    public const float PopupSeconds = 0.9f;
+    public const int Stars = 4;
+    public static readonly Rgba LossColour = Rgba.FromBytes(255, 80, 70);
+    private static readonly Color StarColour = new(255, 225, 70, 255);
+
+    public sealed class State
+    {
+        public bool Out;
+        public double OutSince = double.NegativeInfinity;
+    }
+
+    /// <summary>A short text rising from where it was put up and fading over <see cref="PopupSeconds"/>.</summary>
+    public readonly record struct Popup(string Text, Vector3 At, Rgba Colour, double Since);
+
+    private readonly Dictionary<GameObject, State> _states = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Popup> _popups = new();
+    private readonly List<GameObject> _gone = new();
+
+    /// <summary>Game time at which the player was last knocked out.</summary>
+    public double PlayerHitAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>Notes how <paramref name="character"/> stands at <paramref name="now"/>; a knock-out is seen as it begins.</summary>
+    public State Observe(GameObject character, double now)
+    {
+        bool isOut = character.Tag == GameTags.PlayerKO;
+        if (!_states.TryGetValue(character, out var s))
+        {
+            _states[character] = s = new State { Out = isOut };
+            return s;
+        }
+        if (isOut && !s.Out)
+        {
+            s.OutSince = now;
+            _popups.Add(new Popup("-1", character.Transform.Position + new Vector3(0.9f, 2.2f, 0f), LossColour, now));
+            if (character.Name == SceneNames.Player) PlayerHitAt = now;
+        }
+        s.Out = isOut;
+        return s;
+    }
+
+    /// <summary>The popups still showing at <paramref name="now"/>.</summary>
+    public IReadOnlyList<Popup> Popups(double now)
+    {
+        _popups.RemoveAll(p => now - p.Since > PopupSeconds || now < p.Since);
+        return _popups;
+    }
+
+    /// <summary>How far the camera is thrown at <paramref name="now"/>: a quick shudder that dies away after the player's knock-out.</summary>
+    public Vector3 Shake(double now)
+    {
+        float a = (float)(now - PlayerHitAt);
+        if (a < 0f || a >= ShakeSeconds) return Vector3.Zero;
+        float fade = (1f - a / ShakeSeconds) * (1f - a / ShakeSeconds);
+        return ShakeDistance * fade * new Vector3(MathF.Sin(61f * a), MathF.Sin(47f * a + 1f), 0.5f * MathF.Sin(53f * a + 2f));
+    }
+
+    /// <summary>How strong the screen's flash is at <paramref name="now"/> (0 … 1).</summary>
+    public float Flash(double now)
+    {
+        float a = (float)(now - PlayerHitAt);
+        return a < 0f || a >= FlashSeconds ? 0f : 1f - a / FlashSeconds;
+    }
+
+    /// <summary>Stars circling the head of a knocked-out figure <paramref name="height"/> tall standing at <paramref name="feet"/>.</summary>
+    public static void AddStars(Vector3 feet, float height, double now, InstancedBatches glow)
+    {
+        float t = (float)now;
+        for (int i = 0; i < Stars; i++)
+        {
+            float angle = 2f * MathF.PI * (1.4f * t + i / (float)Stars);
+            var at = feet + new Vector3(0.4f * MathF.Cos(angle), height * 1.12f + 0.06f * MathF.Sin(3f * angle), 0.4f * MathF.Sin(angle));
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 4f * angle);
+            glow.Add(Part.Gem, StarColour, DrawSpace.Model(new Vector3(0.17f), spin, at));
+        }
+    }
+
+    public void ForgetGone() => _states.Forget(o => !o.IsAlive, _gone);
+}
