@@ -152,7 +152,7 @@ public sealed class SceneRenderer : IDisposable
         double now = world.Time.Now;
         _texts.Draw(world, View, height, _characters.Popups(now));
         float flash = _characters.Flash(now);
-        if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 110, 90, (int)(120 * flash)));
+        if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
         if (WonSince(world, now) is float won) Confetti.Draw(won, new Vector2(width, height));
     }
 
