@@ -5,7 +5,9 @@ using Passerelle.App.Keep;
 using Passerelle.App.Title;
 using Passerelle.App.Ui;
 using Passerelle.App.Window;
+using Passerelle.Engine.Audio;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.App.Session;
 
@@ -13,6 +15,7 @@ namespace Passerelle.App.Session;
 /// A player's time in the window: the title in front of a demo race (unless the race was asked for at once),
 /// then the race at the difficulty chosen, each race counted in the records when it is decided. F11 switches
 /// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once.
+/// Moving between the title's lines and choosing one are heard.
 /// </summary>
 public sealed class PlayerSession : IWindowFlow
 {
@@ -53,17 +56,22 @@ public sealed class PlayerSession : IWindowFlow
             _watch?.Watch(_race.World);
             return;
         }
+        var line = (_menu.OnSettingsPage, _menu.Focused);
         var action = _menu.Point(input.Pointer, window);
+        bool chose = action != TitleAction.None;
         foreach (var command in input.MenuCommands)
         {
             if (action is TitleAction.Play or TitleAction.Quit) break;
             if (action == TitleAction.SettingsChanged) Change(_menu.Settings);
             action = _menu.Command(command);
+            chose |= action != TitleAction.None;
         }
+        var heard = Heard(line, _menu, chose);
         switch (action)
         {
             case TitleAction.Play:
                 Begin();
+                Hear(heard); // in the race's own world, which the window listens to from now on
                 return;
             case TitleAction.Quit:
                 Current.World.Quit();
@@ -72,7 +80,23 @@ public sealed class PlayerSession : IWindowFlow
                 Change(_menu.Settings);
                 break;
         }
+        Hear(heard);
         _demo!.Watch();
+    }
+
+    /// <summary>
+    /// What one picture's work on the title sounds like: choosing a line (a value stepped, a page turned, Play)
+    /// clicks; only moving to another line is a hover; nothing else is heard.
+    /// </summary>
+    public static SoundCue? Heard((bool OnSettingsPage, TitleItem Focused) before, TitleMenu menu, bool chose)
+    {
+        if (chose || before.OnSettingsPage != menu.OnSettingsPage) return Cues.ButtonClick;
+        return before.Focused != menu.Focused ? Cues.ButtonHover : null;
+    }
+
+    private void Hear(SoundCue? cue)
+    {
+        if (cue is not null) Current.World.Sounds.Raise(cue);
     }
 
     public void Draw(int width, int height)

@@ -59,8 +59,9 @@ public sealed class FigureRenderer
         }
         bool enemy = shape == FigureShape.Enemy;
         var dark = new Rgba(colour.R * 0.5f, colour.G * 0.5f, colour.B * 0.5f, colour.A);
-        var skin = CombatLooks.IsGreyed(r) ? CombatLooks.Greyed(Skin) : Skin;
-        var eyes = enemy ? EnemyEyes : Eyes;
+        // The whole figure fades with its main colour (a blink in its grace after a knock-out), face and all.
+        var skin = (CombatLooks.IsGreyed(r) ? CombatLooks.Greyed(Skin) : Skin).WithAlpha(colour.A);
+        var eyes = (enemy ? EnemyEyes : Eyes).WithAlpha(colour.A);
 
         foreach (var part in shape.PartsAt(detail))
         {
