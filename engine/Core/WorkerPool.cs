@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
+using System.Runtime.InteropServices;
 
 namespace Passerelle.Engine.Core;
 
@@ -10,21 +12,25 @@ public interface IParallelWork
 }
 
 /// <summary>
-/// Runs <see cref="IParallelWork"/> on up to <see cref="Count"/> threads: the caller and helpers taken from the
-/// process's thread pool, which share the items out in chunks. The caller returns once every item is done. With one
-/// thread, or few items, it all runs on the caller. Dispatching allocates nothing, and a helper that starts late finds
-/// the work done and leaves, so a busy thread pool slows the work down but never stalls it. A helper stays a little
-/// while after its work, ready for the next, since a frame hands out several pieces of work in quick succession
-/// and waking a thread costs about as much as a small piece.
+/// Runs <see cref="IParallelWork"/> on up to <see cref="Count"/> threads: the caller (worker 0) and helper threads of
+/// the pool's own, helper h always being worker h + 1. The items are cut into one stretch per worker, so the same
+/// worker tends to get the same items from one piece of work to the next and finds their data in its own cache; a
+/// worker done with its stretch takes chunks of the others', so a helper the machine is slow to run delays nothing.
+/// The caller returns once every item is done. With one thread, or few items, it all runs on the caller.
+/// Dispatching allocates nothing. Between pieces of work a helper spins a little while, since a frame hands out
+/// several in quick succession and waking a sleeping thread costs about as much as a small piece; then it sleeps
+/// until the next, and after a long idle its thread ends (it is started again when needed).
 /// </summary>
 public sealed class WorkerPool
 {
-    private static readonly long Linger = System.Diagnostics.Stopwatch.Frequency / 1000;
+    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
+    private const int IdleExitMilliseconds = 2000;
 
     private readonly Helper[] _helpers;
+    private readonly Stretch[] _stretches;
     private IParallelWork? _work;
-    private int _items, _chunk, _next;
-    private int _open, _active, _joined, _generation, _alive;
+    private int _parts, _chunk;
+    private int _open, _active, _generation;
     private Exception? _fault;
 
     public WorkerPool(int threads)
@@ -32,14 +38,15 @@ public sealed class WorkerPool
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
         Count = threads;
         _helpers = new Helper[threads - 1];
-        for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this);
+        for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1);
+        _stretches = new Stretch[threads];
     }
 
     /// <summary>The most threads that work runs on, the caller included.</summary>
     public int Count { get; }
 
     /// <summary>
-    /// Runs items 0 … <paramref name="items"/> − 1 and returns when all are done; chunks hold at least
+    /// Runs items 0 … <paramref name="items"/> − 1 and returns when all are done; each worker gets at least
     /// <paramref name="minChunk"/> items, so cheap items are not spread thinner than is worth a thread. The first
     /// exception an item throws is thrown again here, after the other items have run.
     /// </summary>
@@ -48,23 +55,26 @@ public sealed class WorkerPool
         ArgumentNullException.ThrowIfNull(work);
         if (items <= 0) return;
         minChunk = Math.Max(1, minChunk);
-        int chunk = Math.Max(minChunk, items / (Count * 4));
-        int helpers = Math.Min(Count - 1, (items + chunk - 1) / chunk - 1);
-        if (helpers <= 0)
+        int parts = (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
+        if (parts <= 1)
         {
             for (int i = 0; i < items; i++) work.Run(i, 0);
             return;
         }
         _work = work;
-        _items = items;
-        _chunk = chunk;
-        _next = 0;
-        _joined = 0;
+        _parts = parts;
+        // Chunks a sixteenth of a stretch: small enough to share out a late helper's stretch, large enough that
+        // taking one is rare next to running it.
+        _chunk = Math.Max(1, items / (parts * 16));
+        for (int w = 0; w < parts; w++)
+        {
+            _stretches[w].Next = (int)((long)items * w / parts);
+            _stretches[w].End = (int)((long)items * (w + 1) / parts);
+        }
         _fault = null;
         Interlocked.Increment(ref _generation);
         Interlocked.Exchange(ref _open, 1);
-        // Helpers still lingering from the last piece of work join this one; only the rest are sent for.
-        for (int h = Volatile.Read(ref _alive); h < helpers; h++) ThreadPool.UnsafeQueueUserWorkItem(_helpers[h], preferLocal: false);
+        for (int h = 0; h < parts - 1; h++) _helpers[h].Call();
         Drain(0);
         // Closed before waiting: a helper that joins from now on sees the work over and leaves at once.
         Interlocked.Exchange(ref _open, 0);
@@ -79,37 +89,8 @@ public sealed class WorkerPool
         }
     }
 
-    // A helper's life: join the open work, then wait a little for the next before going back to the thread pool.
-    private void Help()
-    {
-        if (Interlocked.Increment(ref _alive) > Count - 1)
-        {
-            Interlocked.Decrement(ref _alive);
-            return;
-        }
-        try
-        {
-            int last = -1;
-            long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
-            var wait = new SpinWait();
-            while (true)
-            {
-                if (Volatile.Read(ref _open) == 1 && Volatile.Read(ref _generation) != last)
-                {
-                    last = JoinOpenWork(last);
-                    idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
-                    wait.Reset();
-                    continue;
-                }
-                if (System.Diagnostics.Stopwatch.GetTimestamp() - idleSince > Linger) return;
-                wait.SpinOnce(sleep1Threshold: -1);
-            }
-        }
-        finally { Interlocked.Decrement(ref _alive); }
-    }
-
-    // Works on the open work, if it is still open, and returns its generation (or last, when it had closed).
-    private int JoinOpenWork(int last)
+    // Works on the open work, if it is still open and worker has a stretch in it; returns the generation seen.
+    private int JoinOpenWork(int worker, int last)
     {
         Interlocked.Increment(ref _active);
         try
@@ -117,24 +98,34 @@ public sealed class WorkerPool
             // While this helper counts as active the caller cannot close this work and open the next.
             if (Volatile.Read(ref _open) == 0) return last;
             int generation = Volatile.Read(ref _generation);
-            if (generation == last) return last;
-            int worker = Interlocked.Increment(ref _joined);
-            if (worker < Count) Drain(worker);
+            if (generation != last && worker < _parts) Drain(worker);
             return generation;
         }
         finally { Interlocked.Decrement(ref _active); }
     }
 
+    // The worker's own stretch first, then what is left of the others', in turn from the next one.
     private void Drain(int worker)
     {
-        var work = _work!;
-        int items = _items, chunk = _chunk;
-        while (true)
+        int parts = _parts;
+        for (int k = 0; k < parts; k++)
         {
-            int start = Interlocked.Add(ref _next, chunk) - chunk;
-            if (start >= items) return;
-            int end = Math.Min(items, start + chunk);
-            for (int i = start; i < end; i++)
+            int w = worker + k;
+            if (w >= parts) w -= parts;
+            DrainStretch(ref _stretches[w], worker);
+        }
+    }
+
+    private void DrainStretch(ref Stretch stretch, int worker)
+    {
+        var work = _work!;
+        int chunk = _chunk, end = stretch.End;
+        while (Volatile.Read(ref stretch.Next) < end)
+        {
+            int start = Interlocked.Add(ref stretch.Next, chunk) - chunk;
+            if (start >= end) return;
+            int stop = Math.Min(end, start + chunk);
+            for (int i = start; i < stop; i++)
             {
                 try { work.Run(i, worker); }
                 catch (Exception e) { Interlocked.CompareExchange(ref _fault, e, null); }
@@ -142,8 +133,77 @@ public sealed class WorkerPool
         }
     }
 
-    private sealed class Helper(WorkerPool pool) : IThreadPoolWorkItem
+    // One worker's items: [Next, End) are still to be taken. Padded to its own cache lines, since its owner takes
+    // from it while the others read theirs.
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct Stretch
     {
-        public void Execute() => pool.Help();
+        [FieldOffset(64)] public int Next;
+        [FieldOffset(68)] public int End;
+    }
+
+    /// <summary>A helper thread: waits for work, spinning a little then sleeping, and joins each piece as its worker.</summary>
+    private sealed class Helper(WorkerPool pool, int worker)
+    {
+        private readonly object _gate = new();
+        // Set while the thread sleeps or is about to (and while it has ended), so the caller knows to wake it.
+        private int _sleeping = 1;
+        private bool _alive;
+        private int _seen;
+
+        /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended.</summary>
+        public void Call()
+        {
+            // The caller has raised the generation (a full fence); the helper raises this flag before it looks at
+            // the generation once more, so one of the two always sees the other.
+            if (Volatile.Read(ref _sleeping) == 0) return;
+            lock (_gate)
+            {
+                if (_alive) Monitor.Pulse(_gate);
+                else
+                {
+                    _alive = true;
+                    _sleeping = 0;
+                    _seen = Volatile.Read(ref pool._generation) - 1;
+                    new Thread(Loop) { IsBackground = true, Name = "Passerelle worker " + worker }.Start();
+                }
+            }
+        }
+
+        private void Loop()
+        {
+            while (true)
+            {
+                if (!AwaitWork()) return;
+                _seen = pool.JoinOpenWork(worker, _seen);
+            }
+        }
+
+        // True once there is work of a generation not seen yet; false when the thread should end.
+        private bool AwaitWork()
+        {
+            long since = Stopwatch.GetTimestamp();
+            var wait = new SpinWait();
+            while (Stopwatch.GetTimestamp() - since < SpinTicks)
+            {
+                if (HasNewWork()) return true;
+                wait.SpinOnce(sleep1Threshold: -1);
+            }
+            lock (_gate)
+            {
+                Interlocked.Exchange(ref _sleeping, 1);
+                while (!HasNewWork())
+                {
+                    if (Monitor.Wait(_gate, IdleExitMilliseconds)) continue;
+                    if (HasNewWork()) break;
+                    _alive = false;
+                    return false;
+                }
+                _sleeping = 0;
+                return true;
+            }
+        }
+
+        private bool HasNewWork() => Volatile.Read(ref pool._open) == 1 && Volatile.Read(ref pool._generation) != _seen;
     }
 }
