@@ -16,8 +16,8 @@ namespace Passerelle.Engine.Core;
 public sealed class World
 {
     private readonly List<GameObject> _objects = new();
-    private readonly List<Behaviour> _behaviours = new();
     private readonly Dictionary<Type, TypeList> _byType = new();
+    private readonly UpdatePhase _updates;
     private readonly List<Behaviour> _toWake = new();
     private readonly List<(GameObject Target, double At)> _delayedDestroys = new();
     private readonly List<GameObject> _destroyNow = new();
@@ -32,6 +32,7 @@ public sealed class World
         Random = new RandomSource(seed);
         Log = log ?? new ConsoleLog();
         Faults = new FaultLog(Log);
+        _updates = new UpdatePhase(Faults);
         Routines = new RoutineRunner(this);
         Timers = new TimerRunner(this);
         Physics = new PhysicsWorld(this);
@@ -280,7 +281,7 @@ public sealed class World
         try { Physics.Step(); }
         catch (Exception e) { Faults.Report(nameof(PhysicsWorld), "Step", e); }
         RunStarts();
-        RunUpdates();
+        _updates.Run(Workers);
         RunSystems();
         Routines.ResumeDue();
         Timers.RunDue();
@@ -304,107 +305,6 @@ public sealed class World
             Invoke(b, "Start", static x => x.Start());
         }
         _toStart.RemoveRange(kept, _toStart.Count - kept);
-    }
-
-    private void RunUpdates()
-    {
-        int count = _behaviours.Count; // behaviours created during this pass start next frame
-        for (int i = 0; i < count;)
-        {
-            var b = _behaviours[i];
-            if (b is SplitBehaviour && Workers.Count > 1)
-            {
-                i = RunSplitRun(i, count);
-                continue;
-            }
-            i++;
-            if (b.Started && b.IsLive) RunUpdate(b);
-        }
-    }
-
-    private void RunUpdate(Behaviour b)
-    {
-        try { b.Update(); }
-        catch (Exception e) { Faults.Report(b, "Update", e); }
-    }
-
-    private readonly List<SplitBehaviour> _splitRun = new();
-    private PrepareWork? _prepareWork;
-
-    /// <summary>
-    /// The run of split behaviours from <paramref name="from"/> up to the next behaviour that takes part and is not
-    /// split: all prepare at once on the workers, then each acts in creation order. Returns where the run ends.
-    /// </summary>
-    private int RunSplitRun(int from, int count)
-    {
-        _splitRun.Clear();
-        bool acts = false;
-        int end = from;
-        for (; end < count; end++)
-        {
-            var b = _behaviours[end];
-            bool takesPart = b.Started && b.IsLive;
-            if (b is SplitBehaviour s)
-            {
-                if (!takesPart) continue;
-                _splitRun.Add(s);
-                acts |= s.Acts;
-            }
-            else if (takesPart) break;
-        }
-        _prepareWork ??= new PrepareWork(_splitRun);
-        _prepareWork.Begin();
-        Workers.Run(_prepareWork, _splitRun.Count, minChunk: 32);
-        if (acts) ActInTurn(from, end);
-        else if (_prepareWork.AnyFault)
-        {
-            // Nothing ran between the prepares, so each one's turn is over: only its fault is left to log.
-            for (int k = 0; k < _splitRun.Count; k++)
-                if (_splitRun[k].TakeFault() is { } fault) Faults.Report(_splitRun[k], "Update", fault);
-        }
-        _splitRun.Clear();
-        return end;
-    }
-
-    // Each behaviour of the run in creation order: a prepared one acts (or has its fault logged); one that was
-    // not prepared (switched on since the run was gathered) takes its turn whole.
-    private void ActInTurn(int from, int end)
-    {
-        for (int k = from; k < end; k++)
-        {
-            var b = _behaviours[k];
-            var s = b as SplitBehaviour;
-            bool prepared = s is { Prepared: true };
-            var fault = s?.TakeFault();
-            if (s is not null) s.Prepared = false;
-            if (!b.Started || !b.IsLive) continue;
-            if (!prepared) { RunUpdate(b); continue; }
-            if (fault is not null) { Faults.Report(b, "Update", fault); continue; }
-            try { s!.ApplyUpdate(); }
-            catch (Exception e) { Faults.Report(b, "Update", e); }
-        }
-    }
-
-    private sealed class PrepareWork(List<SplitBehaviour> run) : IParallelWork
-    {
-        private volatile bool _anyFault;
-
-        public bool AnyFault => _anyFault;
-
-        public void Begin() => _anyFault = false;
-
-        public void Run(int item, int worker)
-        {
-            var s = run[item];
-            try { s.PrepareUpdate(worker); }
-            catch (Exception e)
-            {
-                s.PrepareFault = e;
-                _anyFault = true;
-            }
-            // Only a run with acts reads this back (and clears it).
-            if (s.Acts) s.Prepared = true;
-        }
     }
 
     // A system that throws is logged like a behaviour; the systems after it still step.
@@ -477,9 +377,9 @@ public sealed class World
         _needsCompact = false;
         _objects.RemoveAll(static o => !o.IsAlive);
         // Removed behaviours are skipped by every pass; they are squeezed out once they are half the list.
-        if (_deadBehaviours > 64 && _deadBehaviours > _behaviours.Count / 2)
+        if (_deadBehaviours > 64 && _deadBehaviours > _updates.Count / 2)
         {
-            _behaviours.RemoveAll(static b => !b.GameObject.IsAlive);
+            _updates.RemoveDead();
             _deadBehaviours = 0;
         }
     }
@@ -501,7 +401,7 @@ public sealed class World
         if (b.HandlesTrigger) b.GameObject.TriggerListeners++;
         if (b.HandlesTriggerStay) b.GameObject.TriggerStayListeners++;
         if (b.HandlesCollision) b.GameObject.CollisionListeners++;
-        _behaviours.Add(b);
+        _updates.Add(b);
         _toWake.Add(b);
         _toStart.Add(b);
     }
