@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Passerelle.Engine.Navigation;
 
 /// <summary>
@@ -7,6 +9,9 @@ namespace Passerelle.Engine.Navigation;
 /// loops read one contiguous array rather than agents. While the agents' cells span a small enough rectangle,
 /// each cell is its own bucket, row by row, so the sorted order walks the ground cell by cell; otherwise cells
 /// are hashed into buckets and can share one: check <see cref="InCell"/>.
+/// A build goes in stages, so that all but the counting itself can run on several threads, each writing only its
+/// own agent's or position's slot: <see cref="Record"/> every agent (and take in its <see cref="GridExtent"/>),
+/// <see cref="LayOut"/>, <see cref="Place"/> every agent, <see cref="Sort"/>, then <see cref="Fill"/> every position.
 /// </summary>
 internal sealed class AgentGrid
 {
@@ -14,36 +19,41 @@ internal sealed class AgentGrid
     private int _mask = 63;
     private double _inverse = 1;
     // The rectangle of cells laid out row by row, or a width of 0 when cells are hashed.
-    private int _minX, _minZ, _width, _depth;
+    private int _minX, _minZ, _width, _depth, _buckets;
 
     private GridEntry[] _byAgent = new GridEntry[64], _sorted = new GridEntry[64];
-    private int[] _bucket = new int[64];
+    private int[] _bucket = new int[64], _order = new int[64];
 
-    /// <summary>Hashes the agents with the distance each can walk in the step (<paramref name="reach"/>, by index).</summary>
-    public void Build(List<NavAgent> agents, float[] reach, double cellSize)
+    /// <summary>Makes room for <paramref name="n"/> agents.</summary>
+    public void Reserve(int n)
     {
-        int n = agents.Count;
-        if (_byAgent.Length < n)
-        {
-            int size = Math.Max(n, _byAgent.Length * 2);
-            _byAgent = new GridEntry[size];
-            _sorted = new GridEntry[size];
-            _bucket = new int[size];
-        }
+        if (_byAgent.Length >= n) return;
+        int size = Math.Max(n, _byAgent.Length * 2);
+        _byAgent = new GridEntry[size];
+        _sorted = new GridEntry[size];
+        _bucket = new int[size];
+        _order = new int[size];
+    }
+
+    /// <summary>Records agent <paramref name="i"/> with the distance it can walk in the step, and takes it into <paramref name="extent"/>.</summary>
+    public void Record(int i, NavAgent agent, float reach, ref GridExtent extent)
+    {
+        var p = agent.Position;
+        float radius = agent.Radius;
+        _byAgent[i] = new GridEntry { X = p.X, Y = p.Y, Z = p.Z, Radius = radius, Reach = reach, Agent = i };
+        extent.Add(p.X, p.Z, radius, reach);
+    }
+
+    /// <summary>Chooses the cells for <paramref name="n"/> recorded agents spread over <paramref name="extent"/>.</summary>
+    public void LayOut(int n, double cellSize, in GridExtent extent)
+    {
         _inverse = 1.0 / cellSize;
-        int minX = int.MaxValue, maxX = int.MinValue, minZ = int.MaxValue, maxZ = int.MinValue;
-        for (int i = 0; i < n; i++)
-        {
-            var a = agents[i];
-            var p = a.Position;
-            int cx = CellOf(p.X), cz = CellOf(p.Z);
-            _byAgent[i] = new GridEntry { X = p.X, Y = p.Y, Z = p.Z, Radius = a.Radius, Reach = reach[i], Agent = i, CellX = cx, CellZ = cz };
-            minX = Math.Min(minX, cx); maxX = Math.Max(maxX, cx);
-            minZ = Math.Min(minZ, cz); maxZ = Math.Max(maxZ, cz);
-        }
-        long cells = n == 0 ? 0 : ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1);
+        // Cells grow with the coordinate, so the extreme agents lie in the extreme cells.
+        int minX = CellOf(extent.MinX), maxX = CellOf(extent.MaxX), minZ = CellOf(extent.MinZ), maxZ = CellOf(extent.MaxZ);
+        bool spans = extent.MinX <= extent.MaxX && extent.MinZ <= extent.MaxZ;
+        long cells = spans ? ((long)maxX - minX + 1) * ((long)maxZ - minZ + 1) : 0;
         int buckets = 64;
-        if (n > 0 && cells <= Math.Max(64, 4L * n))
+        if (spans && cells <= Math.Max(64, 4L * n))
         {
             _minX = minX; _minZ = minZ;
             _width = maxX - minX + 1; _depth = maxZ - minZ + 1;
@@ -55,18 +65,39 @@ internal sealed class AgentGrid
             while (buckets < 2 * n) buckets <<= 1;
             _mask = buckets - 1;
         }
+        _buckets = buckets;
         if (_cursor.Length < buckets) { _start = new int[buckets + 1]; _cursor = new int[buckets]; }
-        Array.Clear(_start, 0, buckets + 1);
-        for (int i = 0; i < n; i++)
+    }
+
+    /// <summary>Puts recorded agent <paramref name="i"/> in its cell.</summary>
+    public void Place(int i)
+    {
+        ref var entry = ref _byAgent[i];
+        int cx = CellOf(entry.X), cz = CellOf(entry.Z);
+        if (_width > 0)
         {
-            int h = BucketOf(_byAgent[i].CellX, _byAgent[i].CellZ);
-            _bucket[i] = h;
-            _start[h + 1]++;
+            // Only a coordinate that is not a number lands outside the rectangle; it is kept at its edge.
+            cx = Math.Clamp(cx, _minX, _minX + _width - 1);
+            cz = Math.Clamp(cz, _minZ, _minZ + _depth - 1);
         }
+        entry.CellX = cx;
+        entry.CellZ = cz;
+        _bucket[i] = BucketOf(cx, cz);
+    }
+
+    /// <summary>Counts the placed agents into their buckets and gives each its sorted position, in index order within a bucket.</summary>
+    public void Sort(int n)
+    {
+        int buckets = _buckets;
+        Array.Clear(_start, 0, buckets + 1);
+        for (int i = 0; i < n; i++) _start[_bucket[i] + 1]++;
         for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
         Array.Copy(_start, _cursor, buckets);
-        for (int i = 0; i < n; i++) _sorted[_cursor[_bucket[i]]++] = _byAgent[i];
+        for (int i = 0; i < n; i++) _order[_cursor[_bucket[i]]++] = i;
     }
+
+    /// <summary>Copies the record of the agent at sorted position <paramref name="k"/> there.</summary>
+    public void Fill(int k) => _sorted[k] = _byAgent[_order[k]];
 
     public int CellOf(float v) => (int)Math.Floor(v * _inverse);
 
@@ -87,7 +118,7 @@ internal sealed class AgentGrid
     /// <summary>The record at a sorted position.</summary>
     public ref readonly GridEntry At(int k) => ref _sorted[k];
 
-    public int AgentAt(int k) => _sorted[k].Agent;
+    public int AgentAt(int k) => _order[k];
 
     public bool InCell(int k, int cx, int cz) => _sorted[k].CellX == cx && _sorted[k].CellZ == cz;
 
@@ -102,4 +133,40 @@ internal struct GridEntry
 {
     public float X, Y, Z, Radius, Reach;
     public int Agent, CellX, CellZ;
+}
+
+/// <summary>
+/// What one thread has seen of the agents it recorded: the rectangle their positions span, their largest radius and
+/// reach. One per worker, on its own cache line; the step merges them.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Size = 64)]
+internal struct GridExtent
+{
+    public float MinX, MaxX, MinZ, MaxZ, MaxRadius, MaxReach;
+
+    public static GridExtent Empty => new()
+    {
+        MinX = float.PositiveInfinity, MaxX = float.NegativeInfinity, MinZ = float.PositiveInfinity, MaxZ = float.NegativeInfinity,
+    };
+
+    public void Add(float x, float z, float radius, float reach)
+    {
+        // Written so that a coordinate that is not a number leaves the rectangle as it is.
+        if (x < MinX) MinX = x;
+        if (x > MaxX) MaxX = x;
+        if (z < MinZ) MinZ = z;
+        if (z > MaxZ) MaxZ = z;
+        MaxRadius = MathF.Max(MaxRadius, radius);
+        MaxReach = MathF.Max(MaxReach, reach);
+    }
+
+    public void Merge(in GridExtent other)
+    {
+        if (other.MinX < MinX) MinX = other.MinX;
+        if (other.MaxX > MaxX) MaxX = other.MaxX;
+        if (other.MinZ < MinZ) MinZ = other.MinZ;
+        if (other.MaxZ > MaxZ) MaxZ = other.MaxZ;
+        MaxRadius = MathF.Max(MaxRadius, other.MaxRadius);
+        MaxReach = MathF.Max(MaxReach, other.MaxReach);
+    }
 }

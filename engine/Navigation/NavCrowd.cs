@@ -26,20 +26,19 @@ public sealed class NavCrowd
     private readonly List<NavAgent> _agents = new();
     private readonly AgentGrid _grid = new();
     private readonly NavQueries _queries;
+    private readonly RecordPass _recordPass;
+    private readonly PlacePass _placePass;
+    private readonly FillPass _fillPass;
     private readonly WalkPass _walkPass;
     private readonly PushPass _pushPass;
 
-    // By agent index: what the step works out for each agent, and how far it can walk in it.
+    // By agent index: what the step works out for each agent, and whether it slept when the step began.
     private AgentStep[] _steps = new AgentStep[16];
-    private float[] _reach = new float[16];
-    // By place in the awake list: whether the agent may sleep now, and (bit m) whether it pressed into its
-    // sleeping neighbour m.
-    private bool[] _still = new bool[16];
-    private int[] _woken = new int[16];
-    // The agents that are awake, in grid-cell order.
-    private int[] _awake = new int[16];
-    private int _awakeCount;
-    private bool _contactsValid, _gaps;
+    private bool[] _sleeping = new bool[16];
+    // By worker: what it saw of the agents it recorded in the grid, and the sleeping agents it found pressed into.
+    private GridExtent[] _extents = [];
+    private List<int>[] _toWake = [];
+    private bool _contactsValid, _gaps, _wakeAll, _gridWanted;
     private int _seenVersion;
     private float _dt;
 
@@ -48,6 +47,9 @@ public sealed class NavCrowd
         Mesh = mesh;
         _queries = new NavQueries(mesh);
         _seenVersion = mesh.Version;
+        _recordPass = new RecordPass(this);
+        _placePass = new PlacePass(_grid);
+        _fillPass = new FillPass(_grid);
         _walkPass = new WalkPass(this);
         _pushPass = new PushPass(this);
     }
@@ -91,13 +93,15 @@ public sealed class NavCrowd
         return true;
     }
 
-    // Closes the places of removed agents in one pass and renumbers the rest.
-    private void CloseGaps()
+    // Closes the places of removed agents in one pass and renumbers the rest (a step leaves that to its first pass,
+    // which reads every agent anyway).
+    private void CloseGaps(bool renumber = true)
     {
         if (!_gaps) return;
         _gaps = false;
         _agents.RemoveAll(static a => a is null);
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Index = i;
+        if (renumber)
+            for (int i = 0; i < _agents.Count; i++) _agents[i].Index = i;
     }
 
     /// <inheritdoc cref="Step(float, WorkerPool?)"/>
@@ -112,73 +116,82 @@ public sealed class NavCrowd
     public void Step(float dt, WorkerPool? workers)
     {
         if (!(dt > 0f)) return;
-        CloseGaps();
+        CloseGaps(renumber: false);
         int n = _agents.Count;
         if (n == 0) return;
-        Grow(n);
+        Grow(n, workers?.Count ?? 1);
         _dt = dt;
-        if (Mesh.Version != _seenVersion)
+        // Ground that came or went may give a sleeping agent somewhere to stand or to go.
+        _wakeAll = Mesh.Version != _seenVersion;
+        _seenVersion = Mesh.Version;
+        _gridWanted = Separation && n > 1;
+        Array.Fill(_extents, GridExtent.Empty);
+        Run(workers, _recordPass, n, GridChunk);
+        _contactsValid = _gridWanted && LayOutGrid(n);
+        if (_contactsValid)
         {
-            // Ground that came or went may give a sleeping agent somewhere to stand or to go.
-            _seenVersion = Mesh.Version;
-            foreach (var a in _agents) a.Wake();
+            Run(workers, _placePass, n, GridChunk);
+            _grid.Sort(n);
+            Run(workers, _fillPass, n, GridChunk);
         }
-        _contactsValid = Separation && n > 1 && BuildGrid(dt);
-        ListAwake();
-        if (workers is null)
-        {
-            for (int k = 0; k < _awakeCount; k++) _walkPass.Run(k, 0);
-            for (int k = 0; k < _awakeCount; k++) _pushPass.Run(k, 0);
-        }
-        else
-        {
-            workers.Run(_walkPass, _awakeCount, minChunk: 256);
-            workers.Run(_pushPass, _awakeCount, minChunk: 256);
-        }
+        Run(workers, _walkPass, n, 256);
+        Run(workers, _pushPass, n, 256);
         _contactsValid = false;
-        SettleSleep();
+        WakePressed();
+    }
+
+    // The grid's stages are a few arithmetic steps per agent: only large crowds share them out.
+    private const int GridChunk = 256;
+
+    private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)
+    {
+        if (workers is null)
+            for (int k = 0; k < items; k++) work.Run(k, 0);
+        else workers.Run(work, items, minChunk);
     }
 
     /// <summary>
-    /// Hashes every agent into cells as wide as two agents can reach each other in a step (a sleeping one does not
-    /// walk); false when no agent has a size.
+    /// Readies agent i's record for the step (a sleeping one stands where it is) and, when agents keep apart, its
+    /// record in the grid with the distance it can walk in the step (none when asleep).
     /// </summary>
-    private bool BuildGrid(float dt)
+    private void Record(int i, int worker)
     {
-        float maxRadius = 0f, maxReach = 0f;
-        for (int i = 0; i < _agents.Count; i++)
+        var a = _agents[i];
+        if (a.Index != i) a.Index = i;
+        if (_wakeAll) a.Wake();
+        bool asleep = a.IsAsleep;
+        _sleeping[i] = asleep;
+        ref var step = ref _steps[i];
+        step.AsleepAtStart = asleep;
+        step.NearCount = step.ContactCount = step.Touching = 0;
+        if (asleep)
         {
-            var a = _agents[i];
-            _reach[i] = a.IsAsleep ? 0f : a.Reach(dt);
-            maxRadius = MathF.Max(maxRadius, a.Radius);
-            maxReach = MathF.Max(maxReach, _reach[i]);
+            var p = a.Position;
+            step.X = p.X; step.Y = p.Y; step.Z = p.Z;
+            step.Weight = 0;
         }
-        if (maxRadius <= 0f) return false;
-        _grid.Build(_agents, _reach, 2.0 * (maxRadius + maxReach) + ContactMargin);
+        if (_gridWanted) _grid.Record(i, a, asleep ? 0f : a.Reach(_dt), ref _extents[worker]);
+    }
+
+    /// <summary>
+    /// Cells as wide as two agents can reach each other in the step, over the rectangle the agents span; false when
+    /// no agent has a size.
+    /// </summary>
+    private bool LayOutGrid(int n)
+    {
+        var extent = GridExtent.Empty;
+        for (int w = 0; w < _extents.Length; w++) extent.Merge(_extents[w]);
+        if (extent.MaxRadius <= 0f) return false;
+        _grid.LayOut(n, 2.0 * (extent.MaxRadius + extent.MaxReach) + ContactMargin, extent);
         return true;
     }
 
-    // The agents that take part in this step, in the grid's cell order, so neighbours are stepped close together in
-    // time and memory; the sleeping ones stand where they are.
-    private void ListAwake()
+    // The agents are stepped in the grid's cell order, so neighbours are stepped close together in time and memory;
+    // the sleeping ones stand where they are. The agent stepped at place k, or -1 when it sleeps.
+    private int Stepped(int k)
     {
-        int n = _agents.Count;
-        _awakeCount = 0;
-        for (int k = 0; k < n; k++)
-        {
-            int i = _contactsValid ? _grid.AgentAt(k) : k;
-            var a = _agents[i];
-            ref var step = ref _steps[i];
-            step.AsleepAtStart = a.IsAsleep;
-            step.NearCount = step.ContactCount = step.Touching = 0;
-            if (a.IsAsleep)
-            {
-                var p = a.Position;
-                step.X = p.X; step.Y = p.Y; step.Z = p.Z;
-                step.Weight = 0;
-            }
-            else _awake[_awakeCount++] = i;
-        }
+        int i = _contactsValid ? _grid.AgentAt(k) : k;
+        return _sleeping[i] ? -1 : i;
     }
 
     /// <summary>Removes from a walking step (dx, dz) of agent <paramref name="index"/> what points into neighbours it touches; true when anything was removed.</summary>
@@ -271,14 +284,13 @@ public sealed class NavCrowd
     }
 
     /// <summary>
-    /// The push of the agent at place <paramref name="k"/> of the awake list out of the neighbours it overlaps after
-    /// walking, its share of each overlap; anchored agents are not pushed.
+    /// The push of awake agent <paramref name="i"/> out of the neighbours it overlaps after walking, its share of each
+    /// overlap; anchored agents are not pushed. The sleeping neighbours it presses into are noted for
+    /// <paramref name="worker"/> to wake after the step.
     /// </summary>
-    private void PushOut(int k)
+    private void PushOut(int i, int worker)
     {
-        int i = _awake[k];
         ref readonly var me = ref _steps[i];
-        _woken[k] = 0;
         if (me.Weight == 0 || me.NearCount == 0) return;
         var a = _agents[i];
         float ar = _grid.Of(i).Radius;
@@ -309,7 +321,8 @@ public sealed class NavCrowd
             double share = (reach - d) / (1 + other.Weight);
             px += dx * share; pz += dz * share;
         }
-        _woken[k] = woken;
+        for (int m = 0; woken != 0; m++, woken >>= 1)
+            if ((woken & 1) != 0) _toWake[worker].Add(me.Near[m]);
         if (px == 0 && pz == 0) return;
         double len = Math.Sqrt(px * px + pz * pz);
         if (len > ar) { px *= ar / len; pz *= ar / len; }
@@ -325,28 +338,45 @@ public sealed class NavCrowd
         return sleeping;
     }
 
-    // After the step: resting agents that may sleep do; sleeping ones that a walker pressed into wake.
-    private void SettleSleep()
+    // After the step, the sleeping agents that a walker pressed into wake. (The agents that fell asleep in the step
+    // were awake when it began, so none of them is among these.)
+    private void WakePressed()
     {
-        for (int k = 0; k < _awakeCount; k++)
-            if (_still[k]) _agents[_awake[k]].Sleep();
-        for (int k = 0; k < _awakeCount; k++)
+        foreach (var list in _toWake)
         {
-            ref readonly var step = ref _steps[_awake[k]];
-            for (int m = 0, woken = _woken[k]; woken != 0; m++, woken >>= 1)
-                if ((woken & 1) != 0) _agents[step.Near[m]].Wake();
+            foreach (int j in list) _agents[j].Wake();
+            list.Clear();
         }
     }
 
-    private void Grow(int n)
+    private void Grow(int n, int workers)
     {
+        if (_extents.Length != workers)
+        {
+            _extents = new GridExtent[workers];
+            _toWake = new List<int>[workers];
+            for (int w = 0; w < workers; w++) _toWake[w] = new List<int>();
+        }
+        _grid.Reserve(n);
         if (_steps.Length >= n) return;
         int size = Math.Max(n, _steps.Length * 2);
         _steps = new AgentStep[size];
-        _reach = new float[size];
-        _still = new bool[size];
-        _woken = new int[size];
-        _awake = new int[size];
+        _sleeping = new bool[size];
+    }
+
+    private sealed class RecordPass(NavCrowd crowd) : IParallelWork
+    {
+        public void Run(int item, int worker) => crowd.Record(item, worker);
+    }
+
+    private sealed class PlacePass(AgentGrid grid) : IParallelWork
+    {
+        public void Run(int item, int worker) => grid.Place(item);
+    }
+
+    private sealed class FillPass(AgentGrid grid) : IParallelWork
+    {
+        public void Run(int item, int worker) => grid.Fill(item);
     }
 
     // Each awake agent's neighbour search and walk: the search reads the grid's copy of the starting positions, the
@@ -355,7 +385,8 @@ public sealed class NavCrowd
     {
         public void Run(int item, int worker)
         {
-            int i = crowd._awake[item];
+            int i = crowd.Stepped(item);
+            if (i < 0) return;
             var a = crowd._agents[i];
             if (crowd._contactsValid) crowd.FindNeighbours(i);
             a.Walk(crowd._dt, crowd._queries.For(worker));
@@ -371,9 +402,12 @@ public sealed class NavCrowd
     {
         public void Run(int item, int worker)
         {
-            if (crowd.Separation) crowd.PushOut(item);
-            else crowd._woken[item] = 0;
-            crowd._still[item] = crowd._agents[crowd._awake[item]].Finish(crowd._dt);
+            int i = crowd.Stepped(item);
+            if (i < 0) return;
+            if (crowd.Separation) crowd.PushOut(i, worker);
+            // Falling asleep touches this agent alone: its neighbours' pushes read the step's records, not the agents.
+            var a = crowd._agents[i];
+            if (a.Finish(crowd._dt)) a.Sleep();
         }
     }
 }

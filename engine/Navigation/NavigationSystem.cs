@@ -87,12 +87,12 @@ public sealed class NavigationSystem : IWorldSystem
     public void Step(World world, float deltaTime)
     {
         _read.Nested = false;
-        world.Workers.Run(_read, _agents.Count, minChunk: 512);
+        world.Workers.Run(_read, _agents.Count, minChunk: 256);
         Crowd.Step(deltaTime, world.Workers);
         // Each agent writes its own object; one that hangs under another reads its parent's placement, so then
         // they write in turn.
         if (_read.Nested) foreach (var a in _agents) a.AfterStep();
-        else world.Workers.Run(_write, _agents.Count, minChunk: 1024);
+        else world.Workers.Run(_write, _agents.Count, minChunk: 256);
     }
 
     // Each agent takes its object's settings (and a teleport) on the worker's own query.

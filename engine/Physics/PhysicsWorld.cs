@@ -147,7 +147,7 @@ public sealed class PhysicsWorld
             _hears = new bool[n * 2];
         }
         _track ??= new TrackWork(this);
-        _world.Workers.Run(_track, n, minChunk: 1024);
+        _world.Workers.Run(_track, n, minChunk: 256);
         _listeners.Clear();
         for (int i = 0; i < n; i++)
         {
