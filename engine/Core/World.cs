@@ -180,7 +180,9 @@ public sealed class World
 
     /// <summary>
     /// Every active object with the tag, in creation order, into <paramref name="into"/>: the same array is
-    /// refilled when the number of matches is unchanged, else a new one is put there. Steady use allocates nothing.
+    /// refilled when the number of matches is unchanged, else a new one is put there. Steady use allocates nothing,
+    /// and an unchanged answer writes nothing (see <see cref="Bits"/>), so many behaviours can refill their own
+    /// arrays on several threads at little cost.
     /// </summary>
     public void FindGameObjectsWithTag(string tag, ref GameObject[] into)
     {
@@ -189,7 +191,12 @@ public sealed class World
         foreach (var o in all) if (o.ActiveInHierarchy) n++;
         if (into is null || into.Length != n) into = n == 0 ? [] : new GameObject[n];
         int i = 0;
-        foreach (var o in all) if (o.ActiveInHierarchy) into[i++] = o;
+        foreach (var o in all)
+            if (o.ActiveInHierarchy)
+            {
+                if (!ReferenceEquals(into[i], o)) into[i] = o;
+                i++;
+            }
     }
 
     /// <summary>Fills <paramref name="into"/> with the active objects with the tag, in creation order, allocating nothing.</summary>

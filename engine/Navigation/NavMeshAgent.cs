@@ -80,9 +80,10 @@ public sealed class NavMeshAgent : Component
         // Something else moved the object (a teleport): the agent continues from there.
         var p = Transform.Position;
         if (p != LastWritten) a.Warp(p, query);
+        // Settings are stored only when they changed (see Bits).
         a.Speed = speed;
-        a.Acceleration = acceleration;
-        a.AngularSpeed = angularSpeed;
+        if (!Bits.Same(a.Acceleration, acceleration)) a.Acceleration = acceleration;
+        if (!Bits.Same(a.AngularSpeed, angularSpeed)) a.AngularSpeed = angularSpeed;
         a.StoppingDistance = stoppingDistance;
         a.Radius = radius;
         a.SetAreaMask(areaMask, query);
@@ -95,15 +96,26 @@ public sealed class NavMeshAgent : Component
     {
         var a = Agent!;
         if (!IsLive) return;
-        Transform.Position = a.Position;
-        LastWritten = Transform.Position;
         if (a.Yaw != _writtenYaw)
         {
             _writtenYaw = a.Yaw;
             _writtenRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a.Yaw * (MathF.PI / 180f));
         }
-        Transform.Rotation = _writtenRotation;
+        var t = Transform;
+        if (t.Parent is null)
+        {
+            // A resting agent's object already stands as it should and is left unwritten (see Bits).
+            var p = a.Position;
+            if (!Bits.Same(t.LocalPosition, p)) t.LocalPosition = p;
+            if (!Bits.Same(LastWritten, p)) LastWritten = p;
+            if (!Bits.Same(t.LocalRotation, _writtenRotation)) t.LocalRotation = _writtenRotation;
+            return;
+        }
+        t.Position = a.Position;
+        LastWritten = t.Position;
+        t.Rotation = _writtenRotation;
     }
+
 
     internal override void Attach(World world) => world.GetSystem<NavigationSystem>()?.Register(this);
 
