@@ -39,7 +39,8 @@ public sealed class PhysicsWorld
     // The live volumes whose objects hear about contacts: the only ones that look for them.
     private readonly List<Collider> _listeners = new();
     private int _nextId = 1;
-    private bool _removed;
+    // Volumes that left the scene since the lists were last closed up.
+    private int _dropped;
     private int _bodyStamp;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -55,7 +56,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         c.Id = -c.Id;
-        _removed = true;
+        _dropped++;
     }
 
     internal void Register(Body b)
@@ -64,16 +65,11 @@ public sealed class PhysicsWorld
         _bodyStamp++;
     }
 
-    internal void Unregister(Body b)
-    {
-        _removed = true;
-        _bodyStamp++;
-    }
+    // The body leaves the list at the next phase, when the look at it finds its object gone.
+    internal void Unregister(Body b) => _bodyStamp++;
 
     internal void Step()
     {
-        if (_removed) DropRemoved();
-
         Track();
 
         _phase++;
@@ -107,47 +103,36 @@ public sealed class PhysicsWorld
         _stayedCount = 0;
     }
 
-    private void DropRemoved()
-    {
-        int kept = 0;
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            if (c.Id <= 0)
-            {
-                if (c.GridSlot >= 0) _grid.Remove(c.GridSlot);
-                c.GridSlot = -1;
-                continue;
-            }
-            _colliders[kept++] = c;
-        }
-        _colliders.RemoveRange(kept, _colliders.Count - kept);
-        _bodies.RemoveAll(static b => !b.GameObject.IsAlive);
-        _removed = false;
-    }
-
-    // What the look at each volume found it must do to the grid, by its place in the volume list.
-    private enum Change : byte { None, Add, Move, Remove }
+    // What the look at each volume found it must do to the grid (or that the volume has left the scene), by its place
+    // in the volume list; and what the look at each body found, by its place in the body list.
+    private enum Change : byte { None, Add, Move, Remove, Drop }
+    private enum BodyLook : byte { None, Resolve, Drop }
     private Change[] _changes = new Change[64];
     private GridCells[] _moves = new GridCells[64];
     private bool[] _hears = new bool[64];
+    private BodyLook[] _bodyLooks = new BodyLook[64];
+    // The bodies pushed out of walls this phase, in the body list's order.
+    private readonly List<Body> _resolving = new();
     private TrackWork? _track;
 
     /// <summary>
-    /// Brings the grid up to date: in while live, out otherwise. Each volume's record is refreshed on the world's
-    /// threads (it writes its own slot); adding, moving and removing volumes in the shared cells follow in order.
+    /// Brings the grid and the lists up to date: volumes and bodies that left the scene are dropped, live volumes are
+    /// in the grid, the others out. Each volume's and body's look runs on the world's threads (it writes its own
+    /// slot); adding, moving and removing volumes in the shared cells follow in order.
     /// </summary>
     private void Track()
     {
-        int n = _colliders.Count;
+        int n = _colliders.Count, m = _bodies.Count;
         if (_changes.Length < n)
         {
             _changes = new Change[n * 2];
             _moves = new GridCells[n * 2];
             _hears = new bool[n * 2];
         }
+        if (_bodyLooks.Length < m) _bodyLooks = new BodyLook[m * 2];
         _track ??= new TrackWork(this);
-        _world.Workers.Run(_track, n, minChunk: 256);
+        _track.Volumes = n;
+        _world.Workers.Run(_track, n + m, minChunk: 256);
         _listeners.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -160,21 +145,45 @@ public sealed class PhysicsWorld
                     _grid.Remove(c.GridSlot);
                     c.GridSlot = -1;
                     break;
+                case Change.Drop:
+                    if (c.GridSlot < 0) continue;
+                    _grid.Remove(c.GridSlot);
+                    c.GridSlot = -1;
+                    continue;
             }
             if (_hears[i]) _listeners.Add(c);
         }
+        _resolving.Clear();
+        for (int j = 0; j < m; j++)
+            if (_bodyLooks[j] == BodyLook.Resolve) _resolving.Add(_bodies[j]);
+        // What left stays in the lists, looked at and passed over, until it is a good part of them: closing the lists
+        // up writes every place behind the first gap, and the workers' copies of those places must then be fetched
+        // again, which costs more per frame than passing over a few gaps.
+        if (_dropped > 64 && _dropped > n / 4)
+        {
+            _colliders.RemoveAll(static c => c.Id <= 0);
+            _bodies.RemoveAll(static b => !b.GameObject.IsAlive);
+            _dropped = 0;
+        }
     }
 
-    // The look at volume i: is it live, on a live body, heard by its object, and what becomes of it in the grid.
+    // The look at volume i: has it left, is it live, on a live body, heard by its object, and what becomes of it in the grid.
+    // What it finds is stored only where it changed (see Bits): in a still scene the main thread's copies stay good.
     private void Look(int i)
     {
         var c = _colliders[i];
+        if (c.Id <= 0)
+        {
+            Bits.Store(ref _hears[i], false);
+            Bits.Store(ref _changes[i], Change.Drop);
+            return;
+        }
         var o = c.GameObject;
-        _hears[i] = false;
         if (!(c.Enabled && o.IsAlive && o.ActiveInHierarchy))
         {
-            c.Body = null;
-            _changes[i] = c.GridSlot >= 0 ? Change.Remove : Change.None;
+            if (c.Body is not null) c.Body = null;
+            Bits.Store(ref _hears[i], false);
+            Bits.Store(ref _changes[i], c.GridSlot >= 0 ? Change.Remove : Change.None);
             return;
         }
         if (c.BodyStamp != _bodyStamp)
@@ -183,15 +192,35 @@ public sealed class PhysicsWorld
             c.BodyStamp = _bodyStamp;
         }
         // On the same live object, the body is live when it is enabled.
-        c.Body = c.OwnBody is { Enabled: true } body ? body : null;
-        _hears[i] = HearsAnything(o);
-        if (c.GridSlot < 0) _changes[i] = Change.Add;
-        else _changes[i] = _grid.RefreshRecord(c.GridSlot, c.Body is not null, out _moves[i]) ? Change.Move : Change.None;
+        var live = c.OwnBody is { Enabled: true } body ? body : null;
+        if (c.Body != live) c.Body = live;
+        Bits.Store(ref _hears[i], HearsAnything(o));
+        var change = Change.Add;
+        if (c.GridSlot >= 0)
+        {
+            change = _grid.RefreshRecord(c.GridSlot, c.Body is not null, out var cells) ? Change.Move : Change.None;
+            if (change == Change.Move) _moves[i] = cells;
+        }
+        Bits.Store(ref _changes[i], change);
     }
 
+    // The look at body j: has it left (its object is gone), and is it pushed out of walls this phase.
+    private void LookAtBody(int j)
+    {
+        var b = _bodies[j];
+        Bits.Store(ref _bodyLooks[j], !b.GameObject.IsAlive ? BodyLook.Drop : b.StopsAtSolids && b.IsLive ? BodyLook.Resolve : BodyLook.None);
+    }
+
+    // The volumes' looks, then the bodies'.
     private sealed class TrackWork(PhysicsWorld physics) : IParallelWork
     {
-        public void Run(int item, int worker) => physics.Look(item);
+        public int Volumes;
+
+        public void Run(int item, int worker)
+        {
+            if (item < Volumes) physics.Look(item);
+            else physics.LookAtBody(item - Volumes);
+        }
     }
 
     private void CollectOwnColliders(Body body)
@@ -207,9 +236,8 @@ public sealed class PhysicsWorld
 
     private void ResolveSolids()
     {
-        foreach (var body in _bodies)
+        foreach (var body in _resolving)
         {
-            if (!body.StopsAtSolids || !body.IsLive) continue;
             CollectOwnColliders(body);
             bool moved = false;
             foreach (var c in _own)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Physics;
 
@@ -162,10 +163,9 @@ internal sealed class SpatialHash
     private Aabb Describe(int slot, Collider c, bool onBody)
     {
         var o = c.GameObject;
-        ref var info = ref _info[slot];
         var centre = c.WorldCenter;
         var bounds = c.BoundsAround(centre);
-        info = new VolumeInfo
+        var info = new VolumeInfo
         {
             Bounds = bounds, Id = c.Id, Owner = o.Id, IsTrigger = c.IsTrigger, OnBody = onBody, IsRound = c.IsRound,
             TriggerListener = o.TriggerListeners > 0, CollisionListener = o.CollisionListeners > 0,
@@ -177,6 +177,8 @@ internal sealed class SpatialHash
             info.Radius = capsule.Radius;
             info.HalfSegment = capsule.HalfSegment;
         }
+        // A volume that did not move keeps its record unwritten, so the copies other threads hold of it stay good.
+        if (!info.Same(_info[slot])) _info[slot] = info;
         return bounds;
     }
 
@@ -277,4 +279,11 @@ internal struct VolumeInfo
     public bool IsTrigger, OnBody, IsRound, TriggerListener, CollisionListener;
 
     public readonly bool Listens(bool trigger) => trigger ? TriggerListener : CollisionListener;
+
+    /// <summary>Equal to <paramref name="o"/> bit for bit.</summary>
+    public readonly bool Same(in VolumeInfo o) =>
+        Bits.Same(Bounds.Min, o.Bounds.Min) && Bits.Same(Bounds.Max, o.Bounds.Max) && Bits.Same(Centre, o.Centre)
+        && Bits.Same(Radius, o.Radius) && Bits.Same(HalfSegment, o.HalfSegment) && Owner == o.Owner && Id == o.Id
+        && IsTrigger == o.IsTrigger && OnBody == o.OnBody && IsRound == o.IsRound
+        && TriggerListener == o.TriggerListener && CollisionListener == o.CollisionListener;
 }
