@@ -54,8 +54,7 @@ public sealed class WorkerPool
     {
         ArgumentNullException.ThrowIfNull(work);
         if (items <= 0) return;
-        minChunk = Math.Max(1, minChunk);
-        int parts = (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
+        int parts = Parts(items, minChunk);
         if (parts <= 1)
         {
             for (int i = 0; i < items; i++) work.Run(i, 0);
@@ -87,6 +86,18 @@ public sealed class WorkerPool
             _fault = null;
             ExceptionDispatchInfo.Capture(fault).Throw();
         }
+    }
+
+    /// <summary>
+    /// How many stretches <see cref="Run"/> cuts <paramref name="items"/> items into for <paramref name="minChunk"/>:
+    /// worker w starts on items [items·w / parts, items·(w + 1) / parts). Work that lays its items out to match finds
+    /// the same data on the same worker from one piece of work to the next.
+    /// </summary>
+    public int Parts(int items, int minChunk)
+    {
+        if (items <= 0) return 0;
+        minChunk = Math.Max(1, minChunk);
+        return (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
     }
 
     // Works on the open work, if it is still open and worker has a stretch in it; returns the generation seen.

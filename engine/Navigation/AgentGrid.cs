@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Navigation;
 
@@ -12,6 +13,8 @@ namespace Passerelle.Engine.Navigation;
 /// A build goes in stages, so that all but the counting itself can run on several threads, each writing only its
 /// own agent's or position's slot: <see cref="Record"/> every agent (and take in its <see cref="GridExtent"/>),
 /// <see cref="LayOut"/>, <see cref="Place"/> every agent, <see cref="Sort"/>, then <see cref="Fill"/> every position.
+/// Each stage stores only what changed since the last build (see <see cref="Bits"/>): most agents keep their cell and
+/// their place from one step to the next.
 /// </summary>
 internal sealed class AgentGrid
 {
@@ -40,7 +43,14 @@ internal sealed class AgentGrid
     {
         var p = agent.Position;
         float radius = agent.Radius;
-        _byAgent[i] = new GridEntry { X = p.X, Y = p.Y, Z = p.Z, Radius = radius, Reach = reach, Agent = i };
+        ref var e = ref _byAgent[i];
+        if (!(Bits.Same(e.X, p.X) && Bits.Same(e.Y, p.Y) && Bits.Same(e.Z, p.Z) && Bits.Same(e.Radius, radius) && Bits.Same(e.Reach, reach) && e.Agent == i))
+        {
+            e.X = p.X; e.Y = p.Y; e.Z = p.Z;
+            e.Radius = radius;
+            e.Reach = reach;
+            e.Agent = i;
+        }
         extent.Add(p.X, p.Z, radius, reach);
     }
 
@@ -80,24 +90,37 @@ internal sealed class AgentGrid
             cx = Math.Clamp(cx, _minX, _minX + _width - 1);
             cz = Math.Clamp(cz, _minZ, _minZ + _depth - 1);
         }
-        entry.CellX = cx;
-        entry.CellZ = cz;
-        _bucket[i] = BucketOf(cx, cz);
+        Bits.Store(ref entry.CellX, cx);
+        Bits.Store(ref entry.CellZ, cz);
+        Bits.Store(ref _bucket[i], BucketOf(cx, cz));
     }
 
     /// <summary>Counts the placed agents into their buckets and gives each its sorted position, in index order within a bucket.</summary>
     public void Sort(int n)
     {
         int buckets = _buckets;
-        Array.Clear(_start, 0, buckets + 1);
-        for (int i = 0; i < n; i++) _start[_bucket[i] + 1]++;
-        for (int b = 0; b < buckets; b++) _start[b + 1] += _start[b];
-        Array.Copy(_start, _cursor, buckets);
-        for (int i = 0; i < n; i++) _order[_cursor[_bucket[i]]++] = i;
+        // Counted in the cursors, which only this thread uses; the starts and the order, which the workers read, get
+        // only what changed.
+        Array.Clear(_cursor, 0, buckets);
+        for (int i = 0; i < n; i++) _cursor[_bucket[i]]++;
+        int sum = 0;
+        for (int b = 0; b < buckets; b++)
+        {
+            int count = _cursor[b];
+            Bits.Store(ref _start[b], sum);
+            _cursor[b] = sum;
+            sum += count;
+        }
+        Bits.Store(ref _start[buckets], sum);
+        for (int i = 0; i < n; i++) Bits.Store(ref _order[_cursor[_bucket[i]]++], i);
     }
 
     /// <summary>Copies the record of the agent at sorted position <paramref name="k"/> there.</summary>
-    public void Fill(int k) => _sorted[k] = _byAgent[_order[k]];
+    public void Fill(int k)
+    {
+        ref readonly var entry = ref _byAgent[_order[k]];
+        if (!_sorted[k].Same(entry)) _sorted[k] = entry;
+    }
 
     public int CellOf(float v) => (int)Math.Floor(v * _inverse);
 
@@ -133,6 +156,10 @@ internal struct GridEntry
 {
     public float X, Y, Z, Radius, Reach;
     public int Agent, CellX, CellZ;
+
+    public readonly bool Same(in GridEntry o) =>
+        Bits.Same(X, o.X) && Bits.Same(Y, o.Y) && Bits.Same(Z, o.Z) && Bits.Same(Radius, o.Radius) && Bits.Same(Reach, o.Reach)
+        && Agent == o.Agent && CellX == o.CellX && CellZ == o.CellZ;
 }
 
 /// <summary>

@@ -15,7 +15,6 @@ internal struct AgentStep
     public int Touching; // bit m: touched neighbour m when the step began
     public float X, Y, Z;
     public byte Weight;
-    public bool AsleepAtStart;
 
     [InlineArray(NavCrowd.MaxNeighbours)]
     public struct Neighbours

@@ -35,6 +35,8 @@ public sealed class NavCrowd
     // By agent index: what the step works out for each agent, and whether it slept when the step began.
     private AgentStep[] _steps = new AgentStep[16];
     private bool[] _sleeping = new bool[16];
+    // The agents in the order they are stepped.
+    private int[] _stepOrder = new int[16];
     // By worker: what it saw of the agents it recorded in the grid, and the sleeping agents it found pressed into.
     private GridExtent[] _extents = [];
     private List<int>[] _toWake = [];
@@ -126,22 +128,23 @@ public sealed class NavCrowd
         _seenVersion = Mesh.Version;
         _gridWanted = Separation && n > 1;
         Array.Fill(_extents, GridExtent.Empty);
-        Run(workers, _recordPass, n, GridChunk);
+        Run(workers, _recordPass, n, StepChunk);
         _contactsValid = _gridWanted && LayOutGrid(n);
         if (_contactsValid)
         {
-            Run(workers, _placePass, n, GridChunk);
+            Run(workers, _placePass, n, StepChunk);
             _grid.Sort(n);
-            Run(workers, _fillPass, n, GridChunk);
+            OrderByStretch(n, workers?.Parts(n, StepChunk) ?? 1);
+            Run(workers, _fillPass, n, StepChunk);
         }
-        Run(workers, _walkPass, n, 256);
-        Run(workers, _pushPass, n, 256);
+        Run(workers, _walkPass, n, StepChunk);
+        Run(workers, _pushPass, n, StepChunk);
         _contactsValid = false;
         WakePressed();
     }
 
-    // The grid's stages are a few arithmetic steps per agent: only large crowds share them out.
-    private const int GridChunk = 256;
+    // Every pass over the agents shares them out alike, so a worker meets the same agents in each (see OrderByStretch).
+    private const int StepChunk = 256;
 
     private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)
     {
@@ -160,15 +163,14 @@ public sealed class NavCrowd
         if (a.Index != i) a.Index = i;
         if (_wakeAll) a.Wake();
         bool asleep = a.IsAsleep;
-        _sleeping[i] = asleep;
-        ref var step = ref _steps[i];
-        step.AsleepAtStart = asleep;
-        step.NearCount = step.ContactCount = step.Touching = 0;
+        Bits.Store(ref _sleeping[i], asleep);
+        // An awake agent's record is written by its walk; a sleeping one's is read by its neighbours' pushes alone.
         if (asleep)
         {
+            ref var step = ref _steps[i];
             var p = a.Position;
-            step.X = p.X; step.Y = p.Y; step.Z = p.Z;
-            step.Weight = 0;
+            if (!(Bits.Same(step.X, p.X) && Bits.Same(step.Y, p.Y) && Bits.Same(step.Z, p.Z))) { step.X = p.X; step.Y = p.Y; step.Z = p.Z; }
+            Bits.Store(ref step.Weight, (byte)0);
         }
         if (_gridWanted) _grid.Record(i, a, asleep ? 0f : a.Reach(_dt), ref _extents[worker]);
     }
@@ -186,12 +188,36 @@ public sealed class NavCrowd
         return true;
     }
 
-    // The agents are stepped in the grid's cell order, so neighbours are stepped close together in time and memory;
-    // the sleeping ones stand where they are. The agent stepped at place k, or -1 when it sleeps.
+    // The agent stepped at place k, or -1 when it sleeps (it stands where it is).
     private int Stepped(int k)
     {
-        int i = _contactsValid ? _grid.AgentAt(k) : k;
+        int i = _contactsValid ? _stepOrder[k] : k;
         return _sleeping[i] ? -1 : i;
+    }
+
+    /// <summary>
+    /// The order the agents are stepped in: each of the <paramref name="parts"/> stretches the workers start on holds
+    /// the agents of the same stretch of indices as the passes in index order, so each agent is stepped where it was
+    /// recorded; within a stretch (and on one thread, overall) in the grid's cell order, so neighbours are stepped
+    /// close together in time and memory.
+    /// </summary>
+    private void OrderByStretch(int n, int parts)
+    {
+        parts = Math.Max(1, parts);
+        Span<int> start = stackalloc int[parts + 1];
+        for (int w = 0; w <= parts; w++) start[w] = (int)((long)n * w / parts);
+        Span<int> next = stackalloc int[parts];
+        start[..parts].CopyTo(next);
+        double perAgent = (double)parts / n;
+        for (int k = 0; k < n; k++)
+        {
+            int i = _grid.AgentAt(k);
+            // The stretch w with start[w] <= i < start[w + 1]: a guess, put right by a step at most.
+            int w = Math.Min(parts - 1, (int)(i * perAgent));
+            while (i < start[w]) w--;
+            while (i >= start[w + 1]) w++;
+            Bits.Store(ref _stepOrder[next[w]++], i);
+        }
     }
 
     /// <summary>Removes from a walking step (dx, dz) of agent <paramref name="index"/> what points into neighbours it touches; true when anything was removed.</summary>
@@ -309,7 +335,7 @@ public sealed class NavCrowd
             double reach = ar + br;
             double d2 = dx * dx + dz * dz;
             if (d2 >= reach * reach) continue;
-            if (other.AsleepAtStart && walking) woken |= 1 << m;
+            if (_sleeping[j] && walking) woken |= 1 << m;
             double d = Math.Sqrt(d2);
             if (d < 1e-9)
             {
@@ -334,7 +360,7 @@ public sealed class NavCrowd
     {
         int sleeping = 0;
         for (int m = 0; m < step.NearCount; m++)
-            if (_steps[step.Near[m]].AsleepAtStart) sleeping |= 1 << m;
+            if (_sleeping[step.Near[m]]) sleeping |= 1 << m;
         return sleeping;
     }
 
@@ -362,6 +388,7 @@ public sealed class NavCrowd
         int size = Math.Max(n, _steps.Length * 2);
         _steps = new AgentStep[size];
         _sleeping = new bool[size];
+        _stepOrder = new int[size];
     }
 
     private sealed class RecordPass(NavCrowd crowd) : IParallelWork
@@ -388,10 +415,11 @@ public sealed class NavCrowd
             int i = crowd.Stepped(item);
             if (i < 0) return;
             var a = crowd._agents[i];
+            ref var step = ref crowd._steps[i];
             if (crowd._contactsValid) crowd.FindNeighbours(i);
+            else step.NearCount = step.ContactCount = step.Touching = 0;
             a.Walk(crowd._dt, crowd._queries.For(worker));
             var p = a.Position;
-            ref var step = ref crowd._steps[i];
             step.X = p.X; step.Y = p.Y; step.Z = p.Z;
             step.Weight = a.Anchored ? (byte)0 : (byte)1;
         }
