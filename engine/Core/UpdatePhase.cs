@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Passerelle.Engine.Core;
 
 /// <summary>
@@ -12,6 +14,8 @@ namespace Passerelle.Engine.Core;
 internal sealed class UpdatePhase
 {
     private readonly List<Behaviour> _behaviours = new();
+    // The key of each behaviour's object, so runs are shared out by object like the other work (see WorkerPool).
+    private readonly List<long> _keys = new();
     // Places in _behaviours of the behaviours that are not split, in order.
     private readonly List<int> _plainAt = new();
     private readonly FaultLog _faults;
@@ -29,6 +33,7 @@ internal sealed class UpdatePhase
     {
         if (b is not SplitBehaviour) _plainAt.Add(_behaviours.Count);
         _behaviours.Add(b);
+        _keys.Add(b.GameObject.Id);
     }
 
     /// <summary>Squeezes out the behaviours of removed objects.</summary>
@@ -36,8 +41,12 @@ internal sealed class UpdatePhase
     {
         _behaviours.RemoveAll(static b => !b.GameObject.IsAlive);
         _plainAt.Clear();
+        _keys.Clear();
         for (int i = 0; i < _behaviours.Count; i++)
+        {
             if (_behaviours[i] is not SplitBehaviour) _plainAt.Add(i);
+            _keys.Add(_behaviours[i].GameObject.Id);
+        }
     }
 
     /// <summary>Gives every behaviour that takes part its per-frame call; those created meanwhile start next frame.</summary>
@@ -80,7 +89,7 @@ internal sealed class UpdatePhase
     private void RunSplit(WorkerPool workers, int from, int end)
     {
         _prepare.Begin(from);
-        workers.Run(_prepare, end - from, minChunk: 32);
+        workers.Run(_prepare, CollectionsMarshal.AsSpan(_keys)[from..end], end - from, minChunk: 32);
         if (_prepare.AnyActs) ActInTurn(from, end);
         else if (_prepare.AnyFault)
         {

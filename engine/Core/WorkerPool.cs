@@ -32,6 +32,8 @@ public sealed class WorkerPool
     private int _parts, _chunk;
     private int _open, _active, _generation;
     private Exception? _fault;
+    private readonly long[] _keyBounds;
+    private bool _keyBoundsSet;
 
     public WorkerPool(int threads)
     {
@@ -40,6 +42,7 @@ public sealed class WorkerPool
         _helpers = new Helper[threads - 1];
         for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1);
         _stretches = new Stretch[threads];
+        _keyBounds = new long[threads + 1];
     }
 
     /// <summary>The most threads that work runs on, the caller included.</summary>
@@ -57,19 +60,84 @@ public sealed class WorkerPool
         int parts = Parts(items, minChunk);
         if (parts <= 1)
         {
-            for (int i = 0; i < items; i++) work.Run(i, 0);
+            RunHere(work, items);
             return;
         }
-        _work = work;
-        _parts = parts;
-        // Chunks a sixteenth of a stretch: small enough to share out a late helper's stretch, large enough that
-        // taking one is rare next to running it.
-        _chunk = Math.Max(1, items / (parts * 16));
         for (int w = 0; w < parts; w++)
         {
             _stretches[w].Next = (int)((long)items * w / parts);
             _stretches[w].End = (int)((long)items * (w + 1) / parts);
         }
+        Share(work, items, parts);
+    }
+
+    /// <summary>
+    /// The same for items that belong to objects of the keys given by <see cref="SetKeyBounds"/>: item i belongs to
+    /// key <paramref name="keys"/>[i] (ascending), and the items after the keys go with the last stretch. Worker w
+    /// starts on the items of the keys in its stretch of bounds, so each worker meets the same objects in every piece
+    /// of work cut this way. Without bounds for every worker, or with too few items, the items are cut evenly.
+    /// </summary>
+    public void Run(IParallelWork work, ReadOnlySpan<long> keys, int items, int minChunk = 16)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(keys.Length, items);
+        int parts = Parts(items, minChunk);
+        if (parts < Count || !_keyBoundsSet)
+        {
+            Run(work, items, minChunk);
+            return;
+        }
+        int start = 0;
+        for (int w = 0; w < parts; w++)
+        {
+            // Keys out of order only cost the matching; a stretch never starts before the one before it.
+            int end = w == parts - 1 ? items : Math.Max(start, LowerBound(keys, _keyBounds[w + 1]));
+            _stretches[w].Next = start;
+            _stretches[w].End = end;
+            start = end;
+        }
+        Share(work, items, parts);
+    }
+
+    /// <summary>
+    /// Sets the keys that cut objects into one stretch per worker: worker w takes the objects with keys from
+    /// <paramref name="bounds"/>[w] up to <paramref name="bounds"/>[w + 1]. Wrong bounds cost speed, never results.
+    /// </summary>
+    public void SetKeyBounds(ReadOnlySpan<long> bounds)
+    {
+        if (bounds.Length != Count + 1) throw new ArgumentException($"Expected {Count + 1} bounds.", nameof(bounds));
+        bounds.CopyTo(_keyBounds);
+        _keyBoundsSet = true;
+    }
+
+    /// <summary>Forgets the bounds: pieces of work with keys are cut evenly again.</summary>
+    public void ClearKeyBounds() => _keyBoundsSet = false;
+
+    // The first place whose key is not below key.
+    private static int LowerBound(ReadOnlySpan<long> keys, long key)
+    {
+        int lo = 0, hi = keys.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (keys[mid] < key) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static void RunHere(IParallelWork work, int items)
+    {
+        for (int i = 0; i < items; i++) work.Run(i, 0);
+    }
+
+    // Shares out the stretches set for the parts: helpers are woken, the caller works as worker 0 and waits.
+    private void Share(IParallelWork work, int items, int parts)
+    {
+        _work = work;
+        _parts = parts;
+        // Chunks a sixteenth of a stretch: small enough to share out a late helper's stretch, large enough that
+        // taking one is rare next to running it.
+        _chunk = Math.Max(1, items / (parts * 16));
         _fault = null;
         Interlocked.Increment(ref _generation);
         Interlocked.Exchange(ref _open, 1);

@@ -38,6 +38,9 @@ public sealed class NavAgent
 
     internal int Index;
 
+    /// <summary>What mirrors this agent in the scene, called on the agent's worker in each step (see <see cref="NavCrowd.StepWithOwners"/>).</summary>
+    internal IAgentOwner? Owner;
+
     internal NavAgent(NavCrowd crowd, Vector3 position, int areaMask)
     {
         _crowd = crowd;

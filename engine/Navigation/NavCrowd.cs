@@ -40,7 +40,9 @@ public sealed class NavCrowd
     // By worker: what it saw of the agents it recorded in the grid, and the sleeping agents it found pressed into.
     private GridExtent[] _extents = [];
     private List<int>[] _toWake = [];
-    private bool _contactsValid, _gaps, _wakeAll, _gridWanted;
+    private bool _contactsValid, _gaps, _wakeAll, _gridWanted, _withOwners, _placeAfter;
+    // Only ever set during the record pass, so threads racing to set it agree.
+    private volatile bool _ownersNested;
     private int _seenVersion;
     private float _dt;
 
@@ -115,20 +117,36 @@ public sealed class NavCrowd
     /// touch at the start of the step; overlaps left after walking are pushed apart. A sleeping agent stays put
     /// and is not pushed; one pressed into wakes for the next step.
     /// </summary>
-    public void Step(float dt, WorkerPool? workers)
+    public void Step(float dt, WorkerPool? workers) => Advance(dt, workers, withOwners: false);
+
+    /// <summary>
+    /// The same, and each agent's <see cref="IAgentOwner"/> hands the agent its settings before its step and takes
+    /// its placement after, on the agent's own worker (the placements are left to the caller, in its order, when any
+    /// owner asks for that: see <see cref="OwnersPlaceInOrder"/>). False when nothing stepped (no time passed, or no
+    /// agents), so no owner was called.
+    /// </summary>
+    internal bool StepWithOwners(float dt, WorkerPool? workers) => Advance(dt, workers, withOwners: true);
+
+    /// <summary>After <see cref="StepWithOwners"/>: some owner's object hangs under another, so no placement was taken.</summary>
+    internal bool OwnersPlaceInOrder => _ownersNested;
+
+    private bool Advance(float dt, WorkerPool? workers, bool withOwners)
     {
-        if (!(dt > 0f)) return;
+        if (!(dt > 0f)) return false;
         CloseGaps(renumber: false);
         int n = _agents.Count;
-        if (n == 0) return;
+        if (n == 0) return false;
         Grow(n, workers?.Count ?? 1);
         _dt = dt;
+        _withOwners = withOwners;
+        _ownersNested = false;
         // Ground that came or went may give a sleeping agent somewhere to stand or to go.
         _wakeAll = Mesh.Version != _seenVersion;
         _seenVersion = Mesh.Version;
         _gridWanted = Separation && n > 1;
         Array.Fill(_extents, GridExtent.Empty);
         Run(workers, _recordPass, n, StepChunk);
+        _placeAfter = _withOwners && !_ownersNested;
         _contactsValid = _gridWanted && LayOutGrid(n);
         if (_contactsValid)
         {
@@ -141,10 +159,11 @@ public sealed class NavCrowd
         Run(workers, _pushPass, n, StepChunk);
         _contactsValid = false;
         WakePressed();
+        return true;
     }
 
     // Every pass over the agents shares them out alike, so a worker meets the same agents in each (see OrderByStretch).
-    private const int StepChunk = 256;
+    internal const int StepChunk = 256;
 
     private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)
     {
@@ -161,6 +180,7 @@ public sealed class NavCrowd
     {
         var a = _agents[i];
         if (a.Index != i) a.Index = i;
+        if (_withOwners && a.Owner is { } owner && owner.BeforeStep(_queries.For(worker))) _ownersNested = true;
         if (_wakeAll) a.Wake();
         bool asleep = a.IsAsleep;
         Bits.Store(ref _sleeping[i], asleep);
@@ -188,12 +208,8 @@ public sealed class NavCrowd
         return true;
     }
 
-    // The agent stepped at place k, or -1 when it sleeps (it stands where it is).
-    private int Stepped(int k)
-    {
-        int i = _contactsValid ? _stepOrder[k] : k;
-        return _sleeping[i] ? -1 : i;
-    }
+    // The agent at place k of the step order.
+    private int Stepped(int k) => _contactsValid ? _stepOrder[k] : k;
 
     /// <summary>
     /// The order the agents are stepped in: each of the <paramref name="parts"/> stretches the workers start on holds
@@ -413,7 +429,8 @@ public sealed class NavCrowd
         public void Run(int item, int worker)
         {
             int i = crowd.Stepped(item);
-            if (i < 0) return;
+            // A sleeping agent stands where it is.
+            if (crowd._sleeping[i]) return;
             var a = crowd._agents[i];
             ref var step = ref crowd._steps[i];
             if (crowd._contactsValid) crowd.FindNeighbours(i);
@@ -431,11 +448,15 @@ public sealed class NavCrowd
         public void Run(int item, int worker)
         {
             int i = crowd.Stepped(item);
-            if (i < 0) return;
-            if (crowd.Separation) crowd.PushOut(i, worker);
-            // Falling asleep touches this agent alone: its neighbours' pushes read the step's records, not the agents.
             var a = crowd._agents[i];
-            if (a.Finish(crowd._dt)) a.Sleep();
+            if (!crowd._sleeping[i])
+            {
+                if (crowd.Separation) crowd.PushOut(i, worker);
+                // Falling asleep touches this agent alone: its neighbours' pushes read the step's records, not the agents.
+                if (a.Finish(crowd._dt)) a.Sleep();
+            }
+            // Its step is over: its owner can take its placement.
+            if (crowd._placeAfter) a.Owner?.AfterStep();
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Passerelle.Engine.Navigation;
 /// along a path it is given, at its speed, keeping apart from other agents. Settings are read every frame.
 /// An agent joins the scene's mesh at its first frame (at the walkable point nearest to its object).
 /// </summary>
-public sealed class NavMeshAgent : Component
+public sealed class NavMeshAgent : Component, IAgentOwner
 {
     public float speed = 3.5f;
     public float acceleration = 8f;
@@ -74,6 +74,12 @@ public sealed class NavMeshAgent : Component
     /// Hands the agent this frame's settings, placing and planning with <paramref name="query"/> (the calling
     /// thread's); it touches this agent alone. True when the object hangs under another one.
     /// </summary>
+    bool IAgentOwner.BeforeStep(NavQuery query) => BeforeStep(query);
+
+    void IAgentOwner.AfterStep() => AfterStep();
+
+    long IAgentOwner.Key => GameObject.Id;
+
     internal bool BeforeStep(NavQuery query)
     {
         var a = Agent!;

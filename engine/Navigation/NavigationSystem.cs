@@ -65,6 +65,7 @@ public sealed class NavigationSystem : IWorldSystem
     {
         if (agent.Agent is not null) return;
         agent.Agent = Crowd.AddAgent(agent.Transform.Position, agent.areaMask);
+        agent.Agent.Owner = agent;
         agent.LastWritten = agent.Agent.Position;
         agent.SystemIndex = _agents.Count;
         _agents.Add(agent);
@@ -75,6 +76,7 @@ public sealed class NavigationSystem : IWorldSystem
     {
         if (agent.Agent is null) return;
         Crowd.RemoveAgent(agent.Agent);
+        agent.Agent.Owner = null;
         agent.Agent = null;
         // Each agent's steps touch only itself, so the last one can take the leaving one's place.
         int at = agent.SystemIndex, last = _agents.Count - 1;
@@ -86,13 +88,50 @@ public sealed class NavigationSystem : IWorldSystem
 
     public void Step(World world, float deltaTime)
     {
+        // Each agent takes its object's settings and writes its own object in the crowd's own passes; one that hangs
+        // under another reads its parent's placement, so then they write in turn after the step.
+        if (Crowd.StepWithOwners(deltaTime, world.Workers))
+        {
+            if (Crowd.OwnersPlaceInOrder) foreach (var a in _agents) a.AfterStep();
+            ShareOutObjects(world.Workers);
+            return;
+        }
+        // No step (no time passed): the agents still take their objects' settings and give back their placements.
         _read.Nested = false;
         world.Workers.Run(_read, _agents.Count, minChunk: 256);
-        Crowd.Step(deltaTime, world.Workers);
-        // Each agent writes its own object; one that hangs under another reads its parent's placement, so then
-        // they write in turn.
         if (_read.Nested) foreach (var a in _agents) a.AfterStep();
         else world.Workers.Run(_write, _agents.Count, minChunk: 256);
+    }
+
+    private long[] _bounds = [];
+
+    /// <summary>
+    /// Cuts the scene's objects into one stretch per worker at the objects of the agents where the crowd's passes cut
+    /// them, so the other pieces of work over the same objects (their volumes, their behaviours) give each worker the
+    /// agents it steps.
+    /// </summary>
+    private void ShareOutObjects(WorkerPool workers)
+    {
+        var agents = Crowd.Agents;
+        int n = agents.Count, parts = workers.Parts(n, NavCrowd.StepChunk);
+        if (parts != workers.Count)
+        {
+            workers.ClearKeyBounds();
+            return;
+        }
+        if (_bounds.Length != parts + 1) _bounds = new long[parts + 1];
+        _bounds[0] = long.MinValue;
+        _bounds[parts] = long.MaxValue;
+        for (int w = 1; w < parts; w++)
+        {
+            if (agents[(int)((long)n * w / parts)].Owner is not { } owner)
+            {
+                workers.ClearKeyBounds();
+                return;
+            }
+            _bounds[w] = Math.Max(_bounds[w - 1], owner.Key);
+        }
+        workers.SetKeyBounds(_bounds);
     }
 
     // Each agent takes its object's settings (and a teleport) on the worker's own query.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Physics;
@@ -21,6 +22,8 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider> _colliders = new();
+    // The key of each volume's object, so the looks are shared out by object like the other work (see WorkerPool).
+    private readonly List<long> _colliderKeys = new();
     private readonly List<Body> _bodies = new();
     // Cells a few enemies wide: only the few listening volumes look in it, and wider cells are crossed less often.
     // Kept between phases: only the volumes that move into other cells are moved in it.
@@ -51,6 +54,7 @@ public sealed class PhysicsWorld
     {
         c.Id = _nextId++;
         _colliders.Add(c);
+        _colliderKeys.Add(c.GameObject.Id);
     }
 
     internal void Unregister(Collider c)
@@ -132,7 +136,7 @@ public sealed class PhysicsWorld
         if (_bodyLooks.Length < m) _bodyLooks = new BodyLook[m * 2];
         _track ??= new TrackWork(this);
         _track.Volumes = n;
-        _world.Workers.Run(_track, n + m, minChunk: 256);
+        _world.Workers.Run(_track, CollectionsMarshal.AsSpan(_colliderKeys), n + m, minChunk: 256);
         _listeners.Clear();
         for (int i = 0; i < n; i++)
         {
@@ -161,7 +165,15 @@ public sealed class PhysicsWorld
         // again, which costs more per frame than passing over a few gaps.
         if (_dropped > 64 && _dropped > n / 4)
         {
-            _colliders.RemoveAll(static c => c.Id <= 0);
+            int kept = 0;
+            for (int i = 0; i < n; i++)
+            {
+                if (_colliders[i].Id <= 0) continue;
+                _colliders[kept] = _colliders[i];
+                _colliderKeys[kept++] = _colliderKeys[i];
+            }
+            _colliders.RemoveRange(kept, n - kept);
+            _colliderKeys.RemoveRange(kept, n - kept);
             _bodies.RemoveAll(static b => !b.GameObject.IsAlive);
             _dropped = 0;
         }
