@@ -15,7 +15,7 @@ namespace Passerelle.Engine.Core;
 /// </summary>
 public sealed class World
 {
-    private readonly List<GameObject> _objects = new();
+    private readonly ObjectList _objects = new();
     private readonly Dictionary<Type, TypeList> _byType = new();
     private readonly UpdatePhase _updates;
     private readonly List<Behaviour> _toWake = new();
@@ -80,7 +80,7 @@ public sealed class World
     /// <summary>Asks the program to quit; the window or runner ends after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects => _objects.Items;
     public IReadOnlyList<IWorldSystem> Systems => _systems;
 
     public void AddSystem(IWorldSystem system) => _systems.Add(system);
@@ -365,6 +365,7 @@ public sealed class World
         foreach (var c in o.ComponentList)
             if (c is Behaviour b && b.Awoken) Invoke(b, "OnDestroy", static x => x.OnDestroy());
         o.IsAlive = false;
+        _objects.Removed(o);
         TagIndex.Remove(o);
         foreach (var c in o.ComponentList)
         {
@@ -382,7 +383,7 @@ public sealed class World
     {
         if (!_needsCompact) return;
         _needsCompact = false;
-        _objects.RemoveAll(static o => !o.IsAlive);
+        _objects.Compact();
         // Removed behaviours are skipped by every pass; they are squeezed out once they are half the list.
         if (_deadBehaviours > 64 && _deadBehaviours > _updates.Count / 2)
         {
