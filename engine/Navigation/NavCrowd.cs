@@ -39,7 +39,7 @@ public sealed class NavCrowd
     private int[] _stepOrder = new int[16];
     // By worker: what it saw of the agents it recorded in the grid, and the sleeping agents it found pressed into.
     private GridExtent[] _extents = [];
-    private List<int>[] _toWake = [];
+    private readonly WorkerNotes _toWake = new();
     private bool _contactsValid, _gaps, _wakeAll, _gridWanted, _withOwners, _placeAfter;
     // Only ever set during the record pass, so threads racing to set it agree.
     private volatile bool _ownersNested;
@@ -364,7 +364,7 @@ public sealed class NavCrowd
             px += dx * share; pz += dz * share;
         }
         for (int m = 0; woken != 0; m++, woken >>= 1)
-            if ((woken & 1) != 0) _toWake[worker].Add(me.Near[m]);
+            if ((woken & 1) != 0) _toWake.Note(worker, me.Near[m]);
         if (px == 0 && pz == 0) return;
         double len = Math.Sqrt(px * px + pz * pz);
         if (len > ar) { px *= ar / len; pz *= ar / len; }
@@ -384,21 +384,13 @@ public sealed class NavCrowd
     // were awake when it began, so none of them is among these.)
     private void WakePressed()
     {
-        foreach (var list in _toWake)
-        {
-            foreach (int j in list) _agents[j].Wake();
-            list.Clear();
-        }
+        foreach (int j in _toWake.Gather()) _agents[j].Wake();
     }
 
     private void Grow(int n, int workers)
     {
-        if (_extents.Length != workers)
-        {
-            _extents = new GridExtent[workers];
-            _toWake = new List<int>[workers];
-            for (int w = 0; w < workers; w++) _toWake[w] = new List<int>();
-        }
+        if (_extents.Length != workers) _extents = new GridExtent[workers];
+        _toWake.Reset(workers);
         _grid.Reserve(n);
         if (_steps.Length >= n) return;
         int size = Math.Max(n, _steps.Length * 2);

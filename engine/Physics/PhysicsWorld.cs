@@ -107,14 +107,13 @@ public sealed class PhysicsWorld
         _stayedCount = 0;
     }
 
-    // What the look at each volume found it must do to the grid (or that the volume has left the scene), by its place
-    // in the volume list; and what the look at each body found, by its place in the body list.
+    // What the look at each volume found it must do to the grid (or that the volume has left the scene), and whether
+    // its object hears about contacts, by its place in the volume list; the places the main thread must see to.
     private enum Change : byte { None, Add, Move, Remove, Drop }
-    private enum BodyLook : byte { None, Resolve, Drop }
     private Change[] _changes = new Change[64];
     private GridCells[] _moves = new GridCells[64];
     private bool[] _hears = new bool[64];
-    private BodyLook[] _bodyLooks = new BodyLook[64];
+    private readonly WorkerNotes _notes = new();
     // The bodies pushed out of walls this phase, in the body list's order.
     private readonly List<Body> _resolving = new();
     private TrackWork? _track;
@@ -133,13 +132,20 @@ public sealed class PhysicsWorld
             _moves = new GridCells[n * 2];
             _hears = new bool[n * 2];
         }
-        if (_bodyLooks.Length < m) _bodyLooks = new BodyLook[m * 2];
         _track ??= new TrackWork(this);
         _track.Volumes = n;
+        _notes.Reset(_world.Workers.Count);
         _world.Workers.Run(_track, CollectionsMarshal.AsSpan(_colliderKeys), n + m, minChunk: 256);
         _listeners.Clear();
-        for (int i = 0; i < n; i++)
+        _resolving.Clear();
+        // Volumes first, then bodies, each in list order.
+        foreach (int i in _notes.Gather())
         {
+            if (i >= n)
+            {
+                _resolving.Add(_bodies[i - n]);
+                continue;
+            }
             var c = _colliders[i];
             switch (_changes[i])
             {
@@ -150,16 +156,12 @@ public sealed class PhysicsWorld
                     c.GridSlot = -1;
                     break;
                 case Change.Drop:
-                    if (c.GridSlot < 0) continue;
                     _grid.Remove(c.GridSlot);
                     c.GridSlot = -1;
                     continue;
             }
             if (_hears[i]) _listeners.Add(c);
         }
-        _resolving.Clear();
-        for (int j = 0; j < m; j++)
-            if (_bodyLooks[j] == BodyLook.Resolve) _resolving.Add(_bodies[j]);
         // What left stays in the lists, looked at and passed over, until it is a good part of them: closing the lists
         // up writes every place behind the first gap, and the workers' copies of those places must then be fetched
         // again, which costs more per frame than passing over a few gaps.
@@ -180,14 +182,17 @@ public sealed class PhysicsWorld
     }
 
     // The look at volume i: has it left, is it live, on a live body, heard by its object, and what becomes of it in the grid.
-    // What it finds is stored only where it changed (see Bits): in a still scene the main thread's copies stay good.
-    private void Look(int i)
+    // What it finds is stored only where it changed (see Bits), and a volume the grid or the contact search must see
+    // to is noted for the main thread: in a still scene it reads nothing of the others.
+    private void Look(int i, int worker)
     {
         var c = _colliders[i];
         if (c.Id <= 0)
         {
             Bits.Store(ref _hears[i], false);
             Bits.Store(ref _changes[i], Change.Drop);
+            // Taken out of the grid once; after that it is passed over until the list is closed up.
+            if (c.GridSlot >= 0) _notes.Note(worker, i);
             return;
         }
         var o = c.GameObject;
@@ -196,6 +201,7 @@ public sealed class PhysicsWorld
             if (c.Body is not null) c.Body = null;
             Bits.Store(ref _hears[i], false);
             Bits.Store(ref _changes[i], c.GridSlot >= 0 ? Change.Remove : Change.None);
+            if (c.GridSlot >= 0) _notes.Note(worker, i);
             return;
         }
         if (c.BodyStamp != _bodyStamp)
@@ -206,7 +212,8 @@ public sealed class PhysicsWorld
         // On the same live object, the body is live when it is enabled.
         var live = c.OwnBody is { Enabled: true } body ? body : null;
         if (c.Body != live) c.Body = live;
-        Bits.Store(ref _hears[i], HearsAnything(o));
+        bool hears = HearsAnything(o);
+        Bits.Store(ref _hears[i], hears);
         var change = Change.Add;
         if (c.GridSlot >= 0)
         {
@@ -214,13 +221,14 @@ public sealed class PhysicsWorld
             if (change == Change.Move) _moves[i] = cells;
         }
         Bits.Store(ref _changes[i], change);
+        if (hears || change != Change.None) _notes.Note(worker, i);
     }
 
-    // The look at body j: has it left (its object is gone), and is it pushed out of walls this phase.
-    private void LookAtBody(int j)
+    // The look at body j (at place `item` of the looks): is it pushed out of walls this phase.
+    private void LookAtBody(int j, int item, int worker)
     {
         var b = _bodies[j];
-        Bits.Store(ref _bodyLooks[j], !b.GameObject.IsAlive ? BodyLook.Drop : b.StopsAtSolids && b.IsLive ? BodyLook.Resolve : BodyLook.None);
+        if (b.GameObject.IsAlive && b.StopsAtSolids && b.IsLive) _notes.Note(worker, item);
     }
 
     // The volumes' looks, then the bodies'.
@@ -230,8 +238,8 @@ public sealed class PhysicsWorld
 
         public void Run(int item, int worker)
         {
-            if (item < Volumes) physics.Look(item);
-            else physics.LookAtBody(item - Volumes);
+            if (item < Volumes) physics.Look(item, worker);
+            else physics.LookAtBody(item - Volumes, item, worker);
         }
     }
 
