@@ -13,6 +13,8 @@ namespace Passerelle.Engine.Navigation;
 /// A build goes in stages, so that all but the counting itself can run on several threads, each writing only its
 /// own agent's or position's slot: <see cref="Record"/> every agent (and take in its <see cref="GridExtent"/>),
 /// <see cref="LayOut"/>, <see cref="Place"/> every agent, <see cref="Sort"/>, then <see cref="Fill"/> every position.
+/// Recording places each agent in the cells of the last build already; the cells rarely change from one step to the
+/// next, and only when they do must every agent be placed again.
 /// Each stage stores only what changed since the last build (see <see cref="Bits"/>): most agents keep their cell and
 /// their place from one step to the next.
 /// </summary>
@@ -36,6 +38,8 @@ internal sealed class AgentGrid
         _sorted = new GridEntry[size];
         _bucket = new int[size];
         _order = new int[size];
+        // New records know no cells yet: the next layout places every agent.
+        _buckets = 0;
     }
 
     /// <summary>Records agent <paramref name="i"/> with the distance it can walk in the step, and takes it into <paramref name="extent"/>.</summary>
@@ -52,10 +56,22 @@ internal sealed class AgentGrid
             e.Agent = i;
         }
         extent.Add(p.X, p.Z, radius, reach);
+        if (_buckets > 0) Place(i);
     }
 
-    /// <summary>Chooses the cells for <paramref name="n"/> recorded agents spread over <paramref name="extent"/>.</summary>
-    public void LayOut(int n, double cellSize, in GridExtent extent)
+    /// <summary>
+    /// Chooses the cells for <paramref name="n"/> recorded agents spread over <paramref name="extent"/>; true when they
+    /// are not the cells the agents were recorded in, so every agent must be <see cref="Place"/>d again.
+    /// </summary>
+    public bool LayOut(int n, double cellSize, in GridExtent extent)
+    {
+        var (inverse, minX, minZ, width, depth, mask, buckets) = (_inverse, _minX, _minZ, _width, _depth, _mask, _buckets);
+        Choose(n, cellSize, extent);
+        return buckets == 0 || _buckets != buckets || !(_inverse == inverse && _width == width && _depth == depth)
+            || (_width > 0 ? _minX != minX || _minZ != minZ : _mask != mask);
+    }
+
+    private void Choose(int n, double cellSize, in GridExtent extent)
     {
         _inverse = 1.0 / cellSize;
         // Cells grow with the coordinate, so the extreme agents lie in the extreme cells.

@@ -147,10 +147,11 @@ public sealed class NavCrowd
         Array.Fill(_extents, GridExtent.Empty);
         Run(workers, _recordPass, n, StepChunk);
         _placeAfter = _withOwners && !_ownersNested;
-        _contactsValid = _gridWanted && LayOutGrid(n);
+        bool cellsChanged = false;
+        _contactsValid = _gridWanted && LayOutGrid(n, out cellsChanged);
         if (_contactsValid)
         {
-            Run(workers, _placePass, n, StepChunk);
+            if (cellsChanged) Run(workers, _placePass, n, StepChunk);
             _grid.Sort(n);
             OrderByStretch(n, workers?.Parts(n, StepChunk) ?? 1);
             Run(workers, _fillPass, n, StepChunk);
@@ -197,14 +198,15 @@ public sealed class NavCrowd
 
     /// <summary>
     /// Cells as wide as two agents can reach each other in the step, over the rectangle the agents span; false when
-    /// no agent has a size.
+    /// no agent has a size. <paramref name="cellsChanged"/>: they are not the cells the agents were recorded in.
     /// </summary>
-    private bool LayOutGrid(int n)
+    private bool LayOutGrid(int n, out bool cellsChanged)
     {
+        cellsChanged = false;
         var extent = GridExtent.Empty;
         for (int w = 0; w < _extents.Length; w++) extent.Merge(_extents[w]);
         if (extent.MaxRadius <= 0f) return false;
-        _grid.LayOut(n, 2.0 * (extent.MaxRadius + extent.MaxReach) + ContactMargin, extent);
+        cellsChanged = _grid.LayOut(n, 2.0 * (extent.MaxRadius + extent.MaxReach) + ContactMargin, extent);
         return true;
     }
 
