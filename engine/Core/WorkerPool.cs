@@ -24,7 +24,7 @@ public interface IParallelWork
 public sealed class WorkerPool
 {
     private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
-    private const int IdleExitMilliseconds = 2000;
+    private static readonly TimeSpan DefaultIdleLife = TimeSpan.FromSeconds(2);
 
     private readonly Helper[] _helpers;
     private readonly Stretch[] _stretches;
@@ -35,18 +35,34 @@ public sealed class WorkerPool
     private readonly long[] _keyBounds;
     private bool _keyBoundsSet;
 
-    public WorkerPool(int threads)
+    /// <param name="threads">The most threads that work runs on, the caller included.</param>
+    /// <param name="idleLife">How long a helper's thread waits for work before it ends (2 s when not given).</param>
+    public WorkerPool(int threads, TimeSpan? idleLife = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(threads, 1);
+        var life = idleLife ?? DefaultIdleLife;
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(life, TimeSpan.Zero, nameof(idleLife));
         Count = threads;
         _helpers = new Helper[threads - 1];
-        for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1);
+        int lifeMs = (int)Math.Clamp(life.TotalMilliseconds, 1, int.MaxValue);
+        for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1, lifeMs);
         _stretches = new Stretch[threads];
         _keyBounds = new long[threads + 1];
     }
 
     /// <summary>The most threads that work runs on, the caller included.</summary>
     public int Count { get; }
+
+    /// <summary>How many helper threads are running now (waiting for work or working); they end after an idle spell.</summary>
+    public int LiveHelpers
+    {
+        get
+        {
+            int live = 0;
+            foreach (var h in _helpers) if (h.Alive) live++;
+            return live;
+        }
+    }
 
     /// <summary>
     /// Runs items 0 … <paramref name="items"/> − 1 and returns when all are done; each worker gets at least
@@ -222,13 +238,15 @@ public sealed class WorkerPool
     }
 
     /// <summary>A helper thread: waits for work, spinning a little then sleeping, and joins each piece as its worker.</summary>
-    private sealed class Helper(WorkerPool pool, int worker)
+    private sealed class Helper(WorkerPool pool, int worker, int idleLifeMilliseconds)
     {
         private readonly object _gate = new();
         // Set while the thread sleeps or is about to (and while it has ended), so the caller knows to wake it.
         private int _sleeping = 1;
-        private bool _alive;
+        private volatile bool _alive;
         private int _seen;
+
+        public bool Alive => _alive;
 
         /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended.</summary>
         public void Call()
@@ -273,7 +291,7 @@ public sealed class WorkerPool
                 Interlocked.Exchange(ref _sleeping, 1);
                 while (!HasNewWork())
                 {
-                    if (Monitor.Wait(_gate, IdleExitMilliseconds)) continue;
+                    if (Monitor.Wait(_gate, idleLifeMilliseconds)) continue;
                     if (HasNewWork()) break;
                     _alive = false;
                     return false;

@@ -78,6 +78,102 @@ public class WorkerPoolTests
         Assert.All(tally.Runs, runs => Assert.Equal(1, runs));
     }
 
+    // Keys by item: ascending, shuffled, or given for the first half only (the rest go with the last stretch).
+    public static TheoryData<string, int, bool> KeyedCases => new()
+    {
+        { "ascending", 3000, true },
+        { "shuffled", 3000, true },
+        { "half", 3000, true },
+        { "ascending", 3000, false },
+        { "ascending", 40, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyedCases))]
+    public void WorkCutByKeysRunsEveryItemOnceWhateverTheKeysAndBounds(string keys, int items, bool bounds)
+    {
+        var pool = new WorkerPool(6);
+        if (bounds) pool.SetKeyBounds([long.MinValue, 10, 500, 520, 2000, 2500, long.MaxValue]);
+        var random = new Random(7);
+        long[] all = keys switch
+        {
+            "shuffled" => Enumerable.Range(0, items).Select(_ => (long)random.Next(3000)).ToArray(),
+            "half" => Enumerable.Range(0, items / 2).Select(i => (long)i).ToArray(),
+            _ => Enumerable.Range(0, items).Select(i => (long)i).ToArray(),
+        };
+        for (int round = 0; round < 10; round++)
+        {
+            var tally = new Tally(items, 6);
+            pool.Run(tally, all, items, minChunk: 16);
+            Assert.All(tally.Runs, runs => Assert.Equal(1, runs));
+            Assert.Equal((0, 0), (tally.Clashes, tally.BadWorkers));
+        }
+    }
+
+    // Worker 0's first item holds it until worker 1 has begun, so each begins on its own stretch.
+    private sealed class FirstItems : IParallelWork
+    {
+        public readonly int[] First = [-1, -1];
+        public bool HelperCame = true;
+
+        public void Run(int item, int worker)
+        {
+            if (Interlocked.CompareExchange(ref First[worker], item, -1) != -1 || worker != 0) return;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref First[1]) < 0)
+            {
+                if (waited.Elapsed > TimeSpan.FromSeconds(10)) { HelperCame = false; return; }
+                Thread.Yield();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 700)]
+    [InlineData(false, 500)]
+    public void EachWorkerBeginsOnTheItemsOfItsOwnKeysOrOnAnEvenShareWithoutBounds(bool bounds, int secondStart)
+    {
+        var pool = new WorkerPool(2);
+        if (bounds) pool.SetKeyBounds([long.MinValue, 700, long.MaxValue]);
+        long[] keys = Enumerable.Range(0, 1000).Select(i => (long)i).ToArray();
+
+        var work = new FirstItems();
+        pool.Run(work, keys, 1000, minChunk: 16);
+
+        Assert.True(work.HelperCame, "the helper never started");
+        Assert.Equal([0, secondStart], work.First);
+    }
+
+    [Fact]
+    public void KeyBoundsMustGiveOneStretchPerWorker()
+    {
+        var pool = new WorkerPool(4);
+        Assert.Throws<ArgumentException>(() => pool.SetKeyBounds([long.MinValue, 5, long.MaxValue]));
+    }
+
+    [Fact]
+    public void HelpersEndAfterAnIdleSpellAndAreStartedAgainForTheNextWork()
+    {
+        var pool = new WorkerPool(3, idleLife: TimeSpan.FromMilliseconds(20));
+        pool.Run(new Tally(1000, 3), 1000, minChunk: 16);
+        Assert.Equal(2, pool.LiveHelpers);
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (pool.LiveHelpers > 0 && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.Equal(0, pool.LiveHelpers);
+
+        var tally = new Tally(1000, 3);
+        pool.Run(tally, 1000, minChunk: 16);
+        Assert.All(tally.Runs, runs => Assert.Equal(1, runs));
+        Assert.Equal(2, pool.LiveHelpers);
+    }
+
+    [Fact]
+    public void APoolRefusesAnIdleLifeOfNothing()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new WorkerPool(2, TimeSpan.Zero));
+    }
+
     [Fact]
     public void AWorldRefusesFewerThanOneThread()
     {
