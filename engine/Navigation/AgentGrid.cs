@@ -38,8 +38,6 @@ internal sealed class AgentGrid
         _sorted = new GridEntry[size];
         _bucket = new int[size];
         _order = new int[size];
-        // New records know no cells yet: the next layout places every agent.
-        _buckets = 0;
     }
 
     /// <summary>Records agent <paramref name="i"/> with the distance it can walk in the step, and takes it into <paramref name="extent"/>.</summary>

@@ -44,6 +44,32 @@ public class ManyObjectsTests
     }
 
     [Fact]
+    public void TheSceneListsItsObjectsInCreationOrderWhileObjectsAnywhereInItAreDestroyedWithTheirChildren()
+    {
+        var t = new TestWorld();
+        var w = t.World;
+        var expected = new List<GameObject>();
+        var random = new Random(3);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            for (int k = 0; k < 20; k++)
+            {
+                var o = w.CreateObject($"o{frame}.{k}");
+                expected.Add(o);
+                if (k % 4 == 0) expected.Add(w.CreateObject($"o{frame}.{k} child", o));
+            }
+            for (int k = 0; k < 9; k++)
+            {
+                var victim = expected[random.Next(expected.Count)];
+                w.Destroy(victim);
+                expected.RemoveAll(o => o == victim || o.Transform.Parent?.GameObject == victim);
+            }
+            t.Step();
+            Assert.Equal(Names(expected), Names(w.Objects));
+        }
+    }
+
+    [Fact]
     public void TagSearchesKeepCreationOrderThroughMassDestructionAndRetagging()
     {
         var t = new TestWorld();

@@ -107,6 +107,23 @@ public class SplitBehaviourTests
         Assert.Equal([1, 112], first[6].Seen);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void APlainBehaviourSwitchedOffBetweenReadersIsPassedOverAndSwitchedOnAgainTakesItsTurnBetweenThem(int threads)
+    {
+        var (t, first, second) = Build(threads);
+        var middle = t.World.FindByName("w10")!;
+        middle.SetActive(false);
+        t.Step();
+        middle.SetActive(true);
+        t.Step();
+
+        // Frame 1: w10 is off, so both groups see the 1 of w1 alone. Frame 2 starts from 101 and w10 is back.
+        Assert.All(first, r => Assert.Equal([1, 102], r.Seen));
+        Assert.All(second, r => Assert.Equal([1, 112], r.Seen));
+    }
+
     /// <summary>Prepares only: counts its frames and copies the board, and throws when told to.</summary>
     private sealed class Looker : SplitBehaviour
     {

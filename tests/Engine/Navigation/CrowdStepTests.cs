@@ -44,6 +44,55 @@ public class CrowdStepTests
         Assert.Contains(alone, a => !a.Asleep);
     }
 
+    // A wall of agents that stand still across a long field, with a gap in the middle: walkers go through the gap, and
+    // walkers sent straight at the wall press along it, while a runner off to one side keeps moving the edge of the
+    // rectangle the crowd spans (so the grid's cells change every few steps and stay put between) and newcomers keep
+    // joining far off on the other side (so the crowd's records grow). Nobody walks into the wall.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void WalkersKeepOffAWallOfStillAgentsWhileTheGridsCellsMoveAndTheCrowdGrows(int threads)
+    {
+        var crowd = new NavCrowd(Build(out _, new NavSurface(-20, 20, 0, 6, 0, GroundArea)));
+        var pool = new WorkerPool(threads);
+        var wall = new List<NavAgent>();
+        for (float z = 0.3f; z < 6f; z += 0.45f)
+        {
+            if (MathF.Abs(z - 3f) < 0.5f) continue;
+            var still = crowd.AddAgent(P(0, z));
+            still.Radius = 0.25f;
+            still.Speed = 0f;
+            wall.Add(still);
+        }
+        var walkers = new List<NavAgent>();
+        for (int i = 0; i < 6; i++)
+        {
+            float z = i < 3 ? 3f : 0.9f + (i - 3) * 4f / 3f;
+            var walker = crowd.AddAgent(P(-3 - i * 1.1f, z));
+            walker.Radius = 0.25f;
+            walker.SetDestination(P(8, z));
+            walkers.Add(walker);
+        }
+        // Beyond everyone else, so the crowd's rectangle grows with it all along.
+        var runner = crowd.AddAgent(P(10.5f, 5.8f));
+        runner.Speed = 1f;
+        runner.SetDestination(P(19.5f, 5.8f));
+
+        float closest = float.MaxValue;
+        for (int step = 0; step < 420; step++)
+        {
+            crowd.Step(Dt, pool);
+            if (step % 10 == 0) crowd.AddAgent(P(-19.5f + (step % 50) * 0.08f, 0.2f + (step % 7) * 0.3f)).Speed = 0f;
+            foreach (var walker in walkers)
+                foreach (var still in wall)
+                    closest = MathF.Min(closest, Vector3.Distance(walker.Position, still.Position) - walker.Radius - still.Radius);
+        }
+
+        Assert.True(closest > -0.01f, $"a walker went {-closest} into the wall");
+        Assert.True(walkers.Count(w => w.Position.X > 1f) >= 3, "the walkers in line with the gap did not get through");
+        Assert.All(wall, still => Assert.Equal(0f, still.Position.X));
+    }
+
     [Fact]
     public void APileWithNoRoomToSpreadSettlesAsleepWithinAFewSecondsAndThenStaysPut()
     {

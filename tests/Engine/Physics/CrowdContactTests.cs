@@ -84,6 +84,40 @@ public class CrowdContactTests
         Assert.Equal(next.Except(now).ToHashSet(), c.Reported().Keys.ToHashSet());
     }
 
+    // Destroyed bodies stay in the physics lists for a while and are then closed up in one go; neither may show.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void BodiesDestroyedFrameAfterFrameNeverMeetAgainAndTheRestStillBeginOncePerNewOverlap(int threads)
+    {
+        var c = new Crowd(300, 4);
+        c.T.World.Threads = threads;
+        c.T.Step();
+        c.Reported();
+        var random = new Random(5);
+        var gone = new HashSet<int>();
+        var before = c.Overlapping();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            for (int k = 0; k < 12; k++)
+            {
+                int victim = random.Next(c.Bodies.Count);
+                if (gone.Add(victim)) c.T.World.Destroy(c.Bodies[victim]);
+            }
+            c.T.Step();
+            c.Reported();
+            for (int i = 0; i < c.Bodies.Count; i++)
+                if (!gone.Contains(i)) c.Bodies[i].Transform.Position += new Vector3((i % 3 - 1) * 0.15f, 0f, (i % 5 - 2) * 0.1f);
+            var now = c.Overlapping().Where(p => !gone.Contains(p.Item1) && !gone.Contains(p.Item2)).ToHashSet();
+            c.T.Step();
+            var reported = c.Reported();
+            Assert.Equal(now.Except(before).ToHashSet(), reported.Keys.ToHashSet());
+            Assert.All(reported.Values, heard => Assert.Equal(2, heard));
+            before = now;
+        }
+        Assert.True(gone.Count > 150, "too few bodies were destroyed to close the lists up");
+    }
+
     // The listener is the oldest, a middle or the newest body: each pair of two bodies is looked at from one side only.
     [Theory]
     [InlineData(0)]
