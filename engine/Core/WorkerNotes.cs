@@ -50,8 +50,8 @@ public sealed class WorkerNotes
         return all;
     }
 
-    // One worker's list, on a cache line of its own.
-    [StructLayout(LayoutKind.Sequential, Size = 64)]
+    // One worker's list, on a cache line of its own (128 bytes apart, as an array need not start on a line).
+    [StructLayout(LayoutKind.Sequential, Size = 128)]
     private struct Slot
     {
         public int[] Items;

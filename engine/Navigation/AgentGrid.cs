@@ -178,9 +178,10 @@ internal struct GridEntry
 
 /// <summary>
 /// What one thread has seen of the agents it recorded: the rectangle their positions span, their largest radius and
-/// reach. One per worker, on its own cache line; the step merges them.
+/// reach. One per worker, written for every agent it records, so two workers' fields must never share a cache line:
+/// each takes 128 bytes, as an array need not start on a line.
 /// </summary>
-[StructLayout(LayoutKind.Sequential, Size = 64)]
+[StructLayout(LayoutKind.Sequential, Size = 128)]
 internal struct GridExtent
 {
     public float MinX, MaxX, MinZ, MaxZ, MaxRadius, MaxReach;
