@@ -45,6 +45,8 @@ public sealed class NavCrowd
     private volatile bool _ownersNested;
     private int _seenVersion;
     private float _dt;
+    // The stretches the passes over the agents are cut into this step.
+    private int _parts = 1;
 
     public NavCrowd(NavMesh mesh)
     {
@@ -53,7 +55,7 @@ public sealed class NavCrowd
         _seenVersion = mesh.Version;
         _recordPass = new RecordPass(this);
         _placePass = new PlacePass(_grid);
-        _fillPass = new FillPass(_grid);
+        _fillPass = new FillPass(this);
         _walkPass = new WalkPass(this);
         _pushPass = new PushPass(this);
     }
@@ -153,8 +155,9 @@ public sealed class NavCrowd
         {
             if (cellsChanged) Run(workers, _placePass, n, StepChunk);
             _grid.Sort(n);
-            OrderByStretch(n, workers?.Parts(n, StepChunk) ?? 1);
-            Run(workers, _fillPass, n, StepChunk);
+            // One item per stretch of the passes to come (see FillStretch).
+            _parts = workers?.Parts(n, StepChunk) ?? 1;
+            Run(workers, _fillPass, _parts, 1);
         }
         Run(workers, _walkPass, n, StepChunk);
         Run(workers, _pushPass, n, StepChunk);
@@ -163,7 +166,7 @@ public sealed class NavCrowd
         return true;
     }
 
-    // Every pass over the agents shares them out alike, so a worker meets the same agents in each (see OrderByStretch).
+    // Every pass over the agents shares them out alike, so a worker meets the same agents in each (see FillStretch).
     internal const int StepChunk = 256;
 
     private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)
@@ -211,30 +214,25 @@ public sealed class NavCrowd
     }
 
     // The agent at place k of the step order.
-    private int Stepped(int k) => _contactsValid ? _stepOrder[k] : k;
+    private int Stepped(int k) => !_contactsValid ? k : _parts > 1 ? _stepOrder[k] : _grid.AgentAt(k);
 
     /// <summary>
-    /// The order the agents are stepped in: each of the <paramref name="parts"/> stretches the workers start on holds
-    /// the agents of the same stretch of indices as the passes in index order, so each agent is stepped where it was
-    /// recorded; within a stretch (and on one thread, overall) in the grid's cell order, so neighbours are stepped
-    /// close together in time and memory.
+    /// Stretch <paramref name="w"/> of the grid's sorted records, and of the order the agents are stepped in: each of the
+    /// stretches the workers start on holds the agents of the same stretch of indices as the passes in index order, so
+    /// each agent is stepped where it was recorded; within a stretch in the grid's cell order, so neighbours are stepped
+    /// close together in time and memory. With one stretch that is the grid's own order.
     /// </summary>
-    private void OrderByStretch(int n, int parts)
+    private void FillStretch(int w)
     {
-        parts = Math.Max(1, parts);
-        Span<int> start = stackalloc int[parts + 1];
-        for (int w = 0; w <= parts; w++) start[w] = (int)((long)n * w / parts);
-        Span<int> next = stackalloc int[parts];
-        start[..parts].CopyTo(next);
-        double perAgent = (double)parts / n;
+        int n = _agents.Count, parts = _parts;
+        int from = (int)((long)n * w / parts), to = (int)((long)n * (w + 1) / parts);
+        for (int k = from; k < to; k++) _grid.Fill(k);
+        if (parts == 1) return;
+        int next = from;
         for (int k = 0; k < n; k++)
         {
             int i = _grid.AgentAt(k);
-            // The stretch w with start[w] <= i < start[w + 1]: a guess, put right by a step at most.
-            int w = Math.Min(parts - 1, (int)(i * perAgent));
-            while (i < start[w]) w--;
-            while (i >= start[w + 1]) w++;
-            Bits.Store(ref _stepOrder[next[w]++], i);
+            if (i >= from && i < to) Bits.Store(ref _stepOrder[next++], i);
         }
     }
 
@@ -411,9 +409,9 @@ public sealed class NavCrowd
         public void Run(int item, int worker) => grid.Place(item);
     }
 
-    private sealed class FillPass(AgentGrid grid) : IParallelWork
+    private sealed class FillPass(NavCrowd crowd) : IParallelWork
     {
-        public void Run(int item, int worker) => grid.Fill(item);
+        public void Run(int item, int worker) => crowd.FillStretch(item);
     }
 
     // Each awake agent's neighbour search and walk: the search reads the grid's copy of the starting positions, the
