@@ -110,19 +110,20 @@ public class WorkerPoolTests
         }
     }
 
-    // Worker 0's first item holds it until worker 1 has begun, so each begins on its own stretch.
+    // Each worker's first item holds it until the other has begun too, so neither can take items of the other's
+    // stretch before that worker has started on it.
     private sealed class FirstItems : IParallelWork
     {
         public readonly int[] First = [-1, -1];
-        public bool HelperCame = true;
+        public bool BothBegan = true;
 
         public void Run(int item, int worker)
         {
-            if (Interlocked.CompareExchange(ref First[worker], item, -1) != -1 || worker != 0) return;
+            if (Interlocked.CompareExchange(ref First[worker], item, -1) != -1) return;
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (Volatile.Read(ref First[1]) < 0)
+            while (Volatile.Read(ref First[1 - worker]) < 0)
             {
-                if (waited.Elapsed > TimeSpan.FromSeconds(10)) { HelperCame = false; return; }
+                if (waited.Elapsed > TimeSpan.FromSeconds(10)) { BothBegan = false; return; }
                 Thread.Yield();
             }
         }
@@ -140,7 +141,7 @@ public class WorkerPoolTests
         var work = new FirstItems();
         pool.Run(work, keys, 1000, minChunk: 16);
 
-        Assert.True(work.HelperCame, "the helper never started");
+        Assert.True(work.BothBegan, "the helper never started");
         Assert.Equal([0, secondStart], work.First);
     }
 
