@@ -31,6 +31,7 @@ public sealed class NavCrowd
     private readonly FillPass _fillPass;
     private readonly WalkPass _walkPass;
     private readonly PushPass _pushPass;
+    private readonly OwnerPass _ownerPass;
 
     // By agent index: what the step works out for each agent, and whether it slept when the step began.
     private AgentStep[] _steps = new AgentStep[16];
@@ -58,6 +59,7 @@ public sealed class NavCrowd
         _fillPass = new FillPass(this);
         _walkPass = new WalkPass(this);
         _pushPass = new PushPass(this);
+        _ownerPass = new OwnerPass(this);
     }
 
     public NavMesh Mesh { get; }
@@ -148,7 +150,7 @@ public sealed class NavCrowd
         _gridWanted = Separation && n > 1;
         Array.Fill(_extents, GridExtent.Empty);
         Run(workers, _recordPass, n, StepChunk);
-        _placeAfter = _withOwners && !_ownersNested;
+        bool place = _withOwners && !_ownersNested;
         bool cellsChanged = false;
         _contactsValid = _gridWanted && LayOutGrid(n, out cellsChanged);
         if (_contactsValid)
@@ -159,8 +161,13 @@ public sealed class NavCrowd
             _parts = workers?.Parts(n, StepChunk) ?? 1;
             Run(workers, _fillPass, _parts, 1);
         }
+        // Owners take their placements in the push pass, on the worker that stepped their agent, unless one thread
+        // steps every agent in the grid's cell order: their objects lie far apart in that order, so a pass of its own
+        // places them in index order, the order they were made in.
+        _placeAfter = place && !(_contactsValid && _parts == 1);
         Run(workers, _walkPass, n, StepChunk);
         Run(workers, _pushPass, n, StepChunk);
+        if (place && !_placeAfter) Run(workers, _ownerPass, n, StepChunk);
         _contactsValid = false;
         WakePressed();
         return true;
@@ -407,6 +414,11 @@ public sealed class NavCrowd
     private sealed class PlacePass(AgentGrid grid) : IParallelWork
     {
         public void Run(int item, int worker) => grid.Place(item);
+    }
+
+    private sealed class OwnerPass(NavCrowd crowd) : IParallelWork
+    {
+        public void Run(int item, int worker) => crowd._agents[item].Owner?.AfterStep();
     }
 
     private sealed class FillPass(NavCrowd crowd) : IParallelWork
