@@ -13,11 +13,14 @@ public sealed class PauseControl
 
     public bool Paused { get; private set; }
 
-    /// <summary>Toggles when Esc or P is among the keys that went down since the last picture; opens only when <paramref name="mayOpen"/>.</summary>
+    /// <summary>
+    /// Toggles once for each Esc or P among the keys that went down since the last picture, so a quick pause
+    /// and resume that fall within one slow picture both count; opens only when <paramref name="mayOpen"/>.
+    /// </summary>
     public void Update(IReadOnlyList<KeyCode> pressed, GameTime time, bool mayOpen = true)
     {
-        if (!Paused && !mayOpen) return;
-        if (pressed.Contains(KeyCode.Escape) || pressed.Contains(KeyCode.P)) Toggle(time);
+        foreach (var key in pressed)
+            if ((key == KeyCode.Escape || key == KeyCode.P) && (Paused || mayOpen)) Toggle(time);
     }
 
     public void Toggle(GameTime time)

@@ -257,6 +257,32 @@ public sealed class PauseControlTests
         pause.Toggle(t.Time);
         Assert.Equal(0.5f, t.Time.TimeScale);
     }
+
+    // Presses that go down between two pictures all count: a slow picture must not swallow a resume.
+    [Theory]
+    [InlineData(new[] { KeyCode.Escape, KeyCode.Escape }, true, false)]
+    [InlineData(new[] { KeyCode.Escape, KeyCode.W, KeyCode.P }, true, false)]
+    [InlineData(new[] { KeyCode.P, KeyCode.Escape, KeyCode.P }, true, true)]
+    [InlineData(new[] { KeyCode.Escape, KeyCode.Escape }, false, false)]
+    public void EachPauseKeyThatWentDownInOnePictureTogglesOnce(KeyCode[] pressed, bool mayOpen, bool paused)
+    {
+        var t = new TestWorld();
+        var pause = new PauseControl();
+        pause.Update(pressed, t.Time, mayOpen);
+        Assert.Equal(paused, pause.Paused);
+        Assert.Equal(paused ? 0f : 1f, t.Time.TimeScale);
+    }
+
+    [Fact]
+    public void WhilePausedOverAnEndScreenTwoPressesResumeAndDoNotOpenItAgain()
+    {
+        var t = new TestWorld();
+        var pause = new PauseControl();
+        pause.Update([KeyCode.Escape], t.Time);
+        pause.Update([KeyCode.Escape, KeyCode.Escape], t.Time, mayOpen: false);
+        Assert.False(pause.Paused);
+        Assert.Equal(1f, t.Time.TimeScale);
+    }
 }
 
 public sealed class MouseAxesTests
