@@ -29,6 +29,8 @@ public static class WindowRunner
             return 1;
         }
         LibraryLog.Install(world.Log);
+        // The sound is made and its device opened before the window shows, so a window on screen answers at once.
+        using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle");
@@ -45,7 +47,7 @@ public static class WindowRunner
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             if (options.Fullscreen) WindowMode.SetFullscreen(true);
-            return Loop(world, options);
+            return Loop(world, options, audio);
         }
         finally
         {
@@ -53,13 +55,12 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(World world, WindowOptions options)
+    private static int Loop(World world, WindowOptions options, GameAudio audio)
     {
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
         var input = new WindowInput();
         var captures = new CaptureService(ExportScreen, world.Log);
-        using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         var flow = options.Flow;
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
         var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
