@@ -14,8 +14,8 @@ namespace Passerelle.Engine.Core;
 /// </summary>
 public abstract class SplitBehaviour : Behaviour
 {
-    // Set once this frame's prepare has run (with what it threw, if anything); cleared when the act takes it.
-    internal bool Prepared;
+    // The number of the last run of prepares this behaviour took part in (with what it threw, if anything).
+    internal long PreparedIn = -1;
     internal Exception? PrepareFault;
 
     // Whether the class has an act at all: a run of behaviours without one needs no turn after the prepares.

@@ -107,9 +107,8 @@ internal sealed class UpdatePhase
         {
             var b = _behaviours[k];
             var s = b as SplitBehaviour;
-            bool prepared = s is { Prepared: true };
+            bool prepared = s is not null && s.PreparedIn == _prepare.RunNumber;
             var fault = s?.TakeFault();
-            if (s is not null) s.Prepared = false;
             if (!b.Started || !b.IsLive) continue;
             if (!prepared) { RunUpdate(b); continue; }
             if (fault is not null) { _faults.Report(b, "Update", fault); continue; }
@@ -121,15 +120,20 @@ internal sealed class UpdatePhase
     private sealed class PrepareWork(List<Behaviour> behaviours) : IParallelWork
     {
         private int _from;
+        private long _run;
         // Only ever set during a run, so threads racing to set them agree.
         private volatile bool _anyFault, _anyActs;
 
         public bool AnyFault => _anyFault;
         public bool AnyActs => _anyActs;
 
+        /// <summary>Counts the runs of prepares, so a behaviour's mark of the run it was prepared in never goes stale.</summary>
+        public long RunNumber => _run;
+
         public void Begin(int from)
         {
             _from = from;
+            _run++;
             _anyFault = _anyActs = false;
         }
 
@@ -142,12 +146,9 @@ internal sealed class UpdatePhase
                 s.PrepareFault = e;
                 _anyFault = true;
             }
-            // Only a run with acts reads this back (and clears it).
-            if (s.Acts)
-            {
-                s.Prepared = true;
-                _anyActs = true;
-            }
+            // Marked whether it acts or not: in a run that mixes both, one without an act must not run again in its turn.
+            s.PreparedIn = _run;
+            if (s.Acts) _anyActs = true;
         }
     }
 }

@@ -158,4 +158,28 @@ public class SplitBehaviourTests
         Assert.Equal(40, t.World.Faults.Count);
         Assert.Contains("Looker.Update", Assert.Single(t.Errors));
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    public void InARunMixingBehavioursWithAndWithoutAnActEachLooksOnceAFrame(int threads)
+    {
+        var lookers = new List<Looker>();
+        var readers = new List<Reader>();
+        var t = new TestWorld(w =>
+        {
+            var board = w.CreateObject("board").AddComponent<Board>();
+            w.CreateObject("w").AddComponent(new Writer { Board = board, Add = 5 });
+            for (int i = 0; i < 60; i++)
+            {
+                if (i % 2 == 0) lookers.Add(w.CreateObject("l").AddComponent(new Looker { Board = board }));
+                else readers.Add(w.CreateObject("r").AddComponent(new Reader { Board = board }));
+            }
+        });
+        t.World.Threads = threads;
+        t.Step(4);
+
+        Assert.All(lookers, l => Assert.Equal((4, 20), (l.Frames, l.Last)));
+        Assert.All(readers, r => Assert.Equal([5, 10, 15, 20], r.Seen));
+        Assert.Empty(t.Errors);
+    }
 }
