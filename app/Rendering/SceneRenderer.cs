@@ -24,11 +24,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeModels _models;
     private readonly InstancedBatches _lit, _glow, _shadows, _soft, _baked;
     private readonly BakedFigures _bakedFigures;
-    private readonly CombatLooks _looks = new();
-    private readonly FigureRenderer _figures;
-    private readonly CharacterStates _characters = new();
-    private readonly Tracers _tracers = new();
-    private readonly TileFlights _flights = new();
+    // What the looks remember of one world's objects and clock; started afresh when another world is drawn.
+    private CombatLooks _looks = new();
+    private FigureRenderer _figures;
+    private CharacterStates _characters = new();
+    private Tracers _tracers = new();
+    private TileFlights _flights = new();
+    private World? _drawn;
     private readonly WorldTextRenderer _texts = new();
     private readonly List<(Drawn Item, float Distance)> _seeThrough = new();
     private readonly List<Drawn> _water = new();
@@ -73,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="seconds">The clock the water moves by.</param>
     public void Draw(World world, float seconds)
     {
+        if (world != _drawn) StartAfresh(world);
         double now = world.Time.Now;
         var view = ViewFrom(world);
         var shake = DrawSpace.Point(_characters.Shake(now));
@@ -166,6 +169,19 @@ public sealed class SceneRenderer : IDisposable
             return _won is null ? null : 0f;
         }
         return w.Screen.ActiveInHierarchy ? (float)(now - w.Since) : null;
+    }
+
+    // Another world (the next demo, the race after the title) has its own objects and its own clock: nothing
+    // seen in the last one may carry over, such as its win's confetti or the time of its player's knock-out.
+    private void StartAfresh(World world)
+    {
+        _drawn = world;
+        _looks = new CombatLooks();
+        _figures = new FigureRenderer(_bakedFigures);
+        _characters = new CharacterStates();
+        _tracers = new Tracers();
+        _flights = new TileFlights();
+        _won = null;
     }
 
     private void ForgetGone()
