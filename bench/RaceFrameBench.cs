@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Bench;
@@ -9,9 +10,12 @@ namespace Passerelle.Bench;
 /// One whole headless frame (1/60 s) of the real race scene with many live enemies chasing the three
 /// characters, on one thread or on eight: the set-up loads the race, creates the enemies from the spawners'
 /// templates on their lines and lets them close in for a few seconds, turrets firing. Each iteration runs a fixed
-/// number of frames, so the race moves on by the same span of game time in every run.
+/// number of frames, so the race moves on by the same span of game time in every run. The turrets thin the crowd
+/// as the race plays on (a crowd of 1 000 would be down to some 660 by the last iteration), so before each
+/// iteration the spawners top it back up to its size: every iteration starts with the crowd it is named for.
 /// </summary>
 [InvocationCount(FramesPerIteration, 1)]
+[ProcessCount(3)]
 public class RaceFrameBench
 {
     public const int FramesPerIteration = 60;
@@ -34,6 +38,9 @@ public class RaceFrameBench
         EnemiPreload.Spawn(_world, Enemies);
         for (int i = 0; i < WarmUpFrames; i++) _world.Step(FrameTime);
     }
+
+    [IterationSetup]
+    public void HoldCrowd() => EnemiPreload.Spawn(_world, Math.Max(0, Enemies - _world.CountWithTag(GameTags.Enemi)));
 
     [Benchmark]
     public void Frame() => _world.Step(FrameTime);
