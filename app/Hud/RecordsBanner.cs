@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.App.Keep;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Menus;
 using Passerelle.App.Ui;
 using Raylib_cs;
 
@@ -31,8 +32,8 @@ public static class RecordsBanner
     public static string Text(CountedRace race)
     {
         string difficulty = race.Outcome.Difficulty;
-        if (race.NewBest && race.Outcome.Seconds is double s) return $"New best time on {difficulty}: {RaceTime.Text(s)}!";
-        return race.Record.BestWinSeconds is double best ? $"Best time on {difficulty}: {RaceTime.Text(best)}" : $"No winning time on {difficulty} yet";
+        if (race.NewBest && race.Outcome.Seconds is double s) return $"New best time on {difficulty}: {RaceTimes.Format(s)}!";
+        return race.Record.BestWinSeconds is double best ? $"Best time on {difficulty}: {RaceTimes.Format(best)}" : $"No winning time on {difficulty} yet";
     }
 
     /// <param name="below">The bottom edge of the end screen's panel in the window, when it is laid out.</param>

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Passerelle.App.Hud;
 using Passerelle.App.Keep;
 using Passerelle.App.Ui;
+using Passerelle.Game.Menus;
 using Raylib_cs;
 
 namespace Passerelle.App.Title;
@@ -53,7 +53,7 @@ public static class TitleOverlay
     {
         if (r.Played == 0) return $"{difficulty}: no race played yet";
         string races = r.Played == 1 ? "race" : "races";
-        string best = r.BestWinSeconds is double b ? $"best {RaceTime.Text(b)}, " : "";
+        string best = r.BestWinSeconds is double b ? $"best {RaceTimes.Format(b)}, " : "";
         return $"{difficulty}: {best}{r.Won} won of {r.Played} {races}";
     }
 
