@@ -43,9 +43,6 @@ public sealed unsafe class GameAudio : IDisposable
 
     public AudioSettings Settings { get; }
 
-    /// <summary>True when sound reaches a device.</summary>
-    public bool Audible => _ready;
-
     /// <summary>
     /// Once a picture: mutes or unmutes when asked, and plays what the world asked for since the last
     /// picture, heard where the player is.

@@ -20,11 +20,6 @@ public sealed class MusicMixer(float[] calm, float[] lively)
     // Kept in double: a fade adds some 90 000 small steps, which single precision would fall short of.
     private double _mix, _volume;
 
-    /// <summary>The share of the lively loop, 0 … 1.</summary>
-    public float Mix => (float)_mix;
-
-    public float Volume => (float)_volume;
-
     /// <summary>The music is lively once the final bridge has its first step: from then on the race is for the goal.</summary>
     public static bool LivelyIn(World world) => world.CountWithTag(GameTags.BridgeSteps(Bridge.Final)) > 0;
 

@@ -42,8 +42,6 @@ public sealed class SampleBuffer
 
     public float[] Samples { get; }
 
-    public double Seconds => Samples.Length / (double)Rate;
-
     /// <summary>
     /// Adds a tone from <paramref name="start"/> for <paramref name="length"/> seconds, gliding from
     /// <paramref name="hz"/> to <paramref name="hzEnd"/> (evenly in pitch), with an optional vibrato of

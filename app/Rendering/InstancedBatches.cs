@@ -38,9 +38,6 @@ public sealed unsafe class InstancedBatches : IDisposable
     /// <summary>A set of batches of the unit parts.</summary>
     public InstancedBatches(ShapeModels models, Shader instanced) : this(i => models.Mesh((Part)i), instanced) { }
 
-    /// <summary>Copies gathered so far in this frame.</summary>
-    public int Copies { get; private set; }
-
     /// <summary>One copy of a unit part, placed by a row-vector (System.Numerics) model matrix.</summary>
     public void Add(Part part, Color tint, in Matrix4x4 model) => Add((int)part, tint, model);
 
@@ -60,7 +57,6 @@ public sealed unsafe class InstancedBatches : IDisposable
             Array.Resize(ref batch.Distances, batch.Count * 2);
         }
         batch.Transforms[batch.Count++] = ShapeModels.Transform(model);
-        Copies++;
     }
 
     /// <summary>Draws every copy gathered since the last call and empties the batches.</summary>
@@ -83,7 +79,6 @@ public sealed unsafe class InstancedBatches : IDisposable
             Raylib.DrawMeshInstanced(_meshes(batch.Mesh), _material, batch.Transforms, batch.Count);
             batch.Count = 0;
         }
-        Copies = 0;
     }
 
     public void Dispose()

@@ -142,7 +142,7 @@ public static class ReplayReader
                 throw Bad(number, $"the header's \"enemies\" must be a whole number from 0 to {ReplayFormat.MaxEnemies}");
             var difficulty = Difficulties.Default;
             if (json.TryGetProperty("difficulty", out var d) && (d.ValueKind != JsonValueKind.String || !Difficulties.TryParse(d.GetString(), out difficulty)))
-                throw Bad(number, $"the header's \"difficulty\" must be one of {string.Join(", ", Difficulties.All.Select(Difficulties.Name))}");
+                throw Bad(number, $"the header's \"difficulty\" must be one of {string.Join(", ", Difficulties.Names)}");
             return new ReplayHeader(seed, enemies, difficulty);
         }
 

@@ -10,6 +10,9 @@ public static class Difficulties
 
     public const Difficulty Default = Difficulty.Normal;
 
+    /// <summary>"easy", "normal", "hard": every difficulty's name, in the order of <see cref="All"/>.</summary>
+    public static readonly string[] Names = All.Select(Name).ToArray();
+
     public static string Name(Difficulty d) => d switch
     {
         Difficulty.Easy => "easy",
@@ -30,7 +33,4 @@ public static class Difficulties
         difficulty = Default;
         return false;
     }
-
-    /// <summary>"easy|normal|hard", for messages.</summary>
-    public static string Choices => string.Join('|', All.Select(Name));
 }

@@ -17,6 +17,4 @@ public sealed class FirstSeen<T>(Func<T, bool> isGone) where T : class
     }
 
     public void ForgetGone() => _since.Forget(isGone, _gone);
-
-    public int Count => _since.Count;
 }
