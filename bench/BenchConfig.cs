@@ -14,8 +14,12 @@ public static class BenchConfig
 {
     public const string QuickFlag = "--quick";
 
+    /// <summary>Set once from the command line before any benchmark is read, for <see cref="ProcessesAttribute"/>.</summary>
+    public static bool Quick { get; private set; }
+
     public static IConfig Create(bool quick)
     {
+        Quick = quick;
         var job = quick
             ? Job.Default.WithId("Quick").WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(3).WithIterationTime(Perfolizer.Horology.TimeInterval.FromMilliseconds(100))
             : Job.Default.WithId("Bench").WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(15);

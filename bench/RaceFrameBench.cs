@@ -15,7 +15,7 @@ namespace Passerelle.Bench;
 /// iteration the spawners top it back up to its size: every iteration starts with the crowd it is named for.
 /// </summary>
 [InvocationCount(FramesPerIteration, 1)]
-[ProcessCount(3)]
+[Processes(3)]
 public class RaceFrameBench
 {
     public const int FramesPerIteration = 60;
