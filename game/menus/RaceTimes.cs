@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Passerelle.Game.Menus;
 
-/// <summary>Race times as the end screens show them: minutes, seconds and tenths ("1:32.4").</summary>
+/// <summary>Race times as every screen shows them: minutes, seconds and tenths, the rest cut off ("1:32.4" for 92.49 s).</summary>
 public static class RaceTimes
 {
     public static string Format(double seconds)
