@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Passerelle.App.Rendering.Effects;
 using Passerelle.App.Rendering.Figures;
@@ -25,11 +26,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly InstancedBatches _lit, _glow, _shadows, _soft, _baked;
     private readonly BakedFigures _bakedFigures;
     // What the looks remember of one world's objects and clock; started afresh when another world is drawn.
-    private CombatLooks _looks = new();
+    private CombatLooks _looks;
     private FigureRenderer _figures;
-    private CharacterStates _characters = new();
-    private Tracers _tracers = new();
-    private TileFlights _flights = new();
+    private CharacterStates _characters;
+    private Tracers _tracers;
+    private TileFlights _flights;
     private World? _drawn;
     private readonly WorldTextRenderer _texts = new();
     private readonly List<(Drawn Item, float Distance)> _seeThrough = new();
@@ -51,7 +52,7 @@ public sealed class SceneRenderer : IDisposable
         _soft = new InstancedBatches(_models, _shaders.GlowInstanced);
         _bakedFigures = new BakedFigures(_shaders.CornerColoured, FigureShape.Enemy);
         _baked = new InstancedBatches(_bakedFigures.Mesh, _shaders.CornerColoured);
-        _figures = new FigureRenderer(_bakedFigures);
+        StartAfresh(null);
     }
 
     /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
@@ -171,9 +172,11 @@ public sealed class SceneRenderer : IDisposable
         return w.Screen.ActiveInHierarchy ? (float)(now - w.Since) : null;
     }
 
-    // Another world (the next demo, the race after the title) has its own objects and its own clock: nothing
+    // What is remembered of one world: made anew for the first world drawn and for each other one after it. Another
+    // world (the next demo, the race after the title) has its own objects and its own clock: nothing
     // seen in the last one may carry over, such as its win's confetti or the time of its player's knock-out.
-    private void StartAfresh(World world)
+    [MemberNotNull(nameof(_looks), nameof(_figures), nameof(_characters), nameof(_tracers), nameof(_flights))]
+    private void StartAfresh(World? world)
     {
         _drawn = world;
         _looks = new CombatLooks();
