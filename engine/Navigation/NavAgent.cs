@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Engine.Navigation;
 
@@ -31,6 +32,8 @@ public sealed class NavAgent
     private Vector3 _stepStart;
     private double _walkX, _walkZ;
     private float _speed = 3.5f, _stoppingDistance, _radius = 0.5f;
+    // Stored only when they change, since every agent is handed them every frame (see Bits).
+    private float _acceleration = 8f, _angularSpeed = 120f;
     private bool _isStopped;
     private bool _asleep;
     private bool _walking;
@@ -72,10 +75,10 @@ public sealed class NavAgent
     public float Speed { get => _speed; set => Change(ref _speed, value); }
 
     /// <summary>Speeding up and braking, in units per second squared; 0 or less changes speed at once.</summary>
-    public float Acceleration { get; set; } = 8f;
+    public float Acceleration { get => _acceleration; set { if (!Bits.Same(_acceleration, value)) _acceleration = value; } }
 
     /// <summary>Turning of the facing in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 120f;
+    public float AngularSpeed { get => _angularSpeed; set { if (!Bits.Same(_angularSpeed, value)) _angularSpeed = value; } }
 
     /// <summary>The agent stops this far before the end of its path.</summary>
     public float StoppingDistance { get => _stoppingDistance; set => Change(ref _stoppingDistance, value); }

@@ -70,26 +70,26 @@ public sealed class NavMeshAgent : Component, IAgentOwner
         _pendingDestination = false;
     }
 
-    /// <summary>
-    /// Hands the agent this frame's settings, placing and planning with <paramref name="query"/> (the calling
-    /// thread's); it touches this agent alone. True when the object hangs under another one.
-    /// </summary>
     bool IAgentOwner.BeforeStep(NavQuery query) => BeforeStep(query);
 
     void IAgentOwner.AfterStep() => AfterStep();
 
     long IAgentOwner.Key => GameObject.Id;
 
+    /// <summary>
+    /// Hands the agent this frame's settings, placing and planning with <paramref name="query"/> (the calling
+    /// thread's); it touches this agent alone. True when the object hangs under another one.
+    /// </summary>
     internal bool BeforeStep(NavQuery query)
     {
         var a = Agent!;
         // Something else moved the object (a teleport): the agent continues from there.
         var p = Transform.Position;
         if (p != LastWritten) a.Warp(p, query);
-        // Settings are stored only when they changed (see Bits).
+        // The agent stores a setting only when it changed.
         a.Speed = speed;
-        if (!Bits.Same(a.Acceleration, acceleration)) a.Acceleration = acceleration;
-        if (!Bits.Same(a.AngularSpeed, angularSpeed)) a.AngularSpeed = angularSpeed;
+        a.Acceleration = acceleration;
+        a.AngularSpeed = angularSpeed;
         a.StoppingDistance = stoppingDistance;
         a.Radius = radius;
         a.SetAreaMask(areaMask, query);
@@ -121,7 +121,6 @@ public sealed class NavMeshAgent : Component, IAgentOwner
         LastWritten = t.Position;
         t.Rotation = _writtenRotation;
     }
-
 
     internal override void Attach(World world) => world.GetSystem<NavigationSystem>()?.Register(this);
 
