@@ -81,8 +81,8 @@ public sealed class WorkerPool
         }
         for (int w = 0; w < parts; w++)
         {
-            _stretches[w].Next = (int)((long)items * w / parts);
-            _stretches[w].End = (int)((long)items * (w + 1) / parts);
+            _stretches[w].Next = StretchStart(items, w, parts);
+            _stretches[w].End = StretchStart(items, w + 1, parts);
         }
         Share(work, items, parts);
     }
@@ -174,8 +174,8 @@ public sealed class WorkerPool
 
     /// <summary>
     /// How many stretches <see cref="Run"/> cuts <paramref name="items"/> items into for <paramref name="minChunk"/>:
-    /// worker w starts on items [items·w / parts, items·(w + 1) / parts). Work that lays its items out to match finds
-    /// the same data on the same worker from one piece of work to the next.
+    /// worker w starts on items [<see cref="StretchStart"/>(w), <see cref="StretchStart"/>(w + 1)). Work that lays its
+    /// items out to match finds the same data on the same worker from one piece of work to the next.
     /// </summary>
     public int Parts(int items, int minChunk)
     {
@@ -183,6 +183,9 @@ public sealed class WorkerPool
         minChunk = Math.Max(1, minChunk);
         return (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
     }
+
+    /// <summary>The first item of stretch <paramref name="part"/> when <paramref name="items"/> are cut evenly into <paramref name="parts"/>.</summary>
+    public static int StretchStart(int items, int part, int parts) => (int)((long)items * part / parts);
 
     // Works on the open work, if it is still open and worker has a stretch in it; returns the generation seen.
     private int JoinOpenWork(int worker, int last)

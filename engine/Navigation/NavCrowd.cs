@@ -232,7 +232,7 @@ public sealed class NavCrowd
     private void FillStretch(int w)
     {
         int n = _agents.Count, parts = _parts;
-        int from = (int)((long)n * w / parts), to = (int)((long)n * (w + 1) / parts);
+        int from = WorkerPool.StretchStart(n, w, parts), to = WorkerPool.StretchStart(n, w + 1, parts);
         for (int k = from; k < to; k++) _grid.Fill(k);
         if (parts == 1) return;
         int next = from;

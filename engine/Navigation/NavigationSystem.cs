@@ -124,7 +124,7 @@ public sealed class NavigationSystem : IWorldSystem
         _bounds[parts] = long.MaxValue;
         for (int w = 1; w < parts; w++)
         {
-            if (agents[(int)((long)n * w / parts)].Owner is not { } owner)
+            if (agents[WorkerPool.StretchStart(n, w, parts)].Owner is not { } owner)
             {
                 workers.ClearKeyBounds();
                 return;
