@@ -31,9 +31,8 @@ internal sealed class UpdatePhase
 
     public void Add(Behaviour b)
     {
-        if (b is not SplitBehaviour) _plainAt.Add(_behaviours.Count);
         _behaviours.Add(b);
-        _keys.Add(b.GameObject.Id);
+        Index(_behaviours.Count - 1);
     }
 
     /// <summary>Squeezes out the behaviours of removed objects.</summary>
@@ -42,11 +41,15 @@ internal sealed class UpdatePhase
         _behaviours.RemoveAll(static b => !b.GameObject.IsAlive);
         _plainAt.Clear();
         _keys.Clear();
-        for (int i = 0; i < _behaviours.Count; i++)
-        {
-            if (_behaviours[i] is not SplitBehaviour) _plainAt.Add(i);
-            _keys.Add(_behaviours[i].GameObject.Id);
-        }
+        for (int i = 0; i < _behaviours.Count; i++) Index(i);
+    }
+
+    // Lists the place of behaviour i when it is plain, and its object's key.
+    private void Index(int i)
+    {
+        var b = _behaviours[i];
+        if (b is not SplitBehaviour) _plainAt.Add(i);
+        _keys.Add(b.GameObject.Id);
     }
 
     /// <summary>Gives every behaviour that takes part its per-frame call; those created meanwhile start next frame.</summary>
@@ -67,10 +70,12 @@ internal sealed class UpdatePhase
         for (int p = 0; p < _plainAt.Count; p++)
         {
             int at = _plainAt[p];
+            // A scene loaded at once from an update may squeeze the list under this pass.
             if (at >= count || at >= _behaviours.Count) break;
             var b = _behaviours[at];
             if (!(b.Started && b.IsLive)) { idleInRun++; continue; }
             if (at - runStart > idleInRun) RunSplit(workers, runStart, at);
+            // The run's acts may have switched it off since.
             if (b.Started && b.IsLive) RunUpdate(b);
             runStart = at + 1;
             idleInRun = 0;
