@@ -1,3 +1,4 @@
-using Passerelle.App;
+using Passerelle.App.Window;
+using Passerelle.Session;
 
-return Launcher.Run(args);
+return Launcher.Run(args, PlayerWindow.Run);

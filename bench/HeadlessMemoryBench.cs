@@ -1,6 +1,6 @@
-using BenchmarkDotNet.Attributes;
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
+using BenchmarkDotNet.Attributes;
 
 namespace Passerelle.Bench;
 

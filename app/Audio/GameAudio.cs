@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Session.Audio;
 using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.App.Rendering;
-using Passerelle.App.Ui;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Ui;
 using Passerelle.Game.Common;
 using Raylib_cs;
 

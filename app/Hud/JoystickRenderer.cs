@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.App.Input;
+using Passerelle.Session.Input;
 using Passerelle.Engine.Input;
 using Raylib_cs;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Passerelle.App.Keep;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
-using Passerelle.App.Ui;
 using Raylib_cs;
 
 namespace Passerelle.App.Hud;

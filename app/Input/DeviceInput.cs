@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Session.Input;
 using Passerelle.Engine.Input;
 using Raylib_cs;
 using EngineMouse = Passerelle.Engine.Input.MouseButton;

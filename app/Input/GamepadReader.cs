@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Session.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Input;

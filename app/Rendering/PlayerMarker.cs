@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.App.Hud;
-using Passerelle.App.Ui;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Passerelle.App.Hud;
-using Passerelle.App.Ui;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Screens;
+using Passerelle.Session.Ui;
 using Raylib_cs;
 
 namespace Passerelle.App.Screens;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Passerelle.App.Keep;
-using Passerelle.App.Ui;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Title;
+using Passerelle.Session.Ui;
 using Passerelle.Game.Menus;
 using Raylib_cs;
 

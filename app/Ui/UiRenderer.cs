@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.App.Rendering;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Raylib_cs;

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Passerelle.App.Hud;
-using Passerelle.App.Input;
 using Passerelle.App.Rendering;
 using Passerelle.App.Screens;
 using Passerelle.App.Ui;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Input;
+using Passerelle.Session.Ui;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Raylib_cs;

@@ -1,20 +1,20 @@
-using Passerelle.App.Keep;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Window;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
 /// <summary>The window's size and fullscreen mode, as the settings ask for them.</summary>
-public static class WindowMode
+public sealed class WindowMode : IWindowMode
 {
-    public static bool Fullscreen => Raylib.IsWindowFullscreen();
+    public bool Fullscreen => Raylib.IsWindowFullscreen();
 
-    public static void SetFullscreen(bool on)
+    public void SetFullscreen(bool on)
     {
         if (Raylib.IsWindowFullscreen() != on) Raylib.ToggleFullscreen();
     }
 
-    /// <summary>A size for the window when it is not fullscreen (none: fitted to its monitor, as it first opens).</summary>
-    public static void SetSize(WindowSize? size)
+    public void SetSize(WindowSize? size)
     {
         if (Raylib.IsWindowFullscreen()) return;
         int monitor = Raylib.GetCurrentMonitor();

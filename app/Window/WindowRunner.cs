@@ -1,10 +1,13 @@
 using System.Numerics;
 using Passerelle.App.Audio;
-using Passerelle.App.Hud;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
-using Passerelle.App.Replay;
-using Passerelle.App.Ui;
+using Passerelle.Session.Audio;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Input;
+using Passerelle.Session.Replay;
+using Passerelle.Session.Ui;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Raylib_cs;
@@ -46,7 +49,7 @@ public static class WindowRunner
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
-            if (options.Fullscreen) WindowMode.SetFullscreen(true);
+            if (options.Fullscreen) new WindowMode().SetFullscreen(true);
             return Loop(world, options, audio);
         }
         finally
@@ -60,6 +63,7 @@ public static class WindowRunner
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
         var input = new WindowInput();
+        var devices = new WindowDevices();
         var captures = new CaptureService(ExportScreen, world.Log);
         var flow = options.Flow;
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
@@ -71,7 +75,7 @@ public static class WindowRunner
             {
                 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 layout.Build(world, window);
-                input.Read(world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
+                devices.Read(input, world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
                 flow?.Update(input, window);
                 if (flow is not null && flow.Current != stage)
                 {

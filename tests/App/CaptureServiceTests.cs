@@ -1,5 +1,5 @@
 using System.Text;
-using Passerelle.App.Window;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Tests.Support;

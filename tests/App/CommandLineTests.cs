@@ -1,5 +1,5 @@
-using Passerelle.App;
-using Passerelle.App.Cli;
+using Passerelle.Session;
+using Passerelle.Session.Cli;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Passerelle.App.Window;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.App;

@@ -1,4 +1,4 @@
-using Passerelle.App.Window;
+using Passerelle.Session.Window;
 
 namespace Passerelle.Tests.App;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.App.Replay;
+using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 
 namespace Passerelle.Tests.App;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Passerelle.App.Input;
 using Passerelle.App.Screens;
+using Passerelle.Session.Input;
+using Passerelle.Session.Screens;
 using Passerelle.Engine.Input;
 
 namespace Passerelle.Tests.App;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Passerelle.App.Input;
 using Passerelle.App.Ui;
+using Passerelle.Session.Input;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
 using Passerelle.Tests.Support;
 

@@ -1,5 +1,5 @@
-using Passerelle.App;
-using Passerelle.App.Cli;
+using Passerelle.Session;
+using Passerelle.Session.Cli;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 

@@ -1,5 +1,5 @@
-using Passerelle.App.Headless;
-using Passerelle.App;
+using Passerelle.Session;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;

@@ -1,4 +1,4 @@
-using Passerelle.App.Hud;
+using Passerelle.Session.Hud;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;

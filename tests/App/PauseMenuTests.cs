@@ -1,8 +1,9 @@
 using System.Numerics;
-using Passerelle.App.Input;
 using Passerelle.App.Screens;
-using Passerelle.Tests.Support;
+using Passerelle.Session.Input;
+using Passerelle.Session.Screens;
 using Passerelle.Game.Common;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;
 

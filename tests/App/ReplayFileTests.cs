@@ -1,4 +1,4 @@
-using Passerelle.App;
+using Passerelle.Session;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;

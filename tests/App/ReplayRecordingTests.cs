@@ -1,7 +1,7 @@
 using System.Numerics;
-using Passerelle.App;
-using Passerelle.App.Replay;
-using Passerelle.App.Screens;
+using Passerelle.Session;
+using Passerelle.Session.Replay;
+using Passerelle.Session.Screens;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Scene;

@@ -1,8 +1,8 @@
 using System.Text.Json;
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
-using Passerelle.Engine.Core;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;

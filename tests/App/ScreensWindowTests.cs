@@ -1,4 +1,4 @@
-using Passerelle.App.Ui;
+using Passerelle.Session.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;

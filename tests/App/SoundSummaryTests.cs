@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;

@@ -1,6 +1,6 @@
 using System.Runtime.Versioning;
 using System.Text;
-using Passerelle.App.Files;
+using Passerelle.Session.Files;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App;

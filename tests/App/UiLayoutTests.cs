@@ -1,5 +1,5 @@
 using System.Numerics;
-using Passerelle.App.Ui;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Tests.Support;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Passerelle.App.Input;
-using Passerelle.App.Screens;
 using Passerelle.App.Ui;
+using Passerelle.Session.Input;
+using Passerelle.Session.Screens;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
 using Passerelle.Tests.Support;

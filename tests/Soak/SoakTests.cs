@@ -1,5 +1,5 @@
 using System.Globalization;
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;

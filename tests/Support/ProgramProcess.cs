@@ -1,4 +1,8 @@
 using System.Diagnostics;
+using Passerelle.Session.Cli;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Replay;
+using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.Support;
 
@@ -31,7 +35,8 @@ public static class ProgramProcess
 
     /// <summary>
     /// Runs the program's command line in this process with its standard output and error captured. The
-    /// console is process-wide, so callers from different test classes take turns.
+    /// console is process-wide, so callers from different test classes take turns. A line that would open a
+    /// window fails the test instead: windows open only in child processes.
     /// </summary>
     public static (int Code, string Output, string Errors) RunInProcess(string[] args)
     {
@@ -42,7 +47,7 @@ public static class ProgramProcess
             var errors = new StringWriter();
             Console.SetOut(output);
             Console.SetError(errors);
-            try { return (Passerelle.App.Launcher.Run(args), output.ToString(), errors.ToString()); }
+            try { return (Passerelle.Session.Launcher.Run(args, NoWindow), output.ToString(), errors.ToString()); }
             finally
             {
                 Console.SetOut(outWas);
@@ -50,6 +55,9 @@ public static class ProgramProcess
             }
         }
     }
+
+    private static int NoWindow(RunOptions options, RacePlan plan, PlayerKeep keep, ILog log) =>
+        throw new InvalidOperationException("this command line opens a window; run it in a child process");
 
     /// <summary>Runs a command to its end (at most 15 s); -1 when it cannot start or times out.</summary>
     public static (int Code, string Output, string Errors) Run(string file, params string[] args) => Run(file, args, TimeSpan.FromSeconds(15));

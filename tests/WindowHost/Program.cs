@@ -1,4 +1,5 @@
 using Passerelle.App.Window;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.WindowHost;

@@ -1,4 +1,4 @@
-using Passerelle.App.Keep;
+using Passerelle.Session.Keep;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.WindowHost;

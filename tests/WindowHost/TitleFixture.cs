@@ -1,7 +1,7 @@
-using Passerelle.App.Cli;
-using Passerelle.App.Replay;
-using Passerelle.App.Session;
 using Passerelle.App.Window;
+using Passerelle.Session.Cli;
+using Passerelle.Session.Player;
+using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 using Raylib_cs;
@@ -34,6 +34,6 @@ internal static class TitleFixture
                 : session.Menu.OnSettingsPage ? "page settings" : "page title";
             if (now != shown) Console.WriteLine(shown = now);
         }
-        return WindowRunner.Run(session, WindowGame.Options(options, keep) with { BeforeFrame = BeforeFrame });
+        return WindowRunner.Run(new PlayerWindow(session), WindowGame.Options(options, keep) with { BeforeFrame = BeforeFrame });
     }
 }

@@ -1,5 +1,6 @@
 using Passerelle.App.Audio;
-using Passerelle.App.Keep;
+using Passerelle.Session.Audio;
+using Passerelle.Session.Keep;
 using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 

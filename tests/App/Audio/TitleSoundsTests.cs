@@ -1,7 +1,8 @@
-using Passerelle.App.Input;
-using Passerelle.App.Keep;
-using Passerelle.App.Session;
 using Passerelle.App.Title;
+using Passerelle.Session.Input;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Player;
+using Passerelle.Session.Title;
 
 namespace Passerelle.Tests.App.Audio;
 

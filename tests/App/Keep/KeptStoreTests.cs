@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Passerelle.App.Keep;
+using Passerelle.Session.Keep;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Tests.App.Keep;

@@ -1,7 +1,7 @@
-using Passerelle.App;
 using Passerelle.App.Hud;
-using Passerelle.App.Keep;
 using Passerelle.App.Title;
+using Passerelle.Session;
+using Passerelle.Session.Keep;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
@@ -157,7 +157,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     public void TheBannerGoesUnderThePanelOfTheEndScreenThatShows()
     {
         var race = new RaceFixture();
-        var layout = new Passerelle.App.Ui.UiLayout();
+        var layout = new Passerelle.Session.Ui.UiLayout();
         layout.Build(race.World, new System.Numerics.Vector2(540, 960));
         Assert.Null(RecordsBanner.PanelBottom(race.World, layout));
 

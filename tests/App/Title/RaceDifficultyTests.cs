@@ -1,6 +1,6 @@
-using Passerelle.App.Cli;
-using Passerelle.App.Keep;
-using Passerelle.App.Session;
+using Passerelle.Session.Cli;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Player;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Tests.App.Title;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Passerelle.App.Input;
-using Passerelle.App.Keep;
 using Passerelle.App.Title;
+using Passerelle.Session.Input;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Title;
 
 namespace Passerelle.Tests.App.Title;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Passerelle.App.Title;
+using Passerelle.Session.Title;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Title;
@@ -86,7 +86,7 @@ public sealed class TitleWindowTests : IDisposable
     }
 
     // Where a line is in the window at the size it has now, by the title's own layout.
-    private static Passerelle.App.Ui.ScreenRect Line(ChildProgram host, TitleItem item, TitleItem[] page) =>
+    private static Passerelle.Session.Ui.ScreenRect Line(ChildProgram host, TitleItem item, TitleItem[] page) =>
         TitleLayout.Line(Array.IndexOf(page, item), page.Length, WindowSize(host));
 
     private static Vector2 WindowSize(ChildProgram host)

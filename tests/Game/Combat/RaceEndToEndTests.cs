@@ -1,4 +1,4 @@
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 

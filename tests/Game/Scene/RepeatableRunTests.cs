@@ -1,8 +1,8 @@
-using Passerelle.App.Headless;
+using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
-using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.Game.Scene;
 

@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Passerelle.Session.Input;
+
+/// <summary>The gamepad buttons the game reads, by where they sit: the D-pad, the bottom and right face buttons (A and B), Start.</summary>
+[Flags]
+public enum GamepadButtons
+{
+    None = 0,
+    DpadUp = 1, DpadDown = 2, DpadLeft = 4, DpadRight = 8,
+    A = 16, B = 32, Start = 64,
+}
+
+/// <summary>
+/// A gamepad as read for one picture: whether one is there, its left stick as the device reports it (x right,
+/// y down, each in [-1, 1]), the buttons held and those that went down since the last picture.
+/// </summary>
+public readonly record struct GamepadState(bool Connected, Vector2 LeftStick, GamepadButtons Held, GamepadButtons Pressed)
+{
+    public static readonly GamepadState None = default;
+
+    public bool WentDown(GamepadButtons b) => (Pressed & b) != 0;
+    public bool IsHeld(GamepadButtons b) => (Held & b) != 0;
+}
+
+/// <summary>What the menus are asked to do in one picture, from the keys or a gamepad.</summary>
+public enum MenuCommand { None, Up, Down, Left, Right, Confirm, Back }
+
+/// <summary>What a gamepad asks of the game in one picture: a steering direction (up positive), a pause, a menu command.</summary>
+public readonly record struct GamepadReading(Vector2 Steer, bool Pause, MenuCommand Menu);

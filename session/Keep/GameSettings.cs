@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Passerelle.Session.Keep;
+
+/// <summary>A window's size in pixels.</summary>
+public readonly record struct WindowSize(int Width, int Height)
+{
+    /// <summary>A kept size may be from this to <see cref="MaxSide"/> pixels on each side.</summary>
+    public const int MinSide = 180, MaxSide = 16384;
+
+    public override string ToString() => $"{Width} x {Height}";
+}
+
+/// <summary>
+/// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
+/// difficulty of the next race, the frame-rate counter.
+/// </summary>
+public sealed record GameSettings(
+    int MusicVolume = GameSettings.DefaultVolume,
+    int EffectsVolume = GameSettings.DefaultVolume,
+    bool Fullscreen = false,
+    WindowSize? Window = null,
+    string Difficulty = GameSettings.DefaultDifficulty,
+    bool ShowFps = false)
+{
+    public const int DefaultVolume = 80;
+    public const string DefaultDifficulty = "normal";
+}
+
+/// <summary>settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one.</summary>
+public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFormat<GameSettings>
+{
+    public string FileName => "settings.json";
+    public string Format => "passerelle-settings";
+    public int Version => 1;
+    public GameSettings Defaults { get; } = new();
+
+    public GameSettings Read(KeptReader json)
+    {
+        var d = Defaults;
+        var window = json.OptionalObject("window", w => new WindowSize(
+            w.Whole("width", WindowSize.MinSide, WindowSize.MaxSide, 0),
+            w.Whole("height", WindowSize.MinSide, WindowSize.MaxSide, 0)));
+        return new GameSettings(
+            json.Whole("musicVolume", 0, 100, d.MusicVolume),
+            json.Whole("effectsVolume", 0, 100, d.EffectsVolume),
+            json.Flag("fullscreen", d.Fullscreen),
+            window is { Width: > 0, Height: > 0 } ? window : null, // a newer file's size missing a side fits the monitor
+            json.Choice("difficulty", difficulties, d.Difficulty),
+            json.Flag("showFps", d.ShowFps));
+    }
+
+    public void Write(Utf8JsonWriter json, GameSettings s)
+    {
+        json.WriteNumber("musicVolume", s.MusicVolume);
+        json.WriteNumber("effectsVolume", s.EffectsVolume);
+        json.WriteBoolean("fullscreen", s.Fullscreen);
+        if (s.Window is { } size)
+        {
+            json.WriteStartObject("window");
+            json.WriteNumber("width", size.Width);
+            json.WriteNumber("height", size.Height);
+            json.WriteEndObject();
+        }
+        else json.WriteNull("window");
+        json.WriteString("difficulty", s.Difficulty);
+        json.WriteBoolean("showFps", s.ShowFps);
+    }
+}

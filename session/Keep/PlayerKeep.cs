@@ -1,0 +1,33 @@
+using Passerelle.Engine.Core;
+
+namespace Passerelle.Session.Keep;
+
+/// <summary>A race counted in the records: the difficulty's records after it, and whether it beat the best winning time.</summary>
+public sealed record CountedRace(RaceOutcome Outcome, DifficultyRecord Record, bool NewBest, bool Saved);
+
+/// <summary>The player's settings and records, loaded once, saved on every change.</summary>
+public sealed class PlayerKeep
+{
+    private readonly Func<DateTimeOffset> _now;
+
+    public PlayerKeep(KeptFolders folders, IReadOnlyList<string> difficulties, ILog log, Func<DateTimeOffset>? now = null)
+    {
+        _now = now ?? (() => DateTimeOffset.UtcNow);
+        var unwritable = new HashSet<string>(StringComparer.Ordinal);
+        Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties), log, _now, unwritable);
+        Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(), log, _now, unwritable);
+        Settings.Load();
+        Records.Load();
+    }
+
+    public KeptStore<GameSettings> Settings { get; }
+    public KeptStore<RaceRecords> Records { get; }
+
+    /// <summary>Counts one more race and saves the records.</summary>
+    public CountedRace Count(RaceOutcome outcome)
+    {
+        var records = Records.Value.With(outcome, _now(), out bool newBest);
+        bool saved = Records.Save(records);
+        return new CountedRace(outcome, records.For(outcome.Difficulty), newBest, saved);
+    }
+}

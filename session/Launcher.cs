@@ -1,0 +1,136 @@
+using Passerelle.Session.Cli;
+using Passerelle.Session.Files;
+using Passerelle.Session.Headless;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Player;
+using Passerelle.Session.Replay;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Session;
+
+/// <summary>
+/// Plays a window run of these options with the player's kept settings and records; its exit code. The
+/// window is the desktop program's: this project only hands it the run.
+/// </summary>
+public delegate int WindowRun(RunOptions options, RacePlan plan, PlayerKeep keep, ILog log);
+
+/// <summary>
+/// Reads the command line and starts a window or a headless run. Exit codes: 0 done, 1 something could not
+/// be done (no window, a capture or a recording not written), 2 bad options or a bad replay file, 3 a headless
+/// run that logged a fault, or a replay whose race went another way than the file's.
+/// </summary>
+public static class Launcher
+{
+    public const int CouldNotFinish = 1;
+    public const int BadOptions = 2;
+    public const int FaultsLogged = 3;
+    public const int ReplayDiverged = 3;
+
+    /// <param name="window">Plays a run that is not headless.</param>
+    public static int Run(string[] args, WindowRun window)
+    {
+        var parse = CommandLine.Parse(args);
+        var problems = CommandLine.Problems(parse);
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) Console.Error.WriteLine($"passerelle: {problem}");
+            Console.Error.WriteLine("Try 'passerelle --help'.");
+            return BadOptions;
+        }
+        if (parse.Action is not null) return parse.Invoke(); // --help or --version
+        return Start(CommandLine.Read(parse), window);
+    }
+
+    private static int Start(RunOptions o, WindowRun window)
+    {
+        if (o.CapturePath is { } capture && Unwritable(capture) is { } why)
+        {
+            Console.Error.WriteLine($"passerelle: --capture: {why}");
+            return CouldNotFinish;
+        }
+        // A window run's settings come first: they hold the difficulty its race is played at.
+        ILog log = new ConsoleLog();
+        PlayerKeep? keep = null;
+        if (!o.Headless)
+        {
+            keep = WindowGame.Keep(o, log);
+            o = WindowGame.WithKeptDifficulty(o, keep.Settings.Value);
+        }
+        RacePlan plan;
+        try { plan = RacePlan.From(o); }
+        catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
+        catch (Exception e) when (e is IOException or ArgumentException) { return Fail(CouldNotFinish, $"--record: {e.Message}"); }
+        using var steps = plan.Steps;
+        foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
+
+        int code = o.Headless
+            ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
+            : window(o, plan, keep!, log);
+        return Ending(code, steps);
+    }
+
+    /// <summary>A race world for a run of these options, on the threads they ask for.</summary>
+    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default)
+    {
+        var world = RaceWorld.Create(seed, log, difficulty);
+        world.Threads = CommandLine.ThreadsFor(o);
+        return world;
+    }
+
+    /// <summary>
+    /// Runs a loaded race headless and prints its summary; 3 when any fault was logged on the way. Its steps
+    /// get their input from <paramref name="steps"/> when given, else from the pilot when the options ask for it.
+    /// </summary>
+    public static int RunHeadless(World world, RunOptions o, TextWriter output, RaceSteps? steps = null)
+    {
+        var runner = steps is null
+            ? new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true)
+            : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
+        var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
+        output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
+        int code = summary.Faults > 0 ? FaultsLogged : 0;
+        // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
+        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(world, o.Seed) is { } outcome)
+        {
+            var keep = new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log);
+            if (!keep.Count(outcome).Saved && code == 0) code = CouldNotFinish;
+        }
+        return code;
+    }
+
+    // What the run's replay and recording add to its exit code.
+    private static int Ending(int code, RaceSteps steps)
+    {
+        if (steps.HashMatches == true && steps.Script is { End: { } reached } played)
+            Console.Error.WriteLine($"passerelle: the replay {played.Path} reached its end at frame {reached.Frame} in the state it holds.");
+        if (steps.HashMatches == false && steps.Script is { End: { } end } script)
+        {
+            Console.Error.WriteLine($"passerelle: the replay {script.Path} ends at frame {end.Frame}, but the race went another way: its state hash there is {steps.EndHash}, the file has {end.Hash}.");
+            if (code == 0) code = ReplayDiverged;
+        }
+        if (steps.Recorder?.Failure is string failure)
+        {
+            Console.Error.WriteLine($"passerelle: {failure}.");
+            if (code == 0) code = CouldNotFinish;
+        }
+        return code;
+    }
+
+    // Checked before the window opens, so a run is not played through only to be refused at its end.
+    private static string? Unwritable(string path)
+    {
+        try
+        {
+            TargetFile.EnsureWritable(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or ArgumentException) { return e.Message; }
+    }
+
+    private static int Fail(int code, string message)
+    {
+        Console.Error.WriteLine($"passerelle: {message}");
+        return code;
+    }
+}

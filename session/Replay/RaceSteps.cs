@@ -1,0 +1,94 @@
+using Passerelle.Engine.Core;
+using Passerelle.Game.Player;
+
+namespace Passerelle.Session.Replay;
+
+/// <summary>
+/// Runs the world one fixed step at a time with the step's input, the same way in the window and headless:
+/// a replay's lines (or else the pilot) set the stick, a recorder writes what the step got, then the world
+/// steps 1/60 s. A replay that plays its end line's step compares the state hash with the file's.
+/// A scene load (a Restart) ends both: the recording closes at the last step before it, and the replay
+/// stops driving, since the race after it is not the one the file holds.
+/// </summary>
+public sealed class RaceSteps(Autopilot? pilot = null, ReplayPlayer? replay = null, ReplayRecorder? recorder = null) : IDisposable
+{
+    private ReplayPlayer? _replay = replay;
+
+    public Autopilot? Pilot { get; } = pilot;
+    public ReplayRecorder? Recorder { get; } = recorder;
+
+    /// <summary>The replay file being played, also once it has stopped driving.</summary>
+    public ReplayScript? Script { get; } = replay?.Script;
+
+    /// <summary>Steps run so far.</summary>
+    public long Done { get; private set; }
+
+    /// <summary>True while a replay file drives the stick (the devices leave the race alone).</summary>
+    public bool Replaying => _replay is not null;
+
+    /// <summary>Steps run with the replay in charge.</summary>
+    public long Replayed { get; private set; }
+
+    /// <summary>True once the replay's end line step has run: the run ends there.</summary>
+    public bool ReplayEnded { get; private set; }
+
+    /// <summary>Whether the state hash after the end line's step is the file's; null until then (or without an end line).</summary>
+    public bool? HashMatches { get; private set; }
+
+    /// <summary>The state hash after the end line's step, when it was reached.</summary>
+    public string? EndHash { get; private set; }
+
+    /// <summary>One step: its input, the world's step, what follows it.</summary>
+    public void Step(World world)
+    {
+        Prepare(world);
+        world.Step(FixedStepClock.StepSeconds);
+        Complete(world);
+    }
+
+    /// <summary>Sets the coming step's input and records it (for a runner that times the world's step alone).</summary>
+    public void Prepare(World world)
+    {
+        if (world.SceneLoadPending) EndOnSceneLoad(world);
+        if (_replay is not null) _replay.Before(world, Done);
+        else Pilot?.Drive(world);
+        Recorder?.Record(Done, world);
+    }
+
+    /// <summary>After the world's step: the replay's keys come up, and at its end line the hashes are compared.</summary>
+    public void Complete(World world)
+    {
+        _replay?.After(world);
+        Done++;
+        if (_replay is null) return;
+        Replayed++;
+        if (_replay.Script.End is { } end && Done == end.Frame + 1)
+        {
+            ReplayEnded = true;
+            EndHash = StateHash.Of(world);
+            HashMatches = string.Equals(EndHash, end.Hash, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>The run is over: the recording gets its end line.</summary>
+    public void Finish(World world)
+    {
+        if (Recorder is { Finished: false, Failure: null }) Recorder.Finish(Done - 1, StateHash.Of(world));
+    }
+
+    public void Dispose() => Recorder?.Dispose();
+
+    private void EndOnSceneLoad(World world)
+    {
+        if (Recorder is { Finished: false, Failure: null })
+        {
+            Recorder.Finish(Done - 1, StateHash.Of(world));
+            world.Log.Write(LogLevel.Warning, $"The race was restarted: the recording {Recorder.Path} ends at frame {Done - 1}, before the restart.");
+        }
+        if (_replay is not null)
+        {
+            world.Log.Write(LogLevel.Warning, $"The race was restarted: the replay {_replay.Script.Path} stops at frame {Done}; the stick is yours now.");
+            _replay = null;
+        }
+    }
+}

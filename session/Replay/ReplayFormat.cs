@@ -1,0 +1,55 @@
+using System.Globalization;
+using Passerelle.Engine.Input;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Session.Replay;
+
+/// <summary>
+/// The replay file: UTF-8 JSON Lines. Line 1 is the header (format, version and the race's settings), then
+/// stick lines (from that step on the stick reads the pair), key lines (keys that go down in that step) and
+/// at most one end line (the run stopped after that step, with the scene's state hash then).
+/// </summary>
+public static class ReplayFormat
+{
+    public const string Name = "passerelle-replay";
+    public const int Version = 1;
+
+    /// <summary>A larger file is refused unread: no race of a sane length needs one.</summary>
+    public const long MaxBytes = 64L * 1024 * 1024;
+
+    /// <summary>A header may ask for a crowd this large at most; more would only exhaust the machine.</summary>
+    public const int MaxEnemies = 100_000;
+
+    /// <summary>The key names a file may use: the keys the game reads, by their own names.</summary>
+    public static readonly IReadOnlyDictionary<string, KeyCode> KeysByName =
+        Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+
+    /// <summary>
+    /// The keys a recording writes. The pause keys belong to the window and the movement keys reach the race
+    /// through the stick, which is recorded on its own. V moves the free-look camera when it switches to it.
+    /// </summary>
+    public static readonly KeyCode[] RecordedKeys = [KeyCode.K, KeyCode.Space, KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.V];
+
+    /// <summary>A float written so that reading it back gives the same bits.</summary>
+    public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+}
+
+/// <summary>The race's settings, from a replay file's header.</summary>
+public sealed record ReplayHeader(ulong Seed, int Enemies = 0, Difficulty Difficulty = Difficulties.Default);
+
+/// <summary>One line of a replay after its header: from step <see cref="Frame"/> the stick reads <see cref="Stick"/>, and these keys go down.</summary>
+public sealed record ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnlyList<KeyCode> Keys);
+
+/// <summary>The end line: the run stopped after step <see cref="Frame"/> with this state hash.</summary>
+public sealed record ReplayEnd(long Frame, string Hash);
+
+/// <summary>A replay file as read and checked, with what the reader had to say about it.</summary>
+public sealed record ReplayScript(string Path, ReplayHeader Header, IReadOnlyList<ReplayLine> Lines, ReplayEnd? End, IReadOnlyList<string> Warnings);
+
+/// <summary>A replay file that cannot be played: the message names the file and, where there is one, the line.</summary>
+public sealed class ReplayFileException(string path, int? line, string problem)
+    : Exception(line is int n ? $"{path}, line {n}: {problem}" : $"{path}: {problem}")
+{
+    public string FilePath { get; } = path;
+    public int? Line { get; } = line;
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Text;
+using Passerelle.Session.Files;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
+using Passerelle.Game.Scene;
+
+namespace Passerelle.Session.Replay;
+
+/// <summary>
+/// Writes a race's input to a replay file as it is played: the header at once, a stick line whenever the
+/// stick reads something new, a key line for the recorded keys that go down, and the end line with the state
+/// hash when the run stops. What is written reaches the file at least once a second, so a run that is killed
+/// leaves a replay of what it had played. A write that fails stops the recording (the race goes on) and is
+/// reported through <see cref="Failure"/>.
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly StreamWriter? _writer;
+    private readonly Func<long> _timestamp;
+    private readonly long _flushEvery;
+    private long _lastFlush;
+    private (float X, float Y) _stick; // a replay's stick reads (0, 0) until its first stick line
+    private readonly List<string> _keys = new();
+
+    private ReplayRecorder(string path, StreamWriter writer, Func<long> timestamp, long ticksPerSecond)
+    {
+        Path = path;
+        _writer = writer;
+        _timestamp = timestamp;
+        _flushEvery = ticksPerSecond;
+        _lastFlush = timestamp();
+    }
+
+    public string Path { get; }
+
+    /// <summary>Why the recording stopped short, or null while it goes well.</summary>
+    public string? Failure { get; private set; }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>
+    /// Starts a recording at <paramref name="path"/> (replacing a regular file there, never anything else) and
+    /// writes its header. <paramref name="timestamp"/> and <paramref name="ticksPerSecond"/> time the flushes
+    /// (the stopwatch by default). Throws <see cref="UnsafeTargetException"/> or an <see cref="IOException"/>.
+    /// </summary>
+    public static ReplayRecorder Start(string path, ReplayHeader header, Func<long>? timestamp = null, long? ticksPerSecond = null)
+    {
+        TargetFile.EnsureWritable(path);
+        StreamWriter writer;
+        try
+        {
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            writer = new StreamWriter(stream, Utf8) { NewLine = "\n", AutoFlush = false };
+        }
+        catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }
+        var recorder = new ReplayRecorder(path, writer, timestamp ?? Stopwatch.GetTimestamp, ticksPerSecond ?? Stopwatch.Frequency);
+        recorder.Write($"{{\"format\":\"{ReplayFormat.Name}\",\"version\":{ReplayFormat.Version},\"seed\":{header.Seed},\"enemies\":{header.Enemies},\"difficulty\":\"{Difficulties.Name(header.Difficulty)}\"}}");
+        recorder.Flush();
+        return recorder;
+    }
+
+    /// <summary>Writes what step <paramref name="frame"/> is about to get: the stick's reading and the recorded keys that went down.</summary>
+    public void Record(long frame, World world)
+    {
+        if (!Recording) return;
+        if (world.FindFirst<Joystick>() is { } stick && (stick.Horizontal, stick.Vertical) is var now && !SameBits(now, _stick))
+        {
+            _stick = now;
+            Write($"{{\"frame\":{frame},\"stick\":[{ReplayFormat.Number(now.Item1)},{ReplayFormat.Number(now.Item2)}]}}");
+        }
+        foreach (var key in ReplayFormat.RecordedKeys)
+            if (world.Input.GetKeyDown(key)) _keys.Add(key.ToString());
+        if (_keys.Count > 0)
+        {
+            Write($"{{\"frame\":{frame},\"keys\":[{string.Join(',', _keys.Select(k => $"\"{k}\""))}]}}");
+            _keys.Clear();
+        }
+        FlushIfDue();
+    }
+
+    /// <summary>Sends what is written to the file when a second has passed since it last did.</summary>
+    public void FlushIfDue()
+    {
+        if (Recording && _timestamp() - _lastFlush >= _flushEvery) Flush();
+    }
+
+    /// <summary>
+    /// Ends the recording after step <paramref name="lastFrame"/> with the scene's state hash then, and closes the
+    /// file. With no step played (<paramref name="lastFrame"/> below 0) the file keeps just its header.
+    /// </summary>
+    public void Finish(long lastFrame, string hash)
+    {
+        if (!Recording) return;
+        if (lastFrame >= 0) Write($"{{\"frame\":{lastFrame},\"end\":true,\"hash\":\"{hash}\"}}");
+        Flush();
+        Finished = true;
+        Close();
+    }
+
+    public void Dispose() => Close();
+
+    private bool Recording => !Finished && Failure is null;
+
+    // Bit for bit, so that -0 and 0 or two NaNs are not taken for one another.
+    private static bool SameBits((float X, float Y) a, (float X, float Y) b)
+        => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+           && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private void Write(string line) => Guard(() => _writer!.WriteLine(line));
+
+    private void Flush()
+    {
+        Guard(() => _writer!.Flush());
+        _lastFlush = _timestamp();
+    }
+
+    private void Guard(Action io)
+    {
+        if (Failure is not null) return;
+        try { io(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Failure = $"the recording {Path} could not be written ({e.Message}); it stops there";
+            Close();
+        }
+    }
+
+    private void Close()
+    {
+        try { _writer?.Dispose(); }
+        catch (IOException) { }
+    }
+}
