@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Passerelle.Session.Title;
+using Passerelle.Tests.App.Support;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Title;

@@ -1,4 +1,5 @@
 using Passerelle.Game.Common;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Common;
 

@@ -1,5 +1,5 @@
 using Passerelle.Game.Common;
-using Passerelle.Tests.Game.Common;
+using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Player;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Passerelle.Game.Common;
 using Passerelle.Game.Rivals;
-using Passerelle.Tests.Game.Common;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Rivals;

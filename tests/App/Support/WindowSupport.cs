@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Passerelle.App.Window;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App.Support;
+
+/// <summary>
+/// What the window tests need before they start; without it they are skipped with the reason. Windows are
+/// only ever opened in child processes, so a drawing library that crashes fails one test, not the run.
+/// </summary>
+public static class WindowSupport
+{
+    public static void SkipUnlessAWindowCanOpen()
+    {
+        var problem = DisplayCheck.Problem();
+        Skip.If(problem is not null, $"No window can open here: {problem}.");
+    }
+
+    /// <summary>Also needs xdotool, to focus the window and send it keys and the pointer.</summary>
+    public static void SkipUnlessDrivable()
+    {
+        SkipUnlessAWindowCanOpen();
+        Skip.If(ProgramProcess.Run("xdotool", "version").Code != 0, "xdotool is not installed.");
+    }
+
+    /// <summary>The id of the program's visible window, waiting up to 30 s for it to show.</summary>
+    public static string FindWindow(Process program)
+    {
+        string? id = null;
+        bool found = WaitFor(() =>
+        {
+            if (program.HasExited) return true;
+            var (code, output, _) = ProgramProcess.Run("xdotool", "search", "--onlyvisible", "--pid", program.Id.ToString(), "--name", "Passerelle");
+            id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() : null;
+            return id is not null;
+        }, TimeSpan.FromSeconds(30));
+        Assert.False(program.HasExited, $"passerelle exited with {(program.HasExited ? program.ExitCode : 0)} before its window showed.");
+        Assert.True(found && id is not null, "the Passerelle window did not show within 30 s.");
+        return id!.Trim();
+    }
+
+    /// <summary>
+    /// Checks that a picture of the program's window has the size the window first opens at: portrait, 9 by
+    /// 16, as tall as 960 pixels where the screen has room and never taller than 90 % of the screen.
+    /// </summary>
+    public static void AssertFirstWindowSize(int width, int height)
+    {
+        var screen = X11Window.ScreenSize();
+        Assert.True(screen is not null, "the display cannot be reached");
+        double most = 0.9 * screen.Value.Height;
+        Assert.True(height <= most && height >= Math.Min(960, most) - 1, $"window {width} x {height} on a {screen.Value.Width} x {screen.Value.Height} screen");
+        Assert.InRange(width * 16.0 / height, 8.95, 9.05);
+    }
+
+    /// <summary>Checks <paramref name="done"/> every 200 ms until it holds (true) or the time is up (false).</summary>
+    public static bool WaitFor(Func<bool> done, TimeSpan limit)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < limit)
+        {
+            if (done()) return true;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Text.Json;
+using Passerelle.Session.Headless;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
+using Passerelle.Game.Scene;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Session.Headless;
+
+/// <summary>The headless summary's account of the race's result: difficulty, winner, when it was decided and the places.</summary>
+public sealed class RunSummaryTests
+{
+    private static JsonElement Json(RaceFixture race) =>
+        JsonDocument.Parse(RunSummary.From(1, race.World.Time.Now, race.World.Time.FrameCount, race.Observer).ToJson()).RootElement;
+
+    [Fact]
+    public void AnUndecidedRaceHasNoWinnerNoTimeAndNoPlaces()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Frames(10);
+        var json = Json(race);
+        Assert.Equal("normal", json.GetProperty("difficulty").GetString());
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("winner").ValueKind);
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("decidedAt").ValueKind);
+        Assert.Equal(0, json.GetProperty("places").GetArrayLength());
+    }
+
+    [Fact]
+    public void ADecidedRaceNamesItsWinnerTheTimeItWasDecidedAndTheArrivalsInOrder()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Frames(119);
+        race.Enter(race.Character(Lane.Violet), GameTags.WinTrigger); // arrives in the 120th frame
+        race.Frames(30);
+        race.Enter(race.Player, GameTags.WinTrigger);
+
+        var json = Json(race);
+        Assert.Equal("Violet", json.GetProperty("winner").GetString());
+        Assert.Equal(2.0, json.GetProperty("decidedAt").GetDouble(), 3);
+        Assert.Equal(new[] { "Violet", "Bleu" }, json.GetProperty("places").EnumerateArray().Select(p => p.GetString()).ToArray());
+        Assert.Equal(2.0, json.GetProperty("screens").GetProperty("gameOver").GetDouble(), 3);
+        Assert.Equal(JsonValueKind.Null, json.GetProperty("screens").GetProperty("win").ValueKind);
+    }
+
+    [Fact]
+    public void TheSummaryNamesTheDifficultyTheRaceWasBuiltAt()
+    {
+        var world = RaceWorld.Create(1, new MemoryLog(), Difficulty.Hard);
+        var summary = RunSummary.From(1, 0, 0, new RaceObserver(world));
+        Assert.Equal("hard", summary.Difficulty);
+    }
+}
