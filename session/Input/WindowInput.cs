@@ -8,9 +8,9 @@ namespace Passerelle.Session.Input;
 
 /// <summary>
 /// Everything the window feeds into the game before a frame, from the devices as read for that picture: the
-/// pause toggle and the pause menu, the joystick (drag or keys) and button clicks. While paused the pointer belongs to the pause menu;
-/// while an end screen shows it belongs to that screen's buttons, the joystick is hidden and steers
-/// nothing, and the pause menu does not open. Losing focus lets go of the joystick and any half-made click.
+/// pause toggle and the pause menu, the joystick (drag or keys) and button clicks. While paused the pointer
+/// belongs to the pause menu; while an end screen shows it belongs to that screen's buttons, the joystick is
+/// hidden and steers nothing, and the pause menu does not open. Losing focus lets go of the joystick and any half-made click.
 /// While a replay drives the race the devices only pause it and work the pause menu: they reach neither the
 /// world's input nor the scene's buttons. A gamepad steers with the keys, and its Start pauses. While a
 /// screen in front of the race (the title) has the devices, they are only read into <see cref="Pointer"/>
