@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.App.Hud;
 
@@ -28,7 +29,7 @@ public sealed class HudState
     private readonly int[] _tiles = new int[Lanes.All.Length];
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
     private Joystick? _raceMarker;
-    private RaceResult? _result;
+    private RaceModel? _race;
     private bool _started;
     private double _raceStart;
     private long _shownSecond = -1;
@@ -66,8 +67,8 @@ public sealed class HudState
             _raceMarker = world.FindFirst<Joystick>();
             _raceStart = world.Time.Now;
         }
-        if (_result is not { GameObject.IsAlive: true }) _result = world.FindFirst<RaceResult>();
-        RaceSeconds = _result?.Clock ?? world.Time.Now - _raceStart;
+        if (_race is not { GameObject.IsAlive: true }) _race = RaceModel.Of(world);
+        RaceSeconds = _race?.State.Clock ?? world.Time.Now - _raceStart;
         long second = (long)Math.Floor(RaceSeconds);
         if (second != _shownSecond)
         {

@@ -22,7 +22,7 @@ public sealed class BridgeFields
     public NumberedRefs? Obstacles { get; }
 
     /// <summary>What the fields of <paramref name="owner"/> hold now, by step number.</summary>
-    public BridgeRefs Read(object owner) => new(Steps.Read(owner), Triggers.Read(owner), Obstacles?.Read(owner));
+    public BridgeRefs Read(object owner) => new(Bridge, Steps.Read(owner), Triggers.Read(owner), Obstacles?.Read(owner));
 
     /// <summary>Wires a built bridge into the fields of <paramref name="owner"/>; obstacles only where the class has them.</summary>
     public void Write(object owner, IReadOnlyList<GameObject> steps, IReadOnlyList<GameObject> triggers, IReadOnlyList<GameObject> obstacles)

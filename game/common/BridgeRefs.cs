@@ -12,12 +12,15 @@ public sealed class BridgeRefs
     private readonly GameObject?[] _triggers;
     private readonly GameObject?[] _obstacles;
 
-    public BridgeRefs(GameObject?[] steps, GameObject?[] triggers, GameObject?[]? obstacles)
+    public BridgeRefs(Bridge bridge, GameObject?[] steps, GameObject?[] triggers, GameObject?[]? obstacles)
     {
+        Bridge = bridge;
         _steps = steps;
         _triggers = triggers;
         _obstacles = obstacles ?? new GameObject?[StepTags.Steps];
     }
+
+    public Bridge Bridge { get; }
 
     public GameObject? Step(int n) => _steps[n - 1];
     public GameObject? Trigger(int n) => _triggers[n - 1];

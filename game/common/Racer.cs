@@ -1,4 +1,3 @@
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 
@@ -12,9 +11,6 @@ namespace Passerelle.Game.Common;
 /// </summary>
 public abstract class Racer : KnockOutCharacter
 {
-    /// <summary>The race's result board, shared by the three characters; without one every arrival shows its screen.</summary>
-    public RaceResult? Result;
-
     public GameObject? StepFinal1, StepFinal2, StepFinal3, StepFinal4, StepFinal5, StepFinal6, StepFinal7, StepFinal8, StepFinal9, StepFinal10,
         StepFinal11, StepFinal12, StepFinal13, StepFinal14, StepFinal15, StepFinal16, StepFinal17, StepFinal18, StepFinal19, StepFinal20;
     public GameObject? TriggerFinal1, TriggerFinal2, TriggerFinal3, TriggerFinal4, TriggerFinal5, TriggerFinal6, TriggerFinal7,
@@ -25,9 +21,6 @@ public abstract class Racer : KnockOutCharacter
         ObstacleFinal15, ObstacleFinal16, ObstacleFinal17, ObstacleFinal18, ObstacleFinal19, ObstacleFinal20;
 
     public static readonly BridgeFields FinalBridgeFields = new(typeof(Racer), Bridge.Final, withObstacles: true);
-
-    /// <summary>The character's lane.</summary>
-    public abstract Lane Lane { get; }
 
     /// <summary>The fields the lane class declares for its own lane bridge.</summary>
     public abstract BridgeFields LaneBridgeFields { get; }
@@ -40,15 +33,13 @@ public abstract class Racer : KnockOutCharacter
 
     protected override void Awake()
     {
+        base.Awake();
         LaneBridge = LaneBridgeFields.Read(this);
         FinalBridge = FinalBridgeFields.Read(this);
     }
 
     /// <summary>The character's tile count as of the last recount.</summary>
     protected abstract int TileCount { get; }
-
-    /// <summary>The sound of a step this character builds.</summary>
-    protected abstract SoundCue StepCue { get; }
 
     /// <summary>
     /// Builds step <paramref name="n"/> of a bridge for one tile of the character's own: the tile comes off its
@@ -58,10 +49,12 @@ public abstract class Racer : KnockOutCharacter
     {
         if (TileCount < 1) return false;
         LoseTile();
-        bridge.Step(n)?.SetActive(true);
+        var step = bridge.Step(n);
+        bool rose = step is { ActiveSelf: false };
+        step?.SetActive(true);
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
-        World.Sounds.Raise(StepCue, bridge.Step(n)?.Transform.Position, n);
+        Race?.StepBuilt(Lane, bridge.Bridge, n, step?.Transform.Position ?? Transform.Position, rose);
         return true;
     }
 
@@ -78,7 +71,8 @@ public abstract class Racer : KnockOutCharacter
     {
         string t = other.GameObject.Tag;
         if (StepTags.TryParse(t, out var bridge, out int n) && Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
-        if (t == GameTags.WinTrigger && (Result?.Arrive(Lane) ?? true)) ShowResult();
+        // Without a race to decide, every arrival shows its screen.
+        if (t == GameTags.WinTrigger && (Race?.Arrive(Lane) ?? true)) ShowResult();
     }
 
     // A character pressing on in a step's trigger would otherwise never build it, however many tiles it
@@ -90,13 +84,8 @@ public abstract class Racer : KnockOutCharacter
         if (Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
     }
 
-    /// <summary>Switches an end screen on; its cue sounds only when the screen was not already showing.</summary>
-    protected void ShowScreen(GameObject? screen, SoundCue cue)
-    {
-        if (screen is null) return;
-        if (!screen.ActiveSelf) World.Sounds.Raise(cue);
-        screen.SetActive(true);
-    }
+    /// <summary>Switches an end screen on.</summary>
+    protected static void ShowScreen(GameObject? screen) => screen?.SetActive(true);
 
     /// <summary>The bridge's references when it is the character's lane bridge or the final bridge, else null.</summary>
     protected BridgeRefs? Refs(Bridge bridge) =>

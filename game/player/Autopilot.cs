@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Player;
 
@@ -33,13 +34,8 @@ public sealed class Autopilot
 
     private enum Section { Lane, Final, Goal }
 
-    // Tag names made once: building them per frame would allocate.
-    private static readonly string LaneStepsTag = GameTags.BridgeSteps(Bridge.Bleu);
-    private static readonly string FinalStepsTag = GameTags.BridgeSteps(Bridge.Final);
-    private static readonly string TilesTag = GameTags.Dalle(Lane.Bleu);
-    private static readonly string[] RivalTilesTags = [GameTags.Dalle(Lane.Jaune), GameTags.Dalle(Lane.Violet)];
+    private static readonly Lane[] Rivals = [Lane.Jaune, Lane.Violet];
 
-    private readonly List<GameObject> _enemies = new(256); // room for a crowd, so it seldom grows
     private AutopilotScene? _scene;
     private EnemyAvoidance? _avoidance;
     private Section _section;
@@ -64,7 +60,7 @@ public sealed class Autopilot
         if (_scene is not { IsCurrent: true }) Bind(world);
         if (_scene is null) return;
         // Once the race is decided the result screen is up and the stick steers nothing; the pilot lets go too.
-        if (_scene.Result is { Decided: true })
+        if (_scene.Race.Decided)
         {
             _scene.Stick.Release();
             return;
@@ -82,8 +78,8 @@ public sealed class Autopilot
         }
         var direction = section switch
         {
-            Section.Lane => Course(world, p, Bridge.Bleu, GroundPlan.StartField, _scene.StartSpot, now),
-            Section.Final => Course(world, p, Bridge.Final, GroundPlan.MiddleField, _scene.MiddleSpot, now),
+            Section.Lane => Course(_scene.Race, p, Bridge.Bleu, GroundPlan.StartField, _scene.StartSpot, now),
+            Section.Final => Course(_scene.Race, p, Bridge.Final, GroundPlan.MiddleField, _scene.MiddleSpot, now),
             _ => Towards(p, GoalPoint),
         };
         _lastHeading = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
@@ -100,11 +96,11 @@ public sealed class Autopilot
     }
 
     // One field and the bridge beyond it: gather until the tiles cover the missing steps, then build and cross.
-    private Vector2 Course(World world, Vector3 p, Bridge bridge, GroundRect field, Vector3 spot, double now)
+    private Vector2 Course(RaceState race, Vector3 p, Bridge bridge, GroundRect field, Vector3 spot, double now)
     {
-        int missing = StepTags.Steps - world.CountWithTag(bridge == Bridge.Final ? FinalStepsTag : LaneStepsTag);
-        int tiles = world.CountWithTag(TilesTag);
-        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(world) : 0;
+        int missing = race.Missing(bridge);
+        int tiles = race.Lane(Lane.Bleu).Tiles;
+        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(race) : 0;
         _spare = tiles + help - missing;
         if (missing == 0 || _spare >= 0) _building = true;
         else if (tiles == 0) _building = false; // it keeps building with what it has left after losing a tile
@@ -112,11 +108,9 @@ public sealed class Autopilot
         if (p.Z >= field.MaxZ) return _building ? Forward(p, bridge) : new Vector2(0f, -1f); // back down the bridge for more
 
         var wanted = _building ? Forward(p, bridge) : Towards(p, spot);
-        world.FindWithTag(GameTags.Enemi, _enemies);
         // The bridge mouth is a way out only when it leads onto the bridge; otherwise it is a dead end.
         float mouthX = _building ? GroundPlan.BridgeX(bridge) : float.NaN;
-        var heading = _avoidance!.Steer(p, wanted, _lastHeading, _enemies, field, mouthX, WantedWeight(now));
-        _enemies.Clear();
+        var heading = _avoidance!.Steer(p, wanted, _lastHeading, race.Enemies, field, mouthX, WantedWeight(now));
         // On its way to build, the longer enemies keep it off its way, the more room it gives up to get there.
         bool diverted = _building && Vector2.Dot(Unit(heading), Unit(wanted)) < 0.7f;
         if (!diverted) _divertedSince = double.NaN;
@@ -125,16 +119,17 @@ public sealed class Autopilot
     }
 
     // The tiles carried by the rivals at the final bridge, or close to its mouth: they are about to spend them there.
-    private static int RivalTilesAtTheFinalBridge(World world)
+    private static int RivalTilesAtTheFinalBridge(RaceState race)
     {
         int tiles = 0;
-        foreach (var tag in RivalTilesTags)
+        foreach (var lane in Rivals)
         {
-            if (world.FindWithTag(tag) is not { } tile) continue;
-            var at = tile.Transform.Position;
+            var rival = race.Lane(lane);
+            if (rival.Tiles == 0 || rival.Stack is not { } stack) continue;
+            var at = stack.Transform.Position;
             bool near = at.Z >= GroundPlan.FinalBridgeStart
                 || Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(GroundPlan.BridgeX(Bridge.Final), GroundPlan.FinalBridgeStart)) <= HelpReach;
-            if (near) tiles += world.CountWithTag(tag);
+            if (near) tiles += rival.Tiles;
         }
         return tiles;
     }

@@ -4,6 +4,7 @@ using Passerelle.Engine.Input;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Player;
 
@@ -17,10 +18,10 @@ internal sealed class AutopilotScene
     /// <summary>How far in front of a turret (towards the next bridge) the pilot waits for kills.</summary>
     public const float AheadOfTurrets = 1.5f;
 
-    private AutopilotScene(GameObject player, Joystick stick, RaceResult? result, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
+    private AutopilotScene(GameObject player, Joystick stick, RaceState race, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
     {
         Player = player;
-        Result = result;
+        Race = race;
         Stick = stick;
         StartSpot = startSpot;
         MiddleSpot = middleSpot;
@@ -30,8 +31,8 @@ internal sealed class AutopilotScene
     public GameObject Player { get; }
     public Joystick Stick { get; }
 
-    /// <summary>The race's result board, or null in a scene without one.</summary>
-    public RaceResult? Result { get; }
+    /// <summary>The race as it stands.</summary>
+    public RaceState Race { get; }
     public Vector3 StartSpot { get; }
     public Vector3 MiddleSpot { get; }
 
@@ -41,14 +42,15 @@ internal sealed class AutopilotScene
     /// <summary>True while every handle belongs to the live scene (a scene load destroys them all).</summary>
     public bool IsCurrent => Player.IsAlive && Stick.GameObject.IsAlive;
 
-    /// <summary>The player's handles in this world, or null when the scene has no steerable player.</summary>
+    /// <summary>The player's handles in this world, or null when the scene has no race with a steerable player.</summary>
     public static AutopilotScene? Find(World world)
     {
-        var player = world.FindByName(SceneNames.Player);
+        var race = RaceModel.Of(world)?.State;
+        var player = race?.Lane(Lane.Bleu).Body;
         var stick = world.FindFirst<Joystick>();
-        if (player?.GetComponent<Movement>() is null || stick is null) return null;
+        if (race is null || player?.GetComponent<Movement>() is null || stick is null) return null;
         var enemy = world.Resources.Load(SceneNames.EnemyTemplate)?.GetComponent<NavMeshAgent>();
-        return new AutopilotScene(player, stick, world.FindFirst<RaceResult>(),
+        return new AutopilotScene(player, stick, race,
             GatherSpot(world, GroundPlan.StartField, Bridge.Bleu),
             GatherSpot(world, GroundPlan.MiddleField, Bridge.Final),
             enemy?.speed ?? 0f);

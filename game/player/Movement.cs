@@ -1,5 +1,4 @@
 using System.Numerics;
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
@@ -69,15 +68,11 @@ public sealed class Movement : Racer
         return true;
     }
 
-    protected override void ShowResult() => ShowScreen(WinScreen, Cues.Win);
+    protected override void ShowResult() => ShowScreen(WinScreen);
 
     protected override int TileCount => Score?.DallePlayer ?? 0;
 
-    protected override void LoseTile() => Score?.DeleteDalleBleu();
-
-    protected override SoundCue StepCue => Cues.StepBuilt;
-    protected override SoundCue? KnockOutCue => Cues.KnockedOut;
-    protected override SoundCue? RecoveryCue => Cues.Recovered;
+    protected override bool LoseTile() => Score?.RemoveTile(Lane.Bleu) ?? false;
 
     // It still turns with the stick while out: only its speed is taken away.
     protected override Action StandStill()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
@@ -62,7 +61,11 @@ public abstract class RivalMovement : Racer
 
     private bool Has(Modes m) => (_modes & m) != 0;
 
-    private void Set(Modes m, bool on) => _modes = on ? _modes | m : _modes & ~m;
+    private void Set(Modes m, bool on)
+    {
+        _modes = on ? _modes | m : _modes & ~m;
+        Race?.Modes(Lane, RandomMove, RandomMoveActif, RandomMove2, RandomMoveActif2);
+    }
 
     /// <summary>Built steps of the lane bridge (the lane class's BridgeJaune or BridgeViolet).</summary>
     protected abstract ref int LaneBuilt { get; }
@@ -180,7 +183,7 @@ public abstract class RivalMovement : Racer
     protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n) =>
         bridge == Bridge.Final ? EnterFinalTrigger(refs, n) : EnterLaneTrigger(refs, n);
 
-    protected override void ShowResult() => ShowScreen(GameOver, Cues.Loss);
+    protected override void ShowResult() => ShowScreen(GameOver);
 
     private bool EnterLaneTrigger(BridgeRefs lane, int n)
     {
@@ -225,9 +228,7 @@ public abstract class RivalMovement : Racer
         return false;
     }
 
-    protected override void LoseTile() => Score?.RemoveTile(Lane);
-
-    protected override SoundCue StepCue => Cues.RivalStep;
+    protected override bool LoseTile() => Score?.RemoveTile(Lane) ?? false;
 
     // A rival hit in a building run walks on to the point it had when it was hit, since no mode would send
     // it there again; in any mode it heads for a new start-field point.

@@ -4,6 +4,7 @@ using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
@@ -37,22 +38,23 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : IS
         var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stopsAtWalls: false);
 
         var score = BuildScore(world, player, jaune, violet);
-        var result = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceResult());
+        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel { Difficulty = Difficulty });
+        score.Race = race;
         ScreenBuilder.BuildHud(world);
-        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), result);
-        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), result);
+        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), race);
+        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), race);
         var movement = player.Body.AddComponent(new Movement
         {
             speed = tuning.PlayerSpeed,
             rotationSpeed = PlayerRotationSpeed,
             Score = score,
             WinScreen = winScreen,
-            Result = result,
+            Race = race,
         });
         bridges[Bridge.Bleu].WireInto(movement.LaneBridgeFields, movement);
         bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, movement);
-        RivalBuilder.Build(jaune, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
-        RivalBuilder.Build(violet, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
+        RivalBuilder.Build(jaune, score, gameOverScreen, race, bridges, tuning.RivalWanderSeconds);
+        RivalBuilder.Build(violet, score, gameOverScreen, race, bridges, tuning.RivalWanderSeconds);
 
         var camera = BuildCamera(world);
         var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);

@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;
 
@@ -10,7 +11,7 @@ namespace Passerelle.Game.Scene;
 public static class RivalBuilder
 {
     /// <summary>Gives the rival its agent and behaviour, picking a new wander point every <paramref name="wanderSeconds"/>.</summary>
-    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceResult result,
+    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceModel race,
                                       IReadOnlyDictionary<Bridge, BuiltBridge> bridges, int wanderSeconds)
     {
         var body = character.Body;
@@ -27,7 +28,7 @@ public static class RivalBuilder
         rival.newtarget = wanderSeconds;
         rival.Score = score;
         rival.GameOver = gameOverScreen;
-        rival.Result = result;
+        rival.Race = race;
         body.AddComponent(rival);
         bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival.LaneBridgeFields, rival);
         bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, rival);

@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Tiles;
 
@@ -53,7 +54,18 @@ public sealed class Score : Behaviour
     /// <summary>The fields holding a lane's tiles, by number.</summary>
     public static NumberedRefs Tiles(Lane lane) => TileFields[(int)lane];
 
-    protected override void Awake() => ReadTiles();
+    protected override void Awake()
+    {
+        ReadTiles();
+        if (Race is null) return;
+        Race.StackAt(Lane.Bleu, DalleBleuBase);
+        Race.StackAt(Lane.Jaune, DalleJauneBase);
+        Race.StackAt(Lane.Violet, DalleVioletBase);
+        // The stacks as the scene starts them; from here on every switch is told as it happens.
+        foreach (var lane in Lanes.All)
+            for (int n = 1; n <= Capacity; n++)
+                if (Tile(lane, n) is { ActiveSelf: true }) Race.StackChanged(lane, 1);
+    }
 
     private void ReadTiles()
     {
@@ -87,6 +99,9 @@ public sealed class Score : Behaviour
     public void DeleteDalleJaune() => RemoveTile(Lane.Jaune);
     public void DeleteDalleViolet() => RemoveTile(Lane.Violet);
 
+    /// <summary>The race the stacks are told to, set by the scene; without one the stacks tell nothing.</summary>
+    public RaceModel? Race;
+
     /// <summary>
     /// Adds a tile when tile k + 1 is off, k being the last recount; a full stack takes nothing. The tile
     /// switched on is the lowest one off, which is tile k + 1 unless the stack has changed since the recount.
@@ -98,22 +113,31 @@ public sealed class Score : Behaviour
         // A tile taken off since the recount leaves a gap below k + 1: filling it keeps the stack whole.
         int n = 1;
         while (Tile(lane, n) is { ActiveSelf: true }) n++;
-        Tile(lane, n)?.SetActive(true);
+        Switch(lane, Tile(lane, n), on: true);
     }
 
     /// <summary>
     /// Takes a tile off when tile k is on, k being the last recount; an empty stack loses nothing. The tile
     /// switched off is the highest one on, which is tile k unless the stack has changed since the recount.
     /// </summary>
-    public void RemoveTile(Lane lane)
+    public bool RemoveTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is < 1 or > Capacity || Tile(lane, k) is not { ActiveSelf: true }) return;
+        if (k is < 1 or > Capacity || Tile(lane, k) is not { ActiveSelf: true }) return false;
         // A tile earned since the recount sits above tile k: taking tile k would leave a gap under it, and a
         // stack with a gap never grows or shrinks again (every later operation aims at a tile already so).
         int n = Capacity;
         while (Tile(lane, n) is { ActiveSelf: false }) n--;
-        Tile(lane, n)?.SetActive(false);
+        return Switch(lane, Tile(lane, n), on: false);
+    }
+
+    // Switches one tile and tells the race its stack changed; false when there was no tile to switch.
+    private bool Switch(Lane lane, GameObject? tile, bool on)
+    {
+        if (tile is null) return false;
+        tile.SetActive(on);
+        Race?.StackChanged(lane, on ? 1 : -1);
+        return true;
     }
 
     public void IncreaseScorePlayer() => IncreaseScore(Lane.Bleu);
@@ -128,16 +152,16 @@ public sealed class Score : Behaviour
     {
         ref int kills = ref KillCount(lane);
         kills++;
-        if (kills % 2 != 0) return;
-        // The player hears its own tiles, pitched by the stack's new height; a rival is heard by its steps.
-        if (lane == Lane.Bleu) World.Sounds.Raise(Cues.TileEarned, DalleBleuBase?.Transform.Position, Math.Min(TileCount(lane) + 1, Capacity));
-        AddTile(lane);
         var (effect, place) = lane switch
         {
             Lane.Bleu => (DalleBleuImpact, DalleBleuBase),
             Lane.Jaune => (DalleJauneImpact, DalleJauneBase),
             _ => (DalleVioletImpact, DalleVioletBase),
         };
+        // The stack's height with the new tile, as of the last recount: what the tile is heard at.
+        Race?.Kill(lane, kills, earnsTile: kills % 2 == 0, (place ?? GameObject).Transform.Position, Math.Min(TileCount(lane) + 1, Capacity));
+        if (kills % 2 != 0) return;
+        AddTile(lane);
         if (effect is not null && place is not null)
         {
             var copy = World.Instantiate(effect, place.Transform.Position, place.Transform.Rotation);

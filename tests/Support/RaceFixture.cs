@@ -5,6 +5,7 @@ using Passerelle.Engine.Physics;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Scene;
 using Passerelle.Game.Tiles;
@@ -82,8 +83,12 @@ public sealed class RaceFixture
     /// <summary>Puts exactly <paramref name="count"/> tiles on a lane's stack (tiles 1 … count on, the rest off).</summary>
     public void SetTiles(Lane lane, int count)
     {
+        int before = Tiles(lane);
         for (int n = 1; n <= 20; n++) Score.Tile(lane, n)!.SetActive(n <= count);
+        Race.StackChanged(lane, count - before); // handed out past the rules, so the race is told here
     }
+
+    public RaceModel Race => RaceModel.Of(World)!;
 
     public void Teleport(GameObject o, float x, float z) => o.Transform.Position = new Vector3(x, 0f, z);
 

@@ -5,6 +5,7 @@ using Passerelle.App.Title;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -86,7 +87,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var race = new RaceFixture(seed: 9, difficulty: Difficulty.Hard);
         var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
         var watch = new RaceWatch(keep, 9);
-        RaceResult Board() => race.World.FindFirst<RaceResult>()!;
+        RaceState Board() => RaceModel.Of(race.World)!.State;
         void Pictures(int n)
         {
             for (int i = 0; i < n; i++)
@@ -148,7 +149,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     {
         var after = RaceRecords.None.With(new RaceOutcome("normal", 1, true, seconds, 1), KeptFolder.Now, out bool newBest);
         var banner = RecordsBanner.Text(new CountedRace(new RaceOutcome("normal", 1, true, seconds, 1), after.For("normal"), newBest, true));
-        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20).YourTime;
+        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard).YourTime;
 
         Assert.Equal(panel["Your time: ".Length..], banner["New best time on normal: ".Length..^1]);
     }

@@ -4,6 +4,7 @@ using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;
 using Passerelle.Tests.Support;
@@ -24,13 +25,15 @@ public sealed class KnockOutFixture
     public GameObject Step1 = null!;
     public GameObject Trigger1 = null!;
     public Score Score = null!;
+    public RaceModel Race = null!;
 
     public KnockOutFixture(Lane lane, int tiles, float playerSpeed = 6f, ulong seed = 1)
     {
         Lane = lane;
         Test = new TestWorld(world =>
         {
-            Score = world.CreateObject("Score").AddComponent(new Score());
+            Race = world.CreateObject("Race").AddComponent(new RaceModel());
+            Score = world.CreateObject("Score").AddComponent(new Score { Race = Race });
             foreach (var l in Lanes.All)
             {
                 var stack = new GameObject[Score.Capacity];
@@ -65,6 +68,7 @@ public sealed class KnockOutFixture
                 Character.AddComponent(new NavMeshAgent());
                 rival.newtarget = 1000; // no wander picks during a test
             }
+            Racer.Race = Race;
             Character.AddComponent(Racer);
         }, seed);
         Test.Step(); // start and recount
