@@ -12,8 +12,11 @@ namespace Passerelle.Game.Race;
 /// </summary>
 public sealed class RaceModel : Behaviour
 {
-    /// <summary>The race's sizes, set by the scene.</summary>
-    public RaceSizes Sizes = RaceSizes.Standard;
+    /// <summary>The race's ground plan, set by the scene: its sizes and where everything stands.</summary>
+    public GroundPlan Plan = GroundPlan.Standard;
+
+    /// <summary>The race's bridges' lengths and stacks' size.</summary>
+    public RaceSizes Sizes => Plan.Sizes;
 
     /// <summary>The difficulty the race was built at, set by the scene (null for a scene that is not the race).</summary>
     public Difficulty? Difficulty;

@@ -12,7 +12,7 @@ public static class RivalBuilder
 {
     /// <summary>Gives the rival its agent and behaviour, picking a new wander point every <paramref name="wanderSeconds"/>.</summary>
     public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceModel race,
-                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges, int wanderSeconds)
+                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges, RivalRoute route, int wanderSeconds)
     {
         var body = character.Body;
         body.AddComponent(new NavMeshAgent
@@ -26,12 +26,13 @@ public static class RivalBuilder
         });
         RivalMovement rival = character.Lane == Lane.Jaune ? new MovementJaune() : new MovementViolet();
         rival.newtarget = wanderSeconds;
+        rival.Route = route;
         rival.Score = score;
         rival.GameOver = gameOverScreen;
         rival.Race = race;
         body.AddComponent(rival);
-        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival.LaneBridgeFields, rival);
-        bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, rival);
+        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival);
+        bridges[Bridge.Final].WireInto(rival);
         return rival;
     }
 }

@@ -22,56 +22,27 @@ public sealed class Score : Behaviour
 
     public int DallePlayer;
     public GameObject? DalleBleuBase;
-    public GameObject? Dalle1, Dalle2, Dalle3, Dalle4, Dalle5, Dalle6, Dalle7, Dalle8, Dalle9, Dalle10,
-        Dalle11, Dalle12, Dalle13, Dalle14, Dalle15, Dalle16, Dalle17, Dalle18, Dalle19, Dalle20;
-
     public int DalleViolet;
     public GameObject? DalleVioletBase;
-    public GameObject? DalleViolet1, DalleViolet2, DalleViolet3, DalleViolet4, DalleViolet5, DalleViolet6, DalleViolet7,
-        DalleViolet8, DalleViolet9, DalleViolet10, DalleViolet11, DalleViolet12, DalleViolet13, DalleViolet14,
-        DalleViolet15, DalleViolet16, DalleViolet17, DalleViolet18, DalleViolet19, DalleViolet20;
-
     public int DalleJaune;
     public GameObject? DalleJauneBase;
-    public GameObject? DalleJaune1, DalleJaune2, DalleJaune3, DalleJaune4, DalleJaune5, DalleJaune6, DalleJaune7,
-        DalleJaune8, DalleJaune9, DalleJaune10, DalleJaune11, DalleJaune12, DalleJaune13, DalleJaune14,
-        DalleJaune15, DalleJaune16, DalleJaune17, DalleJaune18, DalleJaune19, DalleJaune20;
 
-    public const int Capacity = 20;
+    /// <summary>Each lane's tiles, in stacking order: index 0 is tile 1, switched on first and off last.</summary>
+    public GameObject?[] DallesBleu = [], DallesJaune = [], DallesViolet = [];
+
     public const float TileEffectLife = 0.5f;
     public const string TileEarnedText = "+1";
 
-    // The player's tiles are plain Dalle1 … Dalle20; the rivals' carry their lane's word.
-    private static readonly NumberedRefs[] TileFields =
-    [
-        new(typeof(Score), "Dalle", Capacity),
-        new(typeof(Score), "DalleJaune", Capacity),
-        new(typeof(Score), "DalleViolet", Capacity),
-    ];
-
-    private GameObject?[]? _bleu, _jaune, _violet;
-
-    /// <summary>The fields holding a lane's tiles, by number.</summary>
-    public static NumberedRefs Tiles(Lane lane) => TileFields[(int)lane];
-
     protected override void Awake()
     {
-        ReadTiles();
         if (Race is null) return;
         Race.StackAt(Lane.Bleu, DalleBleuBase);
         Race.StackAt(Lane.Jaune, DalleJauneBase);
         Race.StackAt(Lane.Violet, DalleVioletBase);
         // The stacks as the scene starts them; from here on every switch is told as it happens.
         foreach (var lane in Lanes.All)
-            for (int n = 1; n <= Capacity; n++)
-                if (Tile(lane, n) is { ActiveSelf: true }) Race.StackChanged(lane, 1);
-    }
-
-    private void ReadTiles()
-    {
-        _bleu = Tiles(Lane.Bleu).Read(this);
-        _jaune = Tiles(Lane.Jaune).Read(this);
-        _violet = Tiles(Lane.Violet).Read(this);
+            foreach (var tile in Stack(lane))
+                if (tile is { ActiveSelf: true }) Race.StackChanged(lane, 1);
     }
 
     protected override void Update()
@@ -84,13 +55,23 @@ public sealed class Score : Behaviour
     /// <summary>The lane's tile count as of the last recount.</summary>
     public ref int TileCount(Lane lane) => ref OfLane(lane, ref DallePlayer, ref DalleJaune, ref DalleViolet);
 
-    /// <summary>Tile n (1 … 20) of a lane's stack.</summary>
-    public GameObject? Tile(Lane lane, int n)
+    /// <summary>A lane's tiles, in stacking order (the scene wires them here).</summary>
+    public ref GameObject?[] Stack(Lane lane)
     {
-        if (_bleu is null) ReadTiles();
-        var tiles = lane switch { Lane.Bleu => _bleu!, Lane.Jaune => _jaune!, _ => _violet! };
-        return tiles[n - 1];
+        switch (lane)
+        {
+            case Lane.Bleu: return ref DallesBleu;
+            case Lane.Jaune: return ref DallesJaune;
+            case Lane.Violet: return ref DallesViolet;
+            default: throw new ArgumentOutOfRangeException(nameof(lane));
+        }
     }
+
+    /// <summary>How many tiles a lane's stack holds when full.</summary>
+    public int Capacity(Lane lane) => Stack(lane).Length;
+
+    /// <summary>Tile n (from 1) of a lane's stack, or null past the top of a full stack.</summary>
+    public GameObject? Tile(Lane lane, int n) => Stack(lane) is var tiles && n >= 1 && n <= tiles.Length ? tiles[n - 1] : null;
 
     public void CreateDallePlayer() => AddTile(Lane.Bleu);
     public void CreateDalleJaune() => AddTile(Lane.Jaune);
@@ -109,7 +90,7 @@ public sealed class Score : Behaviour
     public void AddTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is < 0 or > Capacity - 1 || Tile(lane, k + 1) is not { ActiveSelf: false }) return;
+        if (k < 0 || k > Capacity(lane) - 1 || Tile(lane, k + 1) is not { ActiveSelf: false }) return;
         // A tile taken off since the recount leaves a gap below k + 1: filling it keeps the stack whole.
         int n = 1;
         while (Tile(lane, n) is { ActiveSelf: true }) n++;
@@ -123,10 +104,10 @@ public sealed class Score : Behaviour
     public bool RemoveTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is < 1 or > Capacity || Tile(lane, k) is not { ActiveSelf: true }) return false;
+        if (k < 1 || k > Capacity(lane) || Tile(lane, k) is not { ActiveSelf: true }) return false;
         // A tile earned since the recount sits above tile k: taking tile k would leave a gap under it, and a
         // stack with a gap never grows or shrinks again (every later operation aims at a tile already so).
-        int n = Capacity;
+        int n = Capacity(lane);
         while (Tile(lane, n) is { ActiveSelf: false }) n--;
         return Switch(lane, Tile(lane, n), on: false);
     }
@@ -159,7 +140,7 @@ public sealed class Score : Behaviour
             _ => (DalleVioletImpact, DalleVioletBase),
         };
         // The stack's height with the new tile, as of the last recount: what the tile is heard at.
-        Race?.Kill(lane, kills, earnsTile: kills % 2 == 0, (place ?? GameObject).Transform.Position, Math.Min(TileCount(lane) + 1, Capacity));
+        Race?.Kill(lane, kills, earnsTile: kills % 2 == 0, (place ?? GameObject).Transform.Position, Math.Min(TileCount(lane) + 1, Capacity(lane)));
         if (kills % 2 != 0) return;
         AddTile(lane);
         if (effect is not null && place is not null)

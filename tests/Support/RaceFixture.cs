@@ -17,10 +17,10 @@ public sealed class RaceFixture
 {
     public const float FrameTime = 1f / 60f;
 
-    public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default)
+    public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
     {
         Log = new MemoryLog();
-        World = RaceWorld.Create(seed, Log, difficulty);
+        World = RaceWorld.Create(seed, Log, difficulty, sizes);
         Observer = new RaceObserver(World);
     }
 
@@ -86,6 +86,19 @@ public sealed class RaceFixture
         int before = Tiles(lane);
         for (int n = 1; n <= 20; n++) Score.Tile(lane, n)!.SetActive(n <= count);
         Race.StackChanged(lane, count - before); // handed out past the rules, so the race is told here
+    }
+
+    /// <summary>Builds steps 1 … <paramref name="count"/> of a bridge at once, as its lane's character (the player for the final bridge) would.</summary>
+    public void BuildSteps(Bridge bridge, int count)
+    {
+        var lane = bridge == Bridge.Final ? Lane.Bleu : (Lane)(int)bridge;
+        for (int n = 1; n <= count; n++)
+        {
+            var step = Step(bridge, n);
+            bool rose = !step.ActiveSelf;
+            step.SetActive(true);
+            Race.StepBuilt(lane, bridge, n, step.Transform.Position, rose); // built past the rules, so the race is told here
+        }
     }
 
     public RaceModel Race => RaceModel.Of(World)!;

@@ -51,7 +51,7 @@ public sealed class ScoreFixture
                     tiles[n - 1].Tag = GameTags.Dalle(lane);
                     tiles[n - 1].SetActive(n <= startTiles);
                 }
-                Score.Tiles(lane).Write(Score, tiles);
+                Score.Stack(lane) = tiles;
                 if (withTexts) Texts[lane] = AddText(world, lane, character);
             }
             Score.DalleBleuBase = Bases[Lane.Bleu];

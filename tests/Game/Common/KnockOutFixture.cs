@@ -36,14 +36,14 @@ public sealed class KnockOutFixture
             Score = world.CreateObject("Score").AddComponent(new Score { Race = Race });
             foreach (var l in Lanes.All)
             {
-                var stack = new GameObject[Score.Capacity];
-                for (int n = 1; n <= Score.Capacity; n++)
+                var stack = new GameObject[RaceSizes.Standard.StackSize];
+                for (int n = 1; n <= stack.Length; n++)
                 {
                     stack[n - 1] = world.CreateObject($"{l}Tile{n}");
                     stack[n - 1].Tag = GameTags.Dalle(l);
                     stack[n - 1].SetActive(n <= tiles);
                 }
-                Score.Tiles(l).Write(Score, stack);
+                Score.Stack(l) = stack;
             }
             Step1 = world.CreateObject("Step1");
             Step1.SetActive(false);
@@ -59,10 +59,15 @@ public sealed class KnockOutFixture
             Character.AddComponent(new Body { StopsAtSolids = lane == Lane.Bleu });
             Racer = lane switch
             {
-                Lane.Bleu => new Movement { speed = playerSpeed, rotationSpeed = 360f, Score = Score, StepBleu1 = Step1, TriggerBleu1 = Trigger1 },
-                Lane.Jaune => new MovementJaune { Score = Score, StepJaune1 = Step1, TriggerJaune1 = Trigger1 },
-                _ => new MovementViolet { Score = Score, StepViolet1 = Step1, TriggerViolet1 = Trigger1 },
+                Lane.Bleu => new Movement { speed = playerSpeed, rotationSpeed = 360f, Score = Score },
+                Lane.Jaune => new MovementJaune { Score = Score },
+                _ => new MovementViolet { Score = Score },
             };
+            // Its lane bridge of the usual length, of which only the first step and trigger are in the scene.
+            var steps = new GameObject?[RaceSizes.Standard.LaneSteps];
+            var triggers = new GameObject?[RaceSizes.Standard.LaneSteps + 1];
+            (steps[0], triggers[0]) = (Step1, Trigger1);
+            Racer.Wire(Lanes.BridgeOf(lane), steps, triggers, []);
             if (Racer is RivalMovement rival)
             {
                 Character.AddComponent(new NavMeshAgent());

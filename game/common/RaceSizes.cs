@@ -1,6 +1,5 @@
-using Passerelle.Game.Common;
 
-namespace Passerelle.Game.Race;
+namespace Passerelle.Game.Common;
 
 /// <summary>
 /// How long the race's bridges are and how tall a stack grows: the lane bridges' steps (every lane alike),
