@@ -32,8 +32,8 @@ public abstract class KnockOutCharacter : Behaviour
 
     protected override void Awake() => Race?.Join(Lane, GameObject);
 
-    /// <summary>Takes the top tile off the character's own stack; false when no tile came off (an empty stack loses nothing).</summary>
-    protected abstract bool LoseTile();
+    /// <summary>Takes the top tile off the character's own stack and returns it; null when no tile came off (an empty stack loses nothing).</summary>
+    protected abstract GameObject? LoseTile();
 
     /// <summary>Stops the character; returns what sets it going again once the knock-out is over.</summary>
     protected abstract Action StandStill();
@@ -51,7 +51,7 @@ public abstract class KnockOutCharacter : Behaviour
     // the whole knock-out, and each routine restores the character when its own two seconds are over.
     private void KnockOut()
     {
-        if (LoseTile()) Race?.Raise(new TileLost(Lane, Transform.Position));
+        if (LoseTile() is { } tile) Race?.Raise(new TileLost(Lane, tile.Transform.Position, tile));
         // Two hits in one step are one knock-out to tell, as to see.
         if (GameObject.Tag != GameTags.PlayerKO) Race?.KnockedOut(Lane, Transform.Position);
         GameObject.Tag = GameTags.PlayerKO;

@@ -57,13 +57,13 @@ public abstract class Racer : KnockOutCharacter
     protected bool BuildStep(BridgeRefs bridge, int n)
     {
         if (TileCount < 1) return false;
-        LoseTile();
+        var tile = LoseTile();
         var step = bridge.Step(n);
         bool rose = step is { ActiveSelf: false };
         step?.SetActive(true);
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
-        Race?.StepBuilt(Lane, bridge.Bridge, n, step?.Transform.Position ?? Transform.Position, rose);
+        Race?.StepBuilt(Lane, bridge.Bridge, n, step?.Transform.Position ?? Transform.Position, rose, step, tile);
         return true;
     }
 

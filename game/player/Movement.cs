@@ -66,7 +66,7 @@ public sealed class Movement : Racer
 
     protected override int TileCount => Score?.DallePlayer ?? 0;
 
-    protected override bool LoseTile() => Score?.RemoveTile(Lane.Bleu) ?? false;
+    protected override GameObject? LoseTile() => Score?.RemoveTile(Lane.Bleu);
 
     // It still turns with the stick while out: only its speed is taken away.
     protected override Action StandStill()

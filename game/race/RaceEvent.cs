@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Race;
@@ -15,11 +16,15 @@ public sealed record RaceStarted : RaceEvent;
 /// </summary>
 public sealed record TileEarned(Lane Lane, Vector3 At, int Height) : RaceEvent;
 
-/// <summary>A knock-out took a tile off the lane's stack.</summary>
-public sealed record TileLost(Lane Lane, Vector3 At) : RaceEvent;
+/// <summary>A knock-out took <paramref name="Tile"/> off the lane's stack, where it was at <paramref name="At"/>.</summary>
+public sealed record TileLost(Lane Lane, Vector3 At, GameObject Tile) : RaceEvent;
 
-/// <summary>A character of <paramref name="Lane"/> built step <paramref name="Step"/> of a bridge, which stands at <paramref name="At"/>.</summary>
-public sealed record StepBuilt(Lane Lane, Bridge Bridge, int Step, Vector3 At) : RaceEvent;
+/// <summary>
+/// A character of <paramref name="Lane"/> built step <paramref name="Step"/> of a bridge, which stands at
+/// <paramref name="At"/> as <paramref name="Slab"/>; <paramref name="Tile"/> is the tile it took off its stack
+/// for it (none when the stack had changed since its last recount and no tile came off).
+/// </summary>
+public sealed record StepBuilt(Lane Lane, Bridge Bridge, int Step, Vector3 At, GameObject? Slab = null, GameObject? Tile = null) : RaceEvent;
 
 /// <summary>An enemy knocked the lane's character out.</summary>
 public sealed record KnockedOut(Lane Lane, Vector3 At) : RaceEvent;

@@ -60,7 +60,7 @@ public sealed class RaceModel : Behaviour
     /// A character built a step. A step already standing (two characters built it in one step) is not counted
     /// again, but the build is still told.
     /// </summary>
-    internal void StepBuilt(Lane lane, Bridge bridge, int n, Vector3 at, bool rose)
+    internal void StepBuilt(Lane lane, Bridge bridge, int n, Vector3 at, bool rose, GameObject? slab = null, GameObject? tile = null)
     {
         if (rose)
         {
@@ -73,7 +73,7 @@ public sealed class RaceModel : Behaviour
                 else State.Lane((Lane)(int)bridge).LaneDoneAt = Time.Now;
             }
         }
-        Raise(new StepBuilt(lane, bridge, n, at));
+        Raise(new StepBuilt(lane, bridge, n, at, slab, tile));
     }
 
     internal void KnockedOut(Lane lane, Vector3 at)

@@ -231,7 +231,7 @@ public abstract class RivalMovement : Racer
         return false;
     }
 
-    protected override bool LoseTile() => Score?.RemoveTile(Lane) ?? false;
+    protected override GameObject? LoseTile() => Score?.RemoveTile(Lane);
 
     // A rival hit in a building run walks on to the point it had when it was hit, since no mode would send
     // it there again; in any mode it heads for a new start-field point.

@@ -98,13 +98,13 @@ public sealed class Score : Behaviour
     }
 
     /// <summary>
-    /// Takes a tile off when tile k is on, k being the last recount; an empty stack loses nothing. The tile
-    /// switched off is the highest one on, which is tile k unless the stack has changed since the recount.
+    /// Takes a tile off when tile k is on, k being the last recount, and returns it; an empty stack loses nothing.
+    /// The tile switched off is the highest one on, which is tile k unless the stack has changed since the recount.
     /// </summary>
-    public bool RemoveTile(Lane lane)
+    public GameObject? RemoveTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k < 1 || k > Capacity(lane) || Tile(lane, k) is not { ActiveSelf: true }) return false;
+        if (k < 1 || k > Capacity(lane) || Tile(lane, k) is not { ActiveSelf: true }) return null;
         // A tile earned since the recount sits above tile k: taking tile k would leave a gap under it, and a
         // stack with a gap never grows or shrinks again (every later operation aims at a tile already so).
         int n = Capacity(lane);
@@ -112,13 +112,13 @@ public sealed class Score : Behaviour
         return Switch(lane, Tile(lane, n), on: false);
     }
 
-    // Switches one tile and tells the race its stack changed; false when there was no tile to switch.
-    private bool Switch(Lane lane, GameObject? tile, bool on)
+    // Switches one tile and tells the race its stack changed; returns the tile, or null when there was none to switch.
+    private GameObject? Switch(Lane lane, GameObject? tile, bool on)
     {
-        if (tile is null) return false;
+        if (tile is null) return null;
         tile.SetActive(on);
         Race?.StackChanged(lane, on ? 1 : -1);
-        return true;
+        return tile;
     }
 
     public void IncreaseScorePlayer() => IncreaseScore(Lane.Bleu);
