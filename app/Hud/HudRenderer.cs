@@ -74,12 +74,12 @@ public static unsafe class HudRenderer
             var colour = Colors.ToColor(Lanes.Colour(lane));
             Raylib.DrawRectangleRounded(new Rectangle(x + 6f * s, top + 2f * s, 6f * s, 26f * s), 0.5f, 4, colour);
             Text(font, Names[(int)lane], new Vector2(x + 17f * s, top + 8f * s), 15f * s, Color.White);
-            Bar(font, TilesCaption, hud.Tiles(lane), HudState.StackSize, hud.TilesLabel(lane), colour, x + 76f * s, top, s);
-            Bar(font, BridgeCaption, hud.LaneSteps(lane), HudState.Steps, hud.LaneStepsLabel(lane), colour, x + 76f * s, top + 14f * s, s);
+            Bar(font, TilesCaption, hud.Tiles(lane), hud.Sizes.StackSize, hud.TilesLabel(lane), colour, x + 76f * s, top, s);
+            Bar(font, BridgeCaption, hud.LaneSteps(lane), hud.Sizes.LaneSteps, hud.LaneStepsLabel(lane), colour, x + 76f * s, top + 14f * s, s);
             top += row;
         }
         Text(font, FinalCaption, new Vector2(x + 17f * s, top + 4f * s), 11f * s, Caption);
-        BarOnly(hud.FinalSteps, HudState.Steps, FinalColour, x + 112f * s, top + 5f * s, 78f * s, s);
+        BarOnly(hud.FinalSteps, hud.Sizes.FinalSteps, FinalColour, x + 112f * s, top + 5f * s, 78f * s, s);
         Text(font, hud.FinalStepsLabel, new Vector2(x + 194f * s, top + 4f * s), 11f * s, Color.White);
     }
 

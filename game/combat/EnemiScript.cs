@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Combat;
 
@@ -20,6 +21,17 @@ public sealed class EnemiScript : SplitBehaviour
     // Two path buffers: the best so far and the one being tried; each character gets a path of its own.
     private NavMeshPath? _best;
     private NavMeshPath? _trial;
+
+    // The race keeps its enemies as they come and go (only bullets remove them); this one's place in its list.
+    private int _inRace = -1;
+
+    protected override void Awake() => _inRace = RaceModel.Of(World)?.EnemyJoined(GameObject) ?? -1;
+
+    protected override void OnDestroy()
+    {
+        if (_inRace < 0 || RaceModel.Of(World)?.EnemyLeft(GameObject, _inRace) is not { } moved) return;
+        if (moved.GetComponent<EnemiScript>() is { } other) other._inRace = _inRace;
+    }
 
     protected override void Start()
     {

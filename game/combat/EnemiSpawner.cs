@@ -5,7 +5,7 @@ namespace Passerelle.Game.Combat;
 
 /// <summary>
 /// An enemy spawner, shared by the seven numbered classes: every frame it counts the built steps of the
-/// bridge it watches and latches <see cref="EnemiFinal"/> when the count is exactly 20. A lane spawner
+/// lane bridge it watches and latches <see cref="EnemiFinal"/> when the count is exactly the bridge's steps. A lane spawner
 /// creates enemies until the latch, a final spawner from the latch on, one at a time at
 /// <see cref="EnemiRate"/> on its member's spawn line.
 /// </summary>
@@ -16,8 +16,14 @@ public abstract class EnemiSpawner : Behaviour
     private float EnemiCountdown;
     public bool EnemiFinal;
 
+    /// <summary>The spawner table of the scene's ground plan, set by the scene.</summary>
+    public SpawnMembers Table = SpawnMembers.Standard;
+
     /// <summary>The member's row of the spawner table.</summary>
-    public abstract SpawnMember Member { get; }
+    public SpawnMember Member => Row(Table);
+
+    /// <summary>The class's own row of a spawner table.</summary>
+    protected abstract SpawnMember Row(SpawnMembers table);
 
     /// <summary>The member's own count field (BridgeVioletOK, BridgeJauneOK or BridgeBleuOK).</summary>
     protected abstract ref int BridgeOK { get; }
@@ -25,7 +31,7 @@ public abstract class EnemiSpawner : Behaviour
     protected override void Update()
     {
         BridgeOK = World.CountWithTag(Member.WatchedTag);
-        if (BridgeOK == StepTags.Steps) EnemiFinal = true;
+        if (BridgeOK == Table.Plan.Sizes.Steps(Member.Watched)) EnemiFinal = true;
         // The kinds' one difference: a lane spawner runs until the latch, a final spawner from it on.
         bool runs = Member.Kind == SpawnerKind.Final ? EnemiFinal : !EnemiFinal;
         if (runs && CountdownStep.Run(ref EnemiCountdown, EnemiRate, Time.DeltaTime)) CreateEnemi();

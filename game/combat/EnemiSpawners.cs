@@ -4,7 +4,7 @@ namespace Passerelle.Game.Combat;
 public sealed class EnemiSpawn : EnemiSpawner
 {
     private int BridgeVioletOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawn;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawn;
     protected override ref int BridgeOK => ref BridgeVioletOK;
 }
 
@@ -12,7 +12,7 @@ public sealed class EnemiSpawn : EnemiSpawner
 public sealed class EnemiSpawn2 : EnemiSpawner
 {
     private int BridgeJauneOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawn2;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawn2;
     protected override ref int BridgeOK => ref BridgeJauneOK;
 }
 
@@ -20,7 +20,7 @@ public sealed class EnemiSpawn2 : EnemiSpawner
 public sealed class EnemiSpawn3 : EnemiSpawner
 {
     private int BridgeBleuOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawn3;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawn3;
     protected override ref int BridgeOK => ref BridgeBleuOK;
 }
 
@@ -28,7 +28,7 @@ public sealed class EnemiSpawn3 : EnemiSpawner
 public sealed class EnemiSpawnFinal : EnemiSpawner
 {
     private int BridgeJauneOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawnFinal;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawnFinal;
     protected override ref int BridgeOK => ref BridgeJauneOK;
 }
 
@@ -36,7 +36,7 @@ public sealed class EnemiSpawnFinal : EnemiSpawner
 public sealed class EnemiSpawnFinal1 : EnemiSpawner
 {
     private int BridgeVioletOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawnFinal1;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawnFinal1;
     protected override ref int BridgeOK => ref BridgeVioletOK;
 }
 
@@ -44,7 +44,7 @@ public sealed class EnemiSpawnFinal1 : EnemiSpawner
 public sealed class EnemiSpawnFinal2 : EnemiSpawner
 {
     private int BridgeBleuOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawnFinal2;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawnFinal2;
     protected override ref int BridgeOK => ref BridgeBleuOK;
 }
 
@@ -52,6 +52,6 @@ public sealed class EnemiSpawnFinal2 : EnemiSpawner
 public sealed class EnemiSpawnFinal3 : EnemiSpawner
 {
     private int BridgeBleuOK;
-    public override SpawnMember Member => SpawnMembers.EnemiSpawnFinal3;
+    protected override SpawnMember Row(SpawnMembers table) => table.EnemiSpawnFinal3;
     protected override ref int BridgeOK => ref BridgeBleuOK;
 }

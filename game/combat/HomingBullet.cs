@@ -1,5 +1,6 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Combat;
@@ -52,7 +53,7 @@ public abstract class HomingBullet : Behaviour
         }
         World.Destroy(GameObject);
         World.Destroy(target);
-        World.Sounds.Raise(Cues.EnemyKilled, Transform.Position);
+        RaceModel.Of(World)?.Raise(new EnemyKilled(Lane, Transform.Position));
         World.FindFirst<Score>()?.IncreaseScore(Lane);
     }
 }

@@ -22,14 +22,22 @@ public sealed record SpawnMember(SpawnerKind Kind, Bridge Watched, Vector3 Line,
     public Vector3 At(float r) => Axis == SpawnAxis.X ? Line with { X = r } : Line with { Z = r };
 }
 
-/// <summary>The seven spawners' table, as data.</summary>
-public static class SpawnMembers
+/// <summary>
+/// The seven spawners' table for a ground plan, as data: the lane spawners about the start field, the final
+/// spawners along the middle field's sides and beyond its far edge, either side of the final bridge.
+/// </summary>
+public sealed class SpawnMembers(GroundPlan plan)
 {
-    public static readonly SpawnMember EnemiSpawn = new(SpawnerKind.Lane, Bridge.Violet, new(19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
-    public static readonly SpawnMember EnemiSpawn2 = new(SpawnerKind.Lane, Bridge.Jaune, new(-19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
-    public static readonly SpawnMember EnemiSpawn3 = new(SpawnerKind.Lane, Bridge.Bleu, new(0f, 0.5f, -19f), SpawnAxis.X, 21f, -21f);
-    public static readonly SpawnMember EnemiSpawnFinal = new(SpawnerKind.Final, Bridge.Jaune, new(19f, 0.5f, 0f), SpawnAxis.Z, 42f, 75f);
-    public static readonly SpawnMember EnemiSpawnFinal1 = new(SpawnerKind.Final, Bridge.Violet, new(-19f, 0.5f, 0f), SpawnAxis.Z, 42f, 75f);
-    public static readonly SpawnMember EnemiSpawnFinal2 = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, 77f), SpawnAxis.X, 6f, 19f);
-    public static readonly SpawnMember EnemiSpawnFinal3 = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, 77f), SpawnAxis.X, -6f, -19f);
+    public static readonly SpawnMembers Standard = new(GroundPlan.Standard);
+
+    /// <summary>The plan the lines are laid on; its lane bridges' length is what the spawners wait for.</summary>
+    public GroundPlan Plan { get; } = plan;
+
+    public SpawnMember EnemiSpawn { get; } = new(SpawnerKind.Lane, Bridge.Violet, new(19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
+    public SpawnMember EnemiSpawn2 { get; } = new(SpawnerKind.Lane, Bridge.Jaune, new(-19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
+    public SpawnMember EnemiSpawn3 { get; } = new(SpawnerKind.Lane, Bridge.Bleu, new(0f, 0.5f, -19f), SpawnAxis.X, 21f, -21f);
+    public SpawnMember EnemiSpawnFinal { get; } = new(SpawnerKind.Final, Bridge.Jaune, new(19f, 0.5f, 0f), SpawnAxis.Z, plan.OnMiddleField(255), plan.OnMiddleField(3555));
+    public SpawnMember EnemiSpawnFinal1 { get; } = new(SpawnerKind.Final, Bridge.Violet, new(-19f, 0.5f, 0f), SpawnAxis.Z, plan.OnMiddleField(255), plan.OnMiddleField(3555));
+    public SpawnMember EnemiSpawnFinal2 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(3755)), SpawnAxis.X, 6f, 19f);
+    public SpawnMember EnemiSpawnFinal3 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(3755)), SpawnAxis.X, -6f, -19f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Combat;
 
@@ -29,6 +30,9 @@ public abstract class Turret : Behaviour
     internal GameObject? Target => target;
 
     internal float FireCountdown => fireCountdown;
+
+    /// <summary>The lane the turret fires for.</summary>
+    public abstract Lane Lane { get; }
 
     /// <summary>The lane's bullet behaviour on a freshly fired bullet, if it carries one.</summary>
     protected abstract HomingBullet? LaneBullet(GameObject bullet);
@@ -77,6 +81,6 @@ public abstract class Turret : Behaviour
         var homing = LaneBullet(bullet);
         bullet.Tag = GameTags.Bullet;
         homing?.Seek(target!);
-        World.Sounds.Raise(Cues.TurretShot, muzzle.Position);
+        RaceModel.Of(World)?.Raise(new TurretShot(Lane, muzzle.Position));
     }
 }

@@ -3,23 +3,23 @@ using Passerelle.Engine.Core;
 namespace Passerelle.Game.Common;
 
 /// <summary>
-/// A character's references into one bridge of the bridge set, read by step number: steps 1 … 20,
-/// triggers 1 … 21, obstacles 1 … 20 (none for the rivals' lane bridges). Missing references read as null.
+/// A character's references into one bridge, read by step number from 1: its steps, its triggers (one more,
+/// the end trigger beyond the last step) and its obstacles (none for the rivals' lane bridges). A number
+/// beyond what the bridge holds, or a missing reference, reads as null.
 /// </summary>
-public sealed class BridgeRefs
+public sealed class BridgeRefs(Bridge bridge, GameObject?[] steps, GameObject?[] triggers, GameObject?[] obstacles)
 {
-    private readonly GameObject?[] _steps;
-    private readonly GameObject?[] _triggers;
-    private readonly GameObject?[] _obstacles;
+    public Bridge Bridge { get; } = bridge;
 
-    public BridgeRefs(GameObject?[] steps, GameObject?[] triggers, GameObject?[]? obstacles)
-    {
-        _steps = steps;
-        _triggers = triggers;
-        _obstacles = obstacles ?? new GameObject?[StepTags.Steps];
-    }
+    /// <summary>The bridge's steps.</summary>
+    public int Steps => steps.Length;
 
-    public GameObject? Step(int n) => _steps[n - 1];
-    public GameObject? Trigger(int n) => _triggers[n - 1];
-    public GameObject? Obstacle(int n) => _obstacles[n - 1];
+    /// <summary>The number of the end trigger, just beyond the last step.</summary>
+    public int EndTrigger => steps.Length + 1;
+
+    public GameObject? Step(int n) => At(steps, n);
+    public GameObject? Trigger(int n) => At(triggers, n);
+    public GameObject? Obstacle(int n) => At(obstacles, n);
+
+    private static GameObject? At(GameObject?[] items, int n) => n >= 1 && n <= items.Length ? items[n - 1] : null;
 }

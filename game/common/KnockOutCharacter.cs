@@ -1,7 +1,7 @@
 using System.Collections;
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Common;
 
@@ -21,18 +21,22 @@ public abstract class KnockOutCharacter : Behaviour
 
     private double _graceUntil = double.NegativeInfinity;
 
-    /// <summary>True in the second after a knock-out ends: enemy contacts pass harmlessly (the window blinks the character).</summary>
+    /// <summary>The race the character runs in, set by the scene; without one the character tells nothing.</summary>
+    public RaceModel? Race;
+
+    /// <summary>The character's lane.</summary>
+    public abstract Lane Lane { get; }
+
+    /// <summary>True in the second after a knock-out ends: enemy contacts pass harmlessly.</summary>
     public bool InGrace => Time.Now < _graceUntil;
 
-    /// <summary>Takes the top tile off the character's own stack (an empty stack loses nothing).</summary>
-    protected abstract void LoseTile();
+    protected override void Awake() => Race?.Join(Lane, GameObject);
+
+    /// <summary>Takes the top tile off the character's own stack and returns it; null when no tile came off (an empty stack loses nothing).</summary>
+    protected abstract GameObject? LoseTile();
 
     /// <summary>Stops the character; returns what sets it going again once the knock-out is over.</summary>
     protected abstract Action StandStill();
-
-    /// <summary>The sounds of being knocked out and of coming back; none unless the character has its own.</summary>
-    protected virtual SoundCue? KnockOutCue => null;
-    protected virtual SoundCue? RecoveryCue => null;
 
     /// <summary>The character's own collision volume, the one a knock-out switches off.</summary>
     private Collider? Volume => GameObject.GetComponent<CapsuleCollider>();
@@ -47,9 +51,9 @@ public abstract class KnockOutCharacter : Behaviour
     // the whole knock-out, and each routine restores the character when its own two seconds are over.
     private void KnockOut()
     {
-        LoseTile();
-        // Two hits in one step are one knock-out to hear, as to see.
-        if (GameObject.Tag != GameTags.PlayerKO) Sound(KnockOutCue);
+        if (LoseTile() is { } tile) Race?.Raise(new TileLost(Lane, tile.Transform.Position, tile));
+        // Two hits in one step are one knock-out to tell, as to see.
+        if (GameObject.Tag != GameTags.PlayerKO) Race?.KnockedOut(Lane, Transform.Position);
         GameObject.Tag = GameTags.PlayerKO;
         StartRoutine(Kotime(StandStill()));
         SetCollisionVolume(false);
@@ -58,16 +62,12 @@ public abstract class KnockOutCharacter : Behaviour
     private IEnumerator Kotime(Action setOff)
     {
         yield return new WaitForSeconds(Seconds);
-        if (GameObject.Tag == GameTags.PlayerKO) Sound(RecoveryCue);
+        if (GameObject.Tag == GameTags.PlayerKO) Race?.Recovered(Lane, Transform.Position);
         GameObject.Tag = GameTags.Player;
         setOff();
         SetCollisionVolume(true);
         _graceUntil = Time.Now + GraceSeconds;
-    }
-
-    private void Sound(SoundCue? cue)
-    {
-        if (cue is not null) World.Sounds.Raise(cue, Transform.Position);
+        Race?.GraceUntil(Lane, _graceUntil);
     }
 
     // With its volume off the character meets nothing: no enemy, no step trigger, no win trigger.

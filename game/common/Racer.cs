@@ -1,4 +1,3 @@
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Physics;
 
@@ -12,25 +11,15 @@ namespace Passerelle.Game.Common;
 /// </summary>
 public abstract class Racer : KnockOutCharacter
 {
-    /// <summary>The race's result board, shared by the three characters; without one every arrival shows its screen.</summary>
-    public RaceResult? Result;
+    /// <summary>The final bridge's steps (off until built), triggers (the last one beyond the last step) and obstacles, by step number from 1.</summary>
+    public GameObject?[] StepFinal = [], TriggerFinal = [], ObstacleFinal = [];
 
-    public GameObject? StepFinal1, StepFinal2, StepFinal3, StepFinal4, StepFinal5, StepFinal6, StepFinal7, StepFinal8, StepFinal9, StepFinal10,
-        StepFinal11, StepFinal12, StepFinal13, StepFinal14, StepFinal15, StepFinal16, StepFinal17, StepFinal18, StepFinal19, StepFinal20;
-    public GameObject? TriggerFinal1, TriggerFinal2, TriggerFinal3, TriggerFinal4, TriggerFinal5, TriggerFinal6, TriggerFinal7,
-        TriggerFinal8, TriggerFinal9, TriggerFinal10, TriggerFinal11, TriggerFinal12, TriggerFinal13, TriggerFinal14,
-        TriggerFinal15, TriggerFinal16, TriggerFinal17, TriggerFinal18, TriggerFinal19, TriggerFinal20, TriggerFinal21;
-    public GameObject? ObstacleFinal1, ObstacleFinal2, ObstacleFinal3, ObstacleFinal4, ObstacleFinal5, ObstacleFinal6, ObstacleFinal7,
-        ObstacleFinal8, ObstacleFinal9, ObstacleFinal10, ObstacleFinal11, ObstacleFinal12, ObstacleFinal13, ObstacleFinal14,
-        ObstacleFinal15, ObstacleFinal16, ObstacleFinal17, ObstacleFinal18, ObstacleFinal19, ObstacleFinal20;
+    /// <summary>The lane class's own lane-bridge steps, triggers and obstacles (a rival's lane bridge has no obstacles).</summary>
+    protected abstract ref GameObject?[] LaneSteps { get; }
+    protected abstract ref GameObject?[] LaneTriggers { get; }
+    protected virtual ref GameObject?[] LaneObstacles => ref _noObstacles;
 
-    public static readonly BridgeFields FinalBridgeFields = new(typeof(Racer), Bridge.Final, withObstacles: true);
-
-    /// <summary>The character's lane.</summary>
-    public abstract Lane Lane { get; }
-
-    /// <summary>The fields the lane class declares for its own lane bridge.</summary>
-    public abstract BridgeFields LaneBridgeFields { get; }
+    private GameObject?[] _noObstacles = [];
 
     /// <summary>The lane bridge's references, read once the scene is wired.</summary>
     protected BridgeRefs? LaneBridge { get; private set; }
@@ -40,15 +29,26 @@ public abstract class Racer : KnockOutCharacter
 
     protected override void Awake()
     {
-        LaneBridge = LaneBridgeFields.Read(this);
-        FinalBridge = FinalBridgeFields.Read(this);
+        base.Awake();
+        LaneBridge = new BridgeRefs(Lanes.BridgeOf(Lane), LaneSteps, LaneTriggers, LaneObstacles);
+        FinalBridge = new BridgeRefs(Bridge.Final, StepFinal, TriggerFinal, ObstacleFinal);
+    }
+
+    /// <summary>Wires a bridge of the scene into the character: its lane bridge or the final bridge.</summary>
+    public void Wire(Bridge bridge, GameObject?[] steps, GameObject?[] triggers, GameObject?[] obstacles)
+    {
+        if (bridge == Bridge.Final) (StepFinal, TriggerFinal, ObstacleFinal) = (steps, triggers, obstacles);
+        else if (bridge == Lanes.BridgeOf(Lane))
+        {
+            LaneSteps = steps;
+            LaneTriggers = triggers;
+            if (obstacles.Length > 0) LaneObstacles = obstacles;
+        }
+        else throw new ArgumentException($"{Lane}'s character builds its own bridge and the final one, not {bridge}.", nameof(bridge));
     }
 
     /// <summary>The character's tile count as of the last recount.</summary>
     protected abstract int TileCount { get; }
-
-    /// <summary>The sound of a step this character builds.</summary>
-    protected abstract SoundCue StepCue { get; }
 
     /// <summary>
     /// Builds step <paramref name="n"/> of a bridge for one tile of the character's own: the tile comes off its
@@ -57,17 +57,19 @@ public abstract class Racer : KnockOutCharacter
     protected bool BuildStep(BridgeRefs bridge, int n)
     {
         if (TileCount < 1) return false;
-        LoseTile();
-        bridge.Step(n)?.SetActive(true);
+        var tile = LoseTile();
+        var step = bridge.Step(n);
+        bool rose = step is { ActiveSelf: false };
+        step?.SetActive(true);
         bridge.Trigger(n)?.SetActive(false);
         bridge.Obstacle(n)?.SetActive(false);
-        World.Sounds.Raise(StepCue, bridge.Step(n)?.Transform.Position, n);
+        Race?.StepBuilt(Lane, bridge.Bridge, n, step?.Transform.Position ?? Transform.Position, rose, step, tile);
         return true;
     }
 
     /// <summary>
-    /// The character's own answer to reaching a step trigger of its lane bridge or the final bridge (21 is the
-    /// end trigger): false when the step is missing and it had no tile to build it.
+    /// The character's own answer to reaching a step trigger of its lane bridge or the final bridge (the one past
+    /// the last step is the end trigger): false when the step is missing and it had no tile to build it.
     /// </summary>
     protected abstract bool ReachStep(Bridge bridge, BridgeRefs refs, int n);
 
@@ -78,7 +80,8 @@ public abstract class Racer : KnockOutCharacter
     {
         string t = other.GameObject.Tag;
         if (StepTags.TryParse(t, out var bridge, out int n) && Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
-        if (t == GameTags.WinTrigger && (Result?.Arrive(Lane) ?? true)) ShowResult();
+        // Without a race to decide, every arrival shows its screen.
+        if (t == GameTags.WinTrigger && (Race?.Arrive(Lane) ?? true)) ShowResult();
     }
 
     // A character pressing on in a step's trigger would otherwise never build it, however many tiles it
@@ -86,19 +89,14 @@ public abstract class Racer : KnockOutCharacter
     // happens (it was answered when it came in). Built, the step's trigger is off and the contact is over.
     protected sealed override void OnTriggerStay(Collider other)
     {
-        if (TileCount < 1 || !StepTags.TryParse(other.GameObject.Tag, out var bridge, out int n) || n == StepTags.EndTrigger) return;
-        if (Refs(bridge) is { } refs) ReachStep(bridge, refs, n);
+        if (TileCount < 1 || !StepTags.TryParse(other.GameObject.Tag, out var bridge, out int n)) return;
+        if (Refs(bridge) is { } refs && n != refs.EndTrigger) ReachStep(bridge, refs, n);
     }
 
-    /// <summary>Switches an end screen on; its cue sounds only when the screen was not already showing.</summary>
-    protected void ShowScreen(GameObject? screen, SoundCue cue)
-    {
-        if (screen is null) return;
-        if (!screen.ActiveSelf) World.Sounds.Raise(cue);
-        screen.SetActive(true);
-    }
+    /// <summary>Switches an end screen on.</summary>
+    protected static void ShowScreen(GameObject? screen) => screen?.SetActive(true);
 
     /// <summary>The bridge's references when it is the character's lane bridge or the final bridge, else null.</summary>
     protected BridgeRefs? Refs(Bridge bridge) =>
-        bridge == Bridge.Final ? FinalBridge : bridge == LaneBridgeFields.Bridge ? LaneBridge : null;
+        bridge == Bridge.Final ? FinalBridge : bridge == Lanes.BridgeOf(Lane) ? LaneBridge : null;
 }

@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Menus;
 
@@ -18,11 +19,8 @@ public sealed class EndPanel : Behaviour
 
     public static string PlaceName(int n) => $"Place{n}";
 
-    private static readonly string[] LaneStepTags = Array.ConvertAll(Lanes.All, l => GameTags.BridgeSteps(Lanes.BridgeOf(l)));
-    private static readonly string FinalStepTag = GameTags.BridgeSteps(Bridge.Final);
-
-    /// <summary>The race's result board, set by the scene.</summary>
-    public RaceResult? Result;
+    /// <summary>The race it sums up, set by the scene.</summary>
+    public RaceModel? Race;
 
     // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, and the finishers.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
@@ -34,18 +32,19 @@ public sealed class EndPanel : Behaviour
 
     private void Refresh()
     {
-        if (Result is null) return;
-        bool changed = _finishers != Result.Places.Count;
+        if (Race is null) return;
+        var race = Race.State;
+        bool changed = _finishers != race.Places.Count;
         foreach (var lane in Lanes.All)
         {
-            int steps = World.CountWithTag(LaneStepTags[(int)lane]);
+            int steps = race.Lane(lane).LaneSteps;
             changed |= steps != _laneSteps[(int)lane];
             _laneSteps[(int)lane] = steps;
         }
-        int final = World.CountWithTag(FinalStepTag);
+        int final = race.FinalSteps;
         if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
-        (_finalSteps, _finishers) = (final, Result.Places.Count);
-        var text = EndPanelText.For(Result.Places, l => _laneSteps[(int)l], final);
+        (_finalSteps, _finishers) = (final, race.Places.Count);
+        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes);
         SetText(Transform, WinnerName, text.Winner);
         SetText(Transform, YourTimeName, text.YourTime);
         for (int i = 0; i < Lanes.All.Length; i++)

@@ -1,4 +1,5 @@
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Menus;
 
@@ -16,7 +17,7 @@ public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places
     /// the others, furthest first, with their built lane steps, or the shared final bridge's once their own
     /// bridge is done. The winner line names a rival that won; the player's own win is the screen's title.
     /// </summary>
-    public static EndPanelText For(IReadOnlyList<Finish> finishes, Func<Lane, int> laneSteps, int finalSteps)
+    public static EndPanelText For(IReadOnlyList<Finish> finishes, Func<Lane, int> laneSteps, int finalSteps, RaceSizes sizes)
     {
         var rows = new List<PlaceLine>(Lanes.All.Length);
         for (int i = 0; i < finishes.Count; i++)
@@ -28,7 +29,7 @@ public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places
         foreach (var lane in racing)
         {
             int steps = laneSteps(lane);
-            string progress = steps < StepTags.Steps ? $"bridge {steps}/{StepTags.Steps}" : $"final {finalSteps}/{StepTags.Steps}";
+            string progress = steps < sizes.LaneSteps ? $"bridge {steps}/{sizes.LaneSteps}" : $"final {finalSteps}/{sizes.FinalSteps}";
             rows.Add(new PlaceLine(lane, "-", NameOf(lane), progress));
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Player;
 
@@ -19,9 +20,6 @@ public sealed class Autopilot
 {
     public const float TakeOverSeconds = 2f;
 
-    /// <summary>Where it heads once over the final bridge: the middle of the win trigger.</summary>
-    public static readonly Vector3 GoalPoint = GroundPlan.WinTrigger.Centre();
-
     private const float Arrived = 0.5f;
     private const float MouthStandOff = 1f;     // where it lines up before a bridge mouth
     private const float LinedUp = 0.3f;
@@ -33,13 +31,8 @@ public sealed class Autopilot
 
     private enum Section { Lane, Final, Goal }
 
-    // Tag names made once: building them per frame would allocate.
-    private static readonly string LaneStepsTag = GameTags.BridgeSteps(Bridge.Bleu);
-    private static readonly string FinalStepsTag = GameTags.BridgeSteps(Bridge.Final);
-    private static readonly string TilesTag = GameTags.Dalle(Lane.Bleu);
-    private static readonly string[] RivalTilesTags = [GameTags.Dalle(Lane.Jaune), GameTags.Dalle(Lane.Violet)];
+    private static readonly Lane[] Rivals = [Lane.Jaune, Lane.Violet];
 
-    private readonly List<GameObject> _enemies = new(256); // room for a crowd, so it seldom grows
     private AutopilotScene? _scene;
     private EnemyAvoidance? _avoidance;
     private Section _section;
@@ -64,7 +57,7 @@ public sealed class Autopilot
         if (_scene is not { IsCurrent: true }) Bind(world);
         if (_scene is null) return;
         // Once the race is decided the result screen is up and the stick steers nothing; the pilot lets go too.
-        if (_scene.Result is { Decided: true })
+        if (_scene.Race.Decided)
         {
             _scene.Stick.Release();
             return;
@@ -74,7 +67,8 @@ public sealed class Autopilot
         if (now - _lastUserSteering < TakeOverSeconds) return;
         InCharge = true;
         var p = _scene.Player.Transform.Position;
-        var section = p.Z < GroundPlan.MiddleField.MinZ ? Section.Lane : p.Z < GroundPlan.GoalPlatform.MinZ ? Section.Final : Section.Goal;
+        var plan = _scene.Plan;
+        var section = p.Z < plan.MiddleField.MinZ ? Section.Lane : p.Z < plan.GoalPlatform.MinZ ? Section.Final : Section.Goal;
         if (section != _section)
         {
             _section = section;
@@ -82,9 +76,9 @@ public sealed class Autopilot
         }
         var direction = section switch
         {
-            Section.Lane => Course(world, p, Bridge.Bleu, GroundPlan.StartField, _scene.StartSpot, now),
-            Section.Final => Course(world, p, Bridge.Final, GroundPlan.MiddleField, _scene.MiddleSpot, now),
-            _ => Towards(p, GoalPoint),
+            Section.Lane => Course(_scene.Race, plan, p, Bridge.Bleu, plan.StartField, _scene.StartSpot, now),
+            Section.Final => Course(_scene.Race, plan, p, Bridge.Final, plan.MiddleField, _scene.MiddleSpot, now),
+            _ => Towards(p, plan.GoalPoint),
         };
         _lastHeading = direction.LengthSquared() > 1e-8f ? Vector2.Normalize(direction) : Vector2.Zero;
         _scene.Stick.SetInput(_lastHeading);
@@ -100,23 +94,22 @@ public sealed class Autopilot
     }
 
     // One field and the bridge beyond it: gather until the tiles cover the missing steps, then build and cross.
-    private Vector2 Course(World world, Vector3 p, Bridge bridge, GroundRect field, Vector3 spot, double now)
+    private Vector2 Course(RaceState race, GroundPlan plan, Vector3 p, Bridge bridge, GroundRect field, Vector3 spot, double now)
     {
-        int missing = StepTags.Steps - world.CountWithTag(bridge == Bridge.Final ? FinalStepsTag : LaneStepsTag);
-        int tiles = world.CountWithTag(TilesTag);
-        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(world) : 0;
-        _spare = tiles + help - missing;
+        int missing = race.Missing(bridge);
+        int tiles = race.Lane(Lane.Bleu).Tiles;
+        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(race, plan) : 0;
+        // A bridge longer than a full stack is built a stackful at a time.
+        _spare = tiles + help - Math.Min(missing, race.Sizes.StackSize);
         if (missing == 0 || _spare >= 0) _building = true;
         else if (tiles == 0) _building = false; // it keeps building with what it has left after losing a tile
 
-        if (p.Z >= field.MaxZ) return _building ? Forward(p, bridge) : new Vector2(0f, -1f); // back down the bridge for more
+        if (p.Z >= field.MaxZ) return _building ? Forward(plan, p, bridge) : new Vector2(0f, -1f); // back down the bridge for more
 
-        var wanted = _building ? Forward(p, bridge) : Towards(p, spot);
-        world.FindWithTag(GameTags.Enemi, _enemies);
+        var wanted = _building ? Forward(plan, p, bridge) : Towards(p, spot);
         // The bridge mouth is a way out only when it leads onto the bridge; otherwise it is a dead end.
         float mouthX = _building ? GroundPlan.BridgeX(bridge) : float.NaN;
-        var heading = _avoidance!.Steer(p, wanted, _lastHeading, _enemies, field, mouthX, WantedWeight(now));
-        _enemies.Clear();
+        var heading = _avoidance!.Steer(p, wanted, _lastHeading, race.Enemies, field, mouthX, WantedWeight(now));
         // On its way to build, the longer enemies keep it off its way, the more room it gives up to get there.
         bool diverted = _building && Vector2.Dot(Unit(heading), Unit(wanted)) < 0.7f;
         if (!diverted) _divertedSince = double.NaN;
@@ -125,26 +118,27 @@ public sealed class Autopilot
     }
 
     // The tiles carried by the rivals at the final bridge, or close to its mouth: they are about to spend them there.
-    private static int RivalTilesAtTheFinalBridge(World world)
+    private static int RivalTilesAtTheFinalBridge(RaceState race, GroundPlan plan)
     {
         int tiles = 0;
-        foreach (var tag in RivalTilesTags)
+        foreach (var lane in Rivals)
         {
-            if (world.FindWithTag(tag) is not { } tile) continue;
-            var at = tile.Transform.Position;
-            bool near = at.Z >= GroundPlan.FinalBridgeStart
-                || Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(GroundPlan.BridgeX(Bridge.Final), GroundPlan.FinalBridgeStart)) <= HelpReach;
-            if (near) tiles += world.CountWithTag(tag);
+            var rival = race.Lane(lane);
+            if (rival.Tiles == 0 || rival.Stack is not { } stack) continue;
+            var at = stack.Transform.Position;
+            bool near = at.Z >= plan.FinalBridgeStart
+                || Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(GroundPlan.BridgeX(Bridge.Final), plan.FinalBridgeStart)) <= HelpReach;
+            if (near) tiles += rival.Tiles;
         }
         return tiles;
     }
 
     // Lines up with the bridge mouth, then walks along the bridge's middle, pressing on at a missing step:
     // standing in its trigger, it builds the step as soon as a tile comes.
-    private static Vector2 Forward(Vector3 p, Bridge bridge)
+    private static Vector2 Forward(GroundPlan plan, Vector3 p, Bridge bridge)
     {
         float x = GroundPlan.BridgeX(bridge);
-        float mouth = GroundPlan.BridgeStartZ(bridge);
+        float mouth = plan.BridgeStartZ(bridge);
         float dx = x - p.X;
         if (p.Z < mouth - MouthStandOff && MathF.Abs(dx) > LinedUp) return Towards(p, new Vector3(x, 0f, mouth - MouthStandOff));
         if (p.Z < mouth && MathF.Abs(dx) > LinedUp) return new Vector2(dx, 0f);

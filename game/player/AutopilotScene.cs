@@ -4,6 +4,7 @@ using Passerelle.Engine.Input;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Player;
 
@@ -17,10 +18,11 @@ internal sealed class AutopilotScene
     /// <summary>How far in front of a turret (towards the next bridge) the pilot waits for kills.</summary>
     public const float AheadOfTurrets = 1.5f;
 
-    private AutopilotScene(GameObject player, Joystick stick, RaceResult? result, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
+    private AutopilotScene(GameObject player, Joystick stick, RaceModel race, Vector3 startSpot, Vector3 middleSpot, float enemySpeed)
     {
         Player = player;
-        Result = result;
+        Race = race.State;
+        Plan = race.Plan;
         Stick = stick;
         StartSpot = startSpot;
         MiddleSpot = middleSpot;
@@ -30,8 +32,11 @@ internal sealed class AutopilotScene
     public GameObject Player { get; }
     public Joystick Stick { get; }
 
-    /// <summary>The race's result board, or null in a scene without one.</summary>
-    public RaceResult? Result { get; }
+    /// <summary>The race as it stands.</summary>
+    public RaceState Race { get; }
+
+    /// <summary>The race's ground plan.</summary>
+    public GroundPlan Plan { get; }
     public Vector3 StartSpot { get; }
     public Vector3 MiddleSpot { get; }
 
@@ -41,16 +46,17 @@ internal sealed class AutopilotScene
     /// <summary>True while every handle belongs to the live scene (a scene load destroys them all).</summary>
     public bool IsCurrent => Player.IsAlive && Stick.GameObject.IsAlive;
 
-    /// <summary>The player's handles in this world, or null when the scene has no steerable player.</summary>
+    /// <summary>The player's handles in this world, or null when the scene has no race with a steerable player.</summary>
     public static AutopilotScene? Find(World world)
     {
-        var player = world.FindByName(SceneNames.Player);
+        var race = RaceModel.Of(world);
+        var player = race?.State.Lane(Lane.Bleu).Body;
         var stick = world.FindFirst<Joystick>();
-        if (player?.GetComponent<Movement>() is null || stick is null) return null;
+        if (race is null || player?.GetComponent<Movement>() is null || stick is null) return null;
         var enemy = world.Resources.Load(SceneNames.EnemyTemplate)?.GetComponent<NavMeshAgent>();
-        return new AutopilotScene(player, stick, world.FindFirst<RaceResult>(),
-            GatherSpot(world, GroundPlan.StartField, Bridge.Bleu),
-            GatherSpot(world, GroundPlan.MiddleField, Bridge.Final),
+        return new AutopilotScene(player, stick, race,
+            GatherSpot(world, race.Plan, race.Plan.StartField, Bridge.Bleu),
+            GatherSpot(world, race.Plan, race.Plan.MiddleField, Bridge.Final),
             enemy?.speed ?? 0f);
     }
 
@@ -59,7 +65,7 @@ internal sealed class AutopilotScene
     // turrets reach and fewest of the other lanes' do, since the enemies it draws there fall to whichever
     // turret fires first.
     // Before the bridge mouth when the lane has no turret there.
-    private static Vector3 GatherSpot(World world, GroundRect field, Bridge next)
+    private static Vector3 GatherSpot(World world, GroundPlan plan, GroundRect field, Bridge next)
     {
         var own = new List<Turret>();
         var others = new List<Turret>();
@@ -69,7 +75,7 @@ internal sealed class AutopilotScene
             if (!field.Contains(at.X, at.Z)) continue;
             (turret is LookTo ? own : others).Add(turret);
         }
-        if (own.Count == 0) return new Vector3(GroundPlan.BridgeX(next), 0f, GroundPlan.BridgeStartZ(next) - 5f);
+        if (own.Count == 0) return new Vector3(GroundPlan.BridgeX(next), 0f, plan.BridgeStartZ(next) - 5f);
 
         // The middle first: it wins a tie.
         var sum = Vector3.Zero;

@@ -29,7 +29,7 @@ public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
     /// <paramref name="mouthX"/> is the x of an open bridge mouth on the field's far edge, or NaN for none.
     /// <paramref name="wantedWeight"/> is how much room it gives up to keep to the wanted heading.
     /// </summary>
-    public Vector2 Steer(Vector3 at, Vector2 wanted, Vector2 previous, List<GameObject> enemies, GroundRect field, float mouthX,
+    public Vector2 Steer(Vector3 at, Vector2 wanted, Vector2 previous, IReadOnlyList<GameObject> enemies, GroundRect field, float mouthX,
                                 float wantedWeight = WantedWeight)
     {
         var here = new Vector2(at.X, at.Z);
@@ -48,7 +48,7 @@ public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
         return best;
     }
 
-    private float Score(Vector2 here, Vector2 dir, Vector2 want, Vector2 last, List<GameObject> enemies, GroundRect field, float mouthX,
+    private float Score(Vector2 here, Vector2 dir, Vector2 want, Vector2 last, IReadOnlyList<GameObject> enemies, GroundRect field, float mouthX,
                                float wantedWeight)
     {
         float room = float.PositiveInfinity;
@@ -65,12 +65,12 @@ public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
     private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;
 
     // The distance from a point to the nearest enemy.
-    private static float Clearance(Vector2 p, List<GameObject> enemies)
+    private static float Clearance(Vector2 p, IReadOnlyList<GameObject> enemies)
     {
         float nearest = float.PositiveInfinity;
-        foreach (var e in enemies)
+        for (int i = 0; i < enemies.Count; i++)
         {
-            var q = e.Transform.Position;
+            var q = enemies[i].Transform.Position;
             float d = Vector2.Distance(p, new Vector2(q.X, q.Z));
             if (d < nearest) nearest = d;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Physics;
@@ -21,16 +20,8 @@ public sealed class Movement : Racer
     public Score? Score;
     public GameObject? WinScreen;
 
-    public GameObject? StepBleu1, StepBleu2, StepBleu3, StepBleu4, StepBleu5, StepBleu6, StepBleu7, StepBleu8, StepBleu9, StepBleu10,
-        StepBleu11, StepBleu12, StepBleu13, StepBleu14, StepBleu15, StepBleu16, StepBleu17, StepBleu18, StepBleu19, StepBleu20;
-    public GameObject? TriggerBleu1, TriggerBleu2, TriggerBleu3, TriggerBleu4, TriggerBleu5, TriggerBleu6, TriggerBleu7,
-        TriggerBleu8, TriggerBleu9, TriggerBleu10, TriggerBleu11, TriggerBleu12, TriggerBleu13, TriggerBleu14,
-        TriggerBleu15, TriggerBleu16, TriggerBleu17, TriggerBleu18, TriggerBleu19, TriggerBleu20, TriggerBleu21;
-    public GameObject? ObstacleBleu1, ObstacleBleu2, ObstacleBleu3, ObstacleBleu4, ObstacleBleu5, ObstacleBleu6, ObstacleBleu7,
-        ObstacleBleu8, ObstacleBleu9, ObstacleBleu10, ObstacleBleu11, ObstacleBleu12, ObstacleBleu13, ObstacleBleu14,
-        ObstacleBleu15, ObstacleBleu16, ObstacleBleu17, ObstacleBleu18, ObstacleBleu19, ObstacleBleu20;
-
-    public static readonly BridgeFields LaneFields = new(typeof(Movement), Bridge.Bleu, withObstacles: true);
+    /// <summary>The Bleu bridge's steps, triggers (the last one beyond the last step) and obstacles, by step number from 1.</summary>
+    public GameObject?[] StepBleu = [], TriggerBleu = [], ObstacleBleu = [];
 
     /// <summary>
     /// The speed after a knock-out, whatever the scene's speed was: a player who has been hit once stays a
@@ -39,7 +30,9 @@ public sealed class Movement : Racer
     public const float SpeedAfterKnockOut = 5f;
 
     public override Lane Lane => Lane.Bleu;
-    public override BridgeFields LaneBridgeFields => LaneFields;
+    protected override ref GameObject?[] LaneSteps => ref StepBleu;
+    protected override ref GameObject?[] LaneTriggers => ref TriggerBleu;
+    protected override ref GameObject?[] LaneObstacles => ref ObstacleBleu;
 
     /// <summary>The joystick found at start, or null when the scene has none.</summary>
     public Joystick? Joystick => joystick;
@@ -64,20 +57,16 @@ public sealed class Movement : Racer
 
     protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n)
     {
-        if (n != StepTags.EndTrigger) return BuildStep(refs, n);
+        if (n != refs.EndTrigger) return BuildStep(refs, n);
         refs.Trigger(n)?.SetActive(false);
         return true;
     }
 
-    protected override void ShowResult() => ShowScreen(WinScreen, Cues.Win);
+    protected override void ShowResult() => ShowScreen(WinScreen);
 
     protected override int TileCount => Score?.DallePlayer ?? 0;
 
-    protected override void LoseTile() => Score?.DeleteDalleBleu();
-
-    protected override SoundCue StepCue => Cues.StepBuilt;
-    protected override SoundCue? KnockOutCue => Cues.KnockedOut;
-    protected override SoundCue? RecoveryCue => Cues.Recovered;
+    protected override GameObject? LoseTile() => Score?.RemoveTile(Lane.Bleu);
 
     // It still turns with the stick while out: only its speed is taken away.
     protected override Action StandStill()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
@@ -27,6 +26,9 @@ public abstract class RivalMovement : Racer
     public int BridgeFinalRestant;
     private float speednav = NavSpeed;
     public GameObject? GameOver;
+
+    /// <summary>The points the rival is sent to, set by the scene for its ground plan.</summary>
+    public RivalRoute Route = RivalRoute.Standard;
 
     public const float NavSpeed = 3.5f;
 
@@ -62,7 +64,11 @@ public abstract class RivalMovement : Racer
 
     private bool Has(Modes m) => (_modes & m) != 0;
 
-    private void Set(Modes m, bool on) => _modes = on ? _modes | m : _modes & ~m;
+    private void Set(Modes m, bool on)
+    {
+        _modes = on ? _modes | m : _modes & ~m;
+        Race?.Modes(Lane, RandomMove, RandomMoveActif, RandomMove2, RandomMoveActif2);
+    }
 
     /// <summary>Built steps of the lane bridge (the lane class's BridgeJaune or BridgeViolet).</summary>
     protected abstract ref int LaneBuilt { get; }
@@ -102,7 +108,7 @@ public abstract class RivalMovement : Racer
         nav!.speed = speednav;
 
         // With its lane bridge done and few final steps left, its final gathering becomes a final top-up.
-        if (LaneBuilt == StepTags.Steps && RandomMove2 && rdmFinal >= BridgeFinalRestant)
+        if (LaneBuilt == LaneBridge!.Steps && RandomMove2 && rdmFinal >= BridgeFinalRestant)
         {
             RandomMove2 = false;
             RandomMoveActif2 = true;
@@ -112,12 +118,12 @@ public abstract class RivalMovement : Racer
         if (RandomMove)
         {
             if (TileCount < rdm) WanderStep(newTarget);
-            else { HeadFor(LaneX, RivalRoute.FirstStepZ); timer = 0f; }
+            else { HeadFor(LaneX, Route.FirstStepZ); timer = 0f; }
         }
         if (RandomMoveActif)
         {
             if (TileCount < LaneRemaining) WanderStep(newTarget);
-            else { HeadFor(LaneX, RivalRoute.BeyondLaneBridgeZ); timer = 0f; }
+            else { HeadFor(LaneX, Route.BeyondLaneBridgeZ); timer = 0f; }
         }
         if (RandomMove2)
         {
@@ -131,9 +137,9 @@ public abstract class RivalMovement : Racer
         }
     }
 
-    private void CalcBridge() => LaneRemaining = StepTags.Steps - LaneBuilt;
+    private void CalcBridge() => LaneRemaining = LaneBridge!.Steps - LaneBuilt;
 
-    private void CalcBridgeFinal() => BridgeFinalRestant = StepTags.Steps - BridgeFinal;
+    private void CalcBridgeFinal() => BridgeFinalRestant = FinalBridge!.Steps - BridgeFinal;
 
     private void WanderStep(Action pick)
     {
@@ -147,9 +153,9 @@ public abstract class RivalMovement : Racer
 
     private void FinalApproach()
     {
-        if (BridgeFinal is >= 0 and <= 19)
+        if (BridgeFinal >= 0 && BridgeFinal < FinalBridge!.Steps)
         {
-            HeadFor(RivalRoute.FinalX, RivalRoute.FinalApproachZ[BridgeFinal]);
+            HeadFor(Route.FinalX, Route.FinalApproachZ(BridgeFinal));
             timer = 0f;
         }
     }
@@ -164,27 +170,27 @@ public abstract class RivalMovement : Racer
     /// <summary>Heads for a random integer point of the start field.</summary>
     protected void newTarget()
     {
-        int x = Random.Range(RivalRoute.FieldMin, RivalRoute.FieldMaxExclusive);
-        int z = Random.Range(RivalRoute.FieldMin, RivalRoute.FieldMaxExclusive);
+        int x = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
+        int z = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
         HeadFor(x, z);
     }
 
     /// <summary>Heads for a random integer point of the middle field.</summary>
     protected void newTarget2()
     {
-        int x = Random.Range(RivalRoute.FieldMin, RivalRoute.FieldMaxExclusive);
-        int z = Random.Range(RivalRoute.MiddleZMin, RivalRoute.MiddleZMaxExclusive);
+        int x = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
+        int z = Random.Range(Route.MiddleZMin, Route.MiddleZMaxExclusive);
         HeadFor(x, z);
     }
 
     protected override bool ReachStep(Bridge bridge, BridgeRefs refs, int n) =>
         bridge == Bridge.Final ? EnterFinalTrigger(refs, n) : EnterLaneTrigger(refs, n);
 
-    protected override void ShowResult() => ShowScreen(GameOver, Cues.Loss);
+    protected override void ShowResult() => ShowScreen(GameOver);
 
     private bool EnterLaneTrigger(BridgeRefs lane, int n)
     {
-        if (n == StepTags.EndTrigger)
+        if (n == lane.EndTrigger)
         {
             RandomMove2 = true;
             RandomMoveActif = false;
@@ -195,7 +201,7 @@ public abstract class RivalMovement : Racer
         if (BuildStep(lane, n))
         {
             RandomMove = false;
-            HeadFor(LaneX, RivalRoute.LaneZAfterStep[n - 1]);
+            HeadFor(LaneX, Route.LaneZAfterStep(n));
             timer = 0f;
             return true;
         }
@@ -206,9 +212,9 @@ public abstract class RivalMovement : Racer
 
     private bool EnterFinalTrigger(BridgeRefs final, int n)
     {
-        if (n == StepTags.EndTrigger)
+        if (n == final.EndTrigger)
         {
-            HeadFor(RivalRoute.Goal.X, RivalRoute.Goal.Z);
+            HeadFor(Route.Goal.X, Route.Goal.Z);
             timer = 0f;
             final.Trigger(n)?.SetActive(false);
             return true;
@@ -216,7 +222,7 @@ public abstract class RivalMovement : Racer
         if (BuildStep(final, n))
         {
             RandomMove2 = false;
-            HeadFor(RivalRoute.FinalX, RivalRoute.FinalZAfterStep[n - 1]);
+            HeadFor(Route.FinalX, Route.FinalZAfterStep(n));
             timer = 0f;
             return true;
         }
@@ -225,9 +231,7 @@ public abstract class RivalMovement : Racer
         return false;
     }
 
-    protected override void LoseTile() => Score?.RemoveTile(Lane);
-
-    protected override SoundCue StepCue => Cues.RivalStep;
+    protected override GameObject? LoseTile() => Score?.RemoveTile(Lane);
 
     // A rival hit in a building run walks on to the point it had when it was hit, since no mode would send
     // it there again; in any mode it heads for a new start-field point.

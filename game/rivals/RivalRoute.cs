@@ -1,39 +1,37 @@
+using Passerelle.Game.Common;
+
 namespace Passerelle.Game.Rivals;
 
 /// <summary>
-/// The points a rival is sent to: the next step trigger of its lane bridge (18 + 1.1 N) and of the final
-/// bridge (76 + 1.1 N), and the places beyond. They are written out to one decimal, because 18 + 1.1 N
-/// worked out in 32-bit floats lands a hair beside two of them.
+/// The points a rival is sent to on a ground plan: the first step trigger of its lane bridge, the step
+/// after each one built there and on the final bridge, the next unbuilt final step, the places beyond
+/// the bridges, and the integer points it wanders between on each field.
 /// </summary>
-public static class RivalRoute
+public sealed class RivalRoute(GroundPlan plan)
 {
-    public const float FirstStepZ = 18f;
-    public const float BeyondLaneBridgeZ = 42f;
-    public const float FinalX = 0f;
-    public static readonly (float X, float Z) Goal = (0f, 101f);
+    public static readonly RivalRoute Standard = new(GroundPlan.Standard);
 
-    /// <summary>Lane-bridge z to head for after building lane step N (index N − 1).</summary>
-    public static readonly float[] LaneZAfterStep =
-    [
-        19.1f, 20.2f, 21.3f, 22.4f, 23.5f, 24.6f, 25.7f, 26.8f, 27.9f, 29f,
-        30.1f, 31.2f, 32.3f, 33.4f, 34.5f, 35.6f, 36.7f, 37.8f, 38.9f, 40f,
-    ];
+    public float FirstStepZ { get; } = plan.StepCentreZ(Bridge.Bleu, 1);
 
-    /// <summary>Final-bridge z of the next unbuilt step, by the number of final steps built (0 … 19).</summary>
-    public static readonly float[] FinalApproachZ =
-    [
-        76f, 77.1f, 78.2f, 79.3f, 80.4f, 81.5f, 82.6f, 83.7f, 84.8f, 85.9f,
-        87f, 88.1f, 89.2f, 90.3f, 91.4f, 92.5f, 93.6f, 94.7f, 95.8f, 96.9f,
-    ];
+    /// <summary>Where a rival topping up for its lane bridge heads once it has the tiles: past the bridge, onto the middle field.</summary>
+    public float BeyondLaneBridgeZ { get; } = plan.OnMiddleField(255);
 
-    /// <summary>Final-bridge z to head for after building final step N (index N − 1).</summary>
-    public static readonly float[] FinalZAfterStep =
-    [
-        77.1f, 78.2f, 79.3f, 80.4f, 81.5f, 82.6f, 83.7f, 84.8f, 85.9f, 87f,
-        88.1f, 89.2f, 90.3f, 91.4f, 92.5f, 93.6f, 94.7f, 95.8f, 96.9f, 98f,
-    ];
+    public float FinalX => GroundPlan.BridgeX(Bridge.Final);
 
-    // Random wander points: integers drawn from [min, max) on each axis.
-    public const int FieldMin = -15, FieldMaxExclusive = 15;
-    public const int MiddleZMin = 43, MiddleZMaxExclusive = 73;
+    public (float X, float Z) Goal { get; } = (0f, plan.OnGoal(355));
+
+    /// <summary>Lane-bridge z to head for after building lane step N: the next step's middle.</summary>
+    public float LaneZAfterStep(int n) => plan.StepCentreZ(Bridge.Bleu, n + 1);
+
+    /// <summary>Final-bridge z of the next unbuilt step, by the number of final steps built.</summary>
+    public float FinalApproachZ(int built) => plan.StepCentreZ(Bridge.Final, built + 1);
+
+    /// <summary>Final-bridge z to head for after building final step N.</summary>
+    public float FinalZAfterStep(int n) => plan.StepCentreZ(Bridge.Final, n + 1);
+
+    // Random wander points: integers drawn from [min, max) on each axis, well inside each field.
+    public int FieldMin => -15;
+    public int FieldMaxExclusive => 15;
+    public int MiddleZMin { get; } = (int)MathF.Ceiling(plan.MiddleField.MinZ) + 3;
+    public int MiddleZMaxExclusive { get; } = (int)MathF.Floor(plan.MiddleField.MaxZ) - 2;
 }

@@ -5,15 +5,11 @@ using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
 
-/// <summary>The objects of one bridge: 20 steps (off until built), 21 triggers, and 20 obstacles where the bridge has them.</summary>
+/// <summary>The objects of one bridge: its steps (off until built), one trigger more than steps, and as many obstacles as steps where the bridge has them.</summary>
 public sealed record BuiltBridge(Bridge Bridge, GameObject[] Steps, GameObject[] Triggers, GameObject[] Obstacles)
 {
-    /// <summary>Wires this bridge into a behaviour's fields for it.</summary>
-    public void WireInto(BridgeFields fields, object behaviour)
-    {
-        if (fields.Bridge != Bridge) throw new ArgumentException($"Fields for bridge {fields.Bridge} cannot take bridge {Bridge}.", nameof(fields));
-        fields.Write(behaviour, Steps, Triggers, Obstacles);
-    }
+    /// <summary>Wires this bridge into a character that builds it.</summary>
+    public void WireInto(Racer racer) => racer.Wire(Bridge, Steps, Triggers, Obstacles);
 }
 
 /// <summary>Lays out a bridge set over its gap: step slabs, trigger volumes and faint obstacle barriers.</summary>
@@ -24,16 +20,17 @@ public static class BridgeBuilder
     public static Rgba StepColour(Bridge bridge) =>
         bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : Lanes.Colour((Lane)(int)bridge);
 
-    public static BuiltBridge Build(World world, Bridge bridge)
+    public static BuiltBridge Build(World world, Bridge bridge, GroundPlan plan)
     {
-        var steps = new GameObject[StepTags.Steps];
-        var triggers = new GameObject[StepTags.EndTrigger];
-        var obstacles = HasObstacles(bridge) ? new GameObject[StepTags.Steps] : Array.Empty<GameObject>();
+        int count = plan.Sizes.Steps(bridge);
+        var steps = new GameObject[count];
+        var triggers = new GameObject[count + 1];
+        var obstacles = HasObstacles(bridge) ? new GameObject[count] : Array.Empty<GameObject>();
         var colour = StepColour(bridge);
 
-        for (int n = 1; n <= StepTags.Steps; n++)
+        for (int n = 1; n <= count; n++)
         {
-            var slot = GroundPlan.StepSlot(bridge, n);
+            var slot = plan.StepSlot(bridge, n);
             // A hair shorter than its slot so the built steps read as separate tiles.
             var slab = slot with { MinZ = slot.MinZ + 0.03f, MaxZ = slot.MaxZ - 0.03f };
             var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, Looks.Step);
@@ -59,8 +56,8 @@ public static class BridgeBuilder
                 obstacles[n - 1] = obstacle;
             }
         }
-        for (int n = 1; n <= StepTags.EndTrigger; n++)
-            triggers[n - 1] = SceneKit.Trigger(world, $"Trigger{bridge}{n}", StepTags.Get(bridge, n), GroundPlan.TriggerArea(bridge, n));
+        for (int n = 1; n <= count + 1; n++)
+            triggers[n - 1] = SceneKit.Trigger(world, $"Trigger{bridge}{n}", StepTags.Get(bridge, n), plan.TriggerArea(bridge, n));
 
         return new BuiltBridge(bridge, steps, triggers, obstacles);
     }

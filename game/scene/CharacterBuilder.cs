@@ -9,14 +9,14 @@ namespace Passerelle.Game.Scene;
 /// <summary>A character's body and the tile stack on its back.</summary>
 public sealed record BuiltCharacter(Lane Lane, GameObject Body, GameObject StackBase, GameObject[] Tiles);
 
-/// <summary>Builds a lane's character: an upright capsule with a nose that shows its facing, and its 20 tiles (off) on its back.</summary>
+/// <summary>Builds a lane's character: an upright capsule with a nose that shows its facing, and its stack's tiles (off) on its back.</summary>
 public static class CharacterBuilder
 {
     public const float Radius = 0.4f;
     public const float Height = 1.8f;
     public const float TileSpacing = 0.13f;
 
-    public static BuiltCharacter Build(World world, Lane lane, string name, bool stopsAtWalls)
+    public static BuiltCharacter Build(World world, Lane lane, string name, int stackSize, bool stopsAtWalls)
     {
         var colour = Lanes.Colour(lane);
         var body = world.CreateObject(name);
@@ -33,8 +33,8 @@ public static class CharacterBuilder
         var stackBase = world.CreateObject($"Dalle{lane}Base", body);
         stackBase.Transform.LocalPosition = new Vector3(0, 0.55f, -Radius - 0.22f);
 
-        var tiles = new GameObject[20];
-        for (int n = 1; n <= 20; n++)
+        var tiles = new GameObject[stackSize];
+        for (int n = 1; n <= stackSize; n++)
         {
             var tile = world.CreateObject($"{name}Tile{n}", stackBase);
             tile.Tag = GameTags.Dalle(lane);

@@ -27,11 +27,11 @@ public static class CombatBuilder
     public static void Build(World world, RaceRefs refs, RaceTuning tuning)
     {
         var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
-        BuildSpawners(world, enemy, tuning);
+        BuildSpawners(world, enemy, tuning, new SpawnMembers(refs.Plan));
         var bullets = new Dictionary<Lane, GameObject>();
         foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane));
         var numbers = new Dictionary<Lane, int>();
-        foreach (var t in tuning.Turrets())
+        foreach (var t in tuning.Turrets(refs.Plan))
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
             BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate);
@@ -97,7 +97,7 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildSpawners(World world, GameObject enemy, RaceTuning tuning)
+    private static void BuildSpawners(World world, GameObject enemy, RaceTuning tuning, SpawnMembers table)
     {
         EnemiSpawner[] spawners =
         [
@@ -106,12 +106,13 @@ public static class CombatBuilder
         ];
         foreach (var spawner in spawners)
         {
+            spawner.Table = table;
             var member = spawner.Member;
             var o = world.CreateObject(spawner.GetType().Name);
             // The object stands mid-line, facing into its field, so new enemies face the race.
             var mid = member.At((member.BoundA + member.BoundB) / 2);
             o.Transform.Position = mid;
-            var field = member.Kind == SpawnerKind.Lane ? GroundPlan.StartField : GroundPlan.MiddleField;
+            var field = member.Kind == SpawnerKind.Lane ? table.Plan.StartField : table.Plan.MiddleField;
             o.Transform.Rotation = Rotation.LookHorizontal(field.Centre() - mid);
             spawner.EnemiPrefab = enemy;
             spawner.EnemiRate = tuning.SpawnRate(member);

@@ -1,8 +1,7 @@
 using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
-using Passerelle.Game.Rivals;
-using Passerelle.Game.Tiles;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Scene;
 
@@ -12,135 +11,56 @@ public sealed record LaneState(int Tiles, int LaneSteps, double? LaneDoneAt, Riv
 /// <summary>Enemies created so far, those killed and those still in the race.</summary>
 public sealed record EnemyCounts(int Spawned, int Killed, int Alive);
 
-/// <summary>A rival's four mode flags.</summary>
-public sealed record RivalModes(bool RandomMove, bool RandomMoveActif, bool RandomMove2, bool RandomMoveActif2);
-
 /// <summary>
-/// Watches a race from outside the scene, after each frame: when the end screens first showed, who won
-/// and when, the places, when each bridge was completed, each lane's tiles, built steps, kills and
-/// knock-outs, and the enemies that came and went. It reads the scene and changes nothing.
+/// Reads a race from outside the scene for its summary: who won and when, the places, when each bridge was
+/// completed, each lane's tiles, built steps, kills and knock-outs, and the enemies that came and went.
+/// It reads the race model of the loaded scene and changes nothing.
 /// </summary>
-public sealed class RaceObserver
+public sealed class RaceObserver(World world)
 {
-    private readonly World _world;
-    private readonly Dictionary<Bridge, double?> _doneAt = new();
-    private readonly Dictionary<Lane, (GameObject? Character, bool Out, int Count)> _knockOuts = new();
-    private readonly List<GameObject> _enemies = new();
-    private long _newestEnemy = -1;
-    private int _spawned;
+    private RaceModel? _model;
 
-    // Asking for the bridges anew would make a new array every frame.
-    private static readonly Bridge[] Bridges = Enum.GetValues<Bridge>();
+    // Found again after a scene load, which replaces the race.
+    private RaceState? Race => (_model is { GameObject.IsAlive: true } ? _model : _model = RaceModel.Of(world))?.State;
 
-    public RaceObserver(World world) => _world = world;
+    /// <summary>Game time at which the win screen showed (the player decided the race), or null.</summary>
+    public double? WinAt => Race is { Winner: Common.Lane.Bleu } r ? r.DecidedAt : null;
 
-    /// <summary>Game time at which the win screen first showed, or null.</summary>
-    public double? WinAt { get; private set; }
+    /// <summary>Game time at which the game-over screen showed (a rival decided the race), or null.</summary>
+    public double? GameOverAt => Race is { Winner: not Common.Lane.Bleu and not null } r ? r.DecidedAt : null;
 
-    /// <summary>Game time at which the game-over screen first showed, or null.</summary>
-    public double? GameOverAt { get; private set; }
-
-    /// <summary>True once the race is decided: its first character reached the goal (or, in a scene without a result board, an end screen showed).</summary>
-    public bool Decided => Result is { } r ? r.Decided : WinAt is not null || GameOverAt is not null;
+    /// <summary>True once the race is decided: its first character reached the goal.</summary>
+    public bool Decided => Race?.Decided ?? false;
 
     /// <summary>The difficulty the race was built at, or null for a scene that is not the race.</summary>
-    public Difficulty? Difficulty => RaceWorld.DifficultyOf(_world);
+    public Difficulty? Difficulty => Race?.Difficulty;
 
     /// <summary>The lane that won, or null while the race is undecided.</summary>
-    public Lane? Winner => Result?.Winner;
+    public Lane? Winner => Race?.Winner;
 
     /// <summary>The race seconds at which the race was decided, or null.</summary>
-    public double? DecidedAt => Result?.DecidedAt;
+    public double? DecidedAt => Race?.DecidedAt;
 
     /// <summary>The lanes in the order they reached the goal.</summary>
-    public IReadOnlyList<Lane> Places => Result is { } r ? r.Places.Select(p => p.Lane).ToArray() : [];
+    public IReadOnlyList<Lane> Places => Race is { } r ? r.Places.Select(p => p.Lane).ToArray() : [];
 
-    private RaceResult? _result;
+    /// <summary>Game time at which the final bridge stood complete, or null.</summary>
+    public double? FinalDoneAt => Race?.FinalDoneAt;
 
-    // Found again after a scene load, which replaces the board.
-    private RaceResult? Result => _result is { GameObject.IsAlive: true } ? _result : _result = _world.FindFirst<RaceResult>();
-
-    /// <summary>Game time at which the final bridge reached 20 built steps, or null.</summary>
-    public double? FinalDoneAt => DoneAt(Bridge.Final);
-
-    public void AfterFrame()
-    {
-        WinAt ??= Shown(SceneNames.WinScreen) ? _world.Time.Now : null;
-        GameOverAt ??= Shown(SceneNames.GameOverScreen) ? _world.Time.Now : null;
-        foreach (Bridge b in Bridges)
-            if (DoneAt(b) is null && Built(b) >= StepTags.Steps) _doneAt[b] = _world.Time.Now;
-        foreach (var lane in Lanes.All) WatchKnockOut(lane);
-        CountNewEnemies();
-    }
-
-    // A knock-out is a change of the character's tag from "Player" to "PlayerKO" between two frames.
-    private void WatchKnockOut(Lane lane)
-    {
-        var (character, wasOut, count) = _knockOuts.GetValueOrDefault(lane);
-        if (!character.Exists()) character = _world.FindByName(CharacterName(lane));
-        bool isOut = character?.Tag == GameTags.PlayerKO;
-        if (isOut && !wasOut) count++;
-        _knockOuts[lane] = (character, isOut, count);
-    }
-
-    // Enemies are created in order, so the ones newer than the newest seen so far are the new ones.
-    private void CountNewEnemies()
-    {
-        _world.FindWithTag(GameTags.Enemi, _enemies);
-        foreach (var e in _enemies)
-            if (e.Id > _newestEnemy)
-            {
-                _spawned++;
-                _newestEnemy = e.Id;
-            }
-    }
-
-    private static string CharacterName(Lane lane) => lane switch
-    {
-        Common.Lane.Bleu => SceneNames.Player,
-        Common.Lane.Jaune => SceneNames.Jaune,
-        _ => SceneNames.Violet,
-    };
+    public void AfterFrame() { }
 
     /// <summary>Enemies seen so far; only bullets remove them, so those gone were killed.</summary>
-    public EnemyCounts Enemies
-    {
-        get
-        {
-            int alive = _world.CountWithTag(GameTags.Enemi);
-            return new EnemyCounts(_spawned, _spawned - alive, alive);
-        }
-    }
-
-    private double? DoneAt(Bridge b) => _doneAt.GetValueOrDefault(b);
-
-    private bool Shown(string screen) => _world.FindByName(screen)?.ActiveInHierarchy ?? false;
-
-    private int Built(Bridge b) => _world.CountWithTag(GameTags.BridgeSteps(b));
+    public EnemyCounts Enemies => Race is { } r ? new EnemyCounts(r.EnemiesSpawned, r.EnemiesKilled, r.EnemiesAlive) : new EnemyCounts(0, 0, 0);
 
     public LaneState Lane(Lane lane)
     {
-        // Kill counters start at 0 in the race scene; every second kill earns a tile (stack room or not).
-        int kills = _world.FindFirst<Score>() is { } score ? score.KillCount(lane) : 0;
-        return new LaneState(
-            _world.CountWithTag(GameTags.Dalle(lane)),
-            Built(Lanes.BridgeOf(lane)),
-            DoneAt(Lanes.BridgeOf(lane)),
-            Modes(lane),
-            kills,
-            kills / 2,
-            _knockOuts.GetValueOrDefault(lane).Count);
+        if (Race is not { } r) return new LaneState(0, 0, null, null, 0, 0, 0);
+        var s = r.Lane(lane);
+        return new LaneState(s.Tiles, s.LaneSteps, s.LaneDoneAt, s.Modes, s.Kills, s.TilesEarned, s.KnockOuts);
     }
 
-    private RivalModes? Modes(Lane lane)
-    {
-        foreach (var r in _world.All<RivalMovement>())
-            if (r.Lane == lane) return new RivalModes(r.RandomMove, r.RandomMoveActif, r.RandomMove2, r.RandomMoveActif2);
-        return null;
-    }
-
-    public int FinalSteps => Built(Bridge.Final);
+    public int FinalSteps => Race?.FinalSteps ?? 0;
 
     /// <summary>How many times each of the race's sounds was asked for so far, in the order the cues are listed.</summary>
-    public IEnumerable<(SoundCue Cue, int Count)> Sounds => Cues.All.Select(c => (c, _world.Sounds.Count(c)));
+    public IEnumerable<(SoundCue Cue, int Count)> Sounds => Cues.All.Select(c => (c, world.Sounds.Count(c)));
 }

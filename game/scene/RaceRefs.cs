@@ -6,6 +6,7 @@ namespace Passerelle.Game.Scene;
 
 /// <summary>The race scene's main objects, handed from the core layout to the builders that add to it.</summary>
 public sealed record RaceRefs(
+    GroundPlan Plan,
     BuiltCharacter Player,
     BuiltCharacter Jaune,
     BuiltCharacter Violet,

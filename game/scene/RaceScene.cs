@@ -4,19 +4,24 @@ using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
+using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
 
 /// <summary>
-/// The race scene: the ground plan laid out, every object created, tagged, placed and wired, at a
-/// difficulty that sets its tuning. A restart rebuilds it at the same difficulty.
+/// The race scene: the ground plan for its sizes laid out, every object created, tagged, placed and wired,
+/// at a difficulty that sets its tuning. A restart rebuilds it at the same difficulty and sizes.
 /// </summary>
-public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : ISceneBuilder
+public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null) : ISceneBuilder
 {
     public string Name => "Race";
 
     public Difficulty Difficulty { get; } = difficulty;
+
+    /// <summary>The ground plan of the race's sizes (bridges of 20 steps, stacks of 20 tiles unless asked otherwise).</summary>
+    public GroundPlan Plan { get; } = sizes is null || sizes == RaceSizes.Standard ? GroundPlan.Standard : new GroundPlan(sizes);
 
     public const float PlayerRotationSpeed = 540f;
 
@@ -25,57 +30,61 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : IS
 
     public void Build(World world)
     {
+        var plan = Plan;
         var tuning = RaceTuning.For(Difficulty);
-        BuildGround(world);
+        BuildGround(world, plan);
         var bridges = new Dictionary<Bridge, BuiltBridge>();
-        foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b);
-        SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, GroundPlan.WinTrigger, height: 3f);
-        WallBuilder.Build(world);
+        foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b, plan);
+        SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, plan.WinTrigger, height: 3f);
+        WallBuilder.Build(world, plan);
 
-        var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stopsAtWalls: true);
-        var jaune = CharacterBuilder.Build(world, Lane.Jaune, SceneNames.Jaune, stopsAtWalls: false);
-        var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stopsAtWalls: false);
+        int stack = plan.Sizes.StackSize;
+        var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stack, stopsAtWalls: true);
+        var jaune = CharacterBuilder.Build(world, Lane.Jaune, SceneNames.Jaune, stack, stopsAtWalls: false);
+        var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stack, stopsAtWalls: false);
 
         var score = BuildScore(world, player, jaune, violet);
-        var result = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceResult());
+        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel { Plan = plan, Difficulty = Difficulty });
+        score.Race = race;
         ScreenBuilder.BuildHud(world);
-        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), result);
-        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), result);
+        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), race);
+        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), race);
         var movement = player.Body.AddComponent(new Movement
         {
             speed = tuning.PlayerSpeed,
             rotationSpeed = PlayerRotationSpeed,
             Score = score,
             WinScreen = winScreen,
-            Result = result,
+            Race = race,
         });
-        bridges[Bridge.Bleu].WireInto(movement.LaneBridgeFields, movement);
-        bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, movement);
-        RivalBuilder.Build(jaune, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
-        RivalBuilder.Build(violet, score, gameOverScreen, result, bridges, tuning.RivalWanderSeconds);
+        bridges[Bridge.Bleu].WireInto(movement);
+        bridges[Bridge.Final].WireInto(movement);
+        var route = new RivalRoute(plan);
+        RivalBuilder.Build(jaune, score, gameOverScreen, race, bridges, route, tuning.RivalWanderSeconds);
+        RivalBuilder.Build(violet, score, gameOverScreen, race, bridges, route, tuning.RivalWanderSeconds);
 
-        var camera = BuildCamera(world);
-        var refs = new RaceRefs(player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
+        var camera = BuildCamera(world, plan);
+        var refs = new RaceRefs(plan, player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
         CombatBuilder.Build(world, refs, tuning);
         PresentationBuilder.Build(world, refs);
         NavigationSystem.BuildFrom(world); // last: every walkable surface and agent is in place
     }
 
-    private static void BuildGround(World world)
+    private static void BuildGround(World world, GroundPlan plan)
     {
         var grass = Rgba.FromBytes(150, 196, 120);
         SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), Looks.Water);
-        var start = SceneKit.Slab(world, "StartField", GroundPlan.StartField, -1.5f, 0f, grass, Looks.Ground);
-        var middle = SceneKit.Slab(world, "MiddleField", GroundPlan.MiddleField, -1.5f, 0f, grass, Looks.Ground);
-        var goal = SceneKit.Slab(world, "GoalPlatform", GroundPlan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), Looks.Goal);
-        SceneKit.AddWalkable(start, GroundPlan.StartField, SceneAreas.Walkable);
-        SceneKit.AddWalkable(middle, GroundPlan.MiddleField, SceneAreas.Walkable);
-        SceneKit.AddWalkable(goal, GroundPlan.GoalPlatform, SceneAreas.Walkable);
+        var start = SceneKit.Slab(world, "StartField", plan.StartField, -1.5f, 0f, grass, Looks.Ground);
+        var middle = SceneKit.Slab(world, "MiddleField", plan.MiddleField, -1.5f, 0f, grass, Looks.Ground);
+        var goal = SceneKit.Slab(world, "GoalPlatform", plan.GoalPlatform, -1.5f, 0f, Rgba.FromBytes(236, 214, 130), Looks.Goal);
+        SceneKit.AddWalkable(start, plan.StartField, SceneAreas.Walkable);
+        SceneKit.AddWalkable(middle, plan.MiddleField, SceneAreas.Walkable);
+        SceneKit.AddWalkable(goal, plan.GoalPlatform, SceneAreas.Walkable);
         // A coloured strip before each lane bridge marks whose it is.
         foreach (var lane in Lanes.All)
         {
             float x = GroundPlan.LaneX(lane);
-            var strip = new GroundRect(x - 1.2f, x + 1.2f, 14f, GroundPlan.StartField.MaxZ);
+            var strip = new GroundRect(x - 1.2f, x + 1.2f, 14f, plan.StartField.MaxZ);
             SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, Lanes.Colour(lane).WithAlpha(0.9f), Looks.Marking);
         }
     }
@@ -89,14 +98,14 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default) : IS
             DalleJauneBase = jaune.StackBase,
             DalleVioletBase = violet.StackBase,
         });
-        foreach (var character in new[] { bleu, jaune, violet }) Score.Tiles(character.Lane).Write(score, character.Tiles);
+        foreach (var character in new[] { bleu, jaune, violet }) score.Stack(character.Lane) = character.Tiles;
         return score;
     }
 
-    private static GameObject BuildCamera(World world)
+    private static GameObject BuildCamera(World world, GroundPlan plan)
     {
         var cam = world.CreateObject(SceneNames.RaceCamera);
-        cam.Transform.Position = GroundPlan.PlayerStart + CameraOffset;
+        cam.Transform.Position = plan.PlayerStart + CameraOffset;
         cam.Transform.Rotation = Rotation.Look(new Vector3(0, -24f, 27f));
         cam.AddComponent(new Camera { FieldOfView = 70f });
         return cam;

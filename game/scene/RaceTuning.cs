@@ -74,18 +74,22 @@ public sealed record RaceTuning(
         _ => TopFinalSpawnRate,
     };
 
-    /// <summary>Every lane's turrets, lane by lane, start field first, each spot's left turret before its right.</summary>
-    public IEnumerable<TurretPlace> Turrets()
+    /// <summary>
+    /// Every lane's turrets on a ground plan, lane by lane, start field first, each spot's left turret before its
+    /// right. The middle field's spots are given for the first race's plan and move with its field.
+    /// </summary>
+    public IEnumerable<TurretPlace> Turrets(GroundPlan plan)
     {
+        float shift = plan.MiddleField.MinZ - GroundPlan.Standard.MiddleField.MinZ;
         foreach (var lane in Lanes.All)
-            foreach (var spot in StartTurrets.Concat(MiddleTurrets))
+            foreach (var (spot, dz) in StartTurrets.Select(s => (s, 0f)).Concat(MiddleTurrets.Select(s => (s, shift))))
             {
-                float x = GroundPlan.LaneX(lane);
-                if (spot.Dx == 0f) yield return new TurretPlace(lane, new Vector3(x, 0f, spot.Z), spot.Range);
+                float x = GroundPlan.LaneX(lane), z = spot.Z + dz;
+                if (spot.Dx == 0f) yield return new TurretPlace(lane, new Vector3(x, 0f, z), spot.Range);
                 else
                 {
-                    yield return new TurretPlace(lane, new Vector3(x - spot.Dx, 0f, spot.Z), spot.Range);
-                    yield return new TurretPlace(lane, new Vector3(x + spot.Dx, 0f, spot.Z), spot.Range);
+                    yield return new TurretPlace(lane, new Vector3(x - spot.Dx, 0f, z), spot.Range);
+                    yield return new TurretPlace(lane, new Vector3(x + spot.Dx, 0f, z), spot.Range);
                 }
             }
     }

@@ -1,4 +1,5 @@
 using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Scene;
 
@@ -7,9 +8,9 @@ public static class RaceWorld
 {
     public const int RaceSceneIndex = 0;
 
-    public static World Create(ulong seed = 1, ILog? log = null, Difficulty difficulty = Difficulties.Default)
+    public static World Create(ulong seed = 1, ILog? log = null, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
     {
-        var world = new World(new SceneList(new RaceScene(difficulty)), seed, log);
+        var world = new World(new SceneList(new RaceScene(difficulty, sizes)), seed, log);
         world.LoadSceneNow(RaceSceneIndex);
         return world;
     }

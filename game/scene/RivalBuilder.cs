@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;
 
@@ -10,8 +11,8 @@ namespace Passerelle.Game.Scene;
 public static class RivalBuilder
 {
     /// <summary>Gives the rival its agent and behaviour, picking a new wander point every <paramref name="wanderSeconds"/>.</summary>
-    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceResult result,
-                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges, int wanderSeconds)
+    public static RivalMovement Build(BuiltCharacter character, Score score, GameObject gameOverScreen, RaceModel race,
+                                      IReadOnlyDictionary<Bridge, BuiltBridge> bridges, RivalRoute route, int wanderSeconds)
     {
         var body = character.Body;
         body.AddComponent(new NavMeshAgent
@@ -25,12 +26,13 @@ public static class RivalBuilder
         });
         RivalMovement rival = character.Lane == Lane.Jaune ? new MovementJaune() : new MovementViolet();
         rival.newtarget = wanderSeconds;
+        rival.Route = route;
         rival.Score = score;
         rival.GameOver = gameOverScreen;
-        rival.Result = result;
+        rival.Race = race;
         body.AddComponent(rival);
-        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival.LaneBridgeFields, rival);
-        bridges[Bridge.Final].WireInto(Racer.FinalBridgeFields, rival);
+        bridges[Lanes.BridgeOf(character.Lane)].WireInto(rival);
+        bridges[Bridge.Final].WireInto(rival);
         return rival;
     }
 }

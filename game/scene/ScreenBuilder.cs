@@ -4,6 +4,7 @@ using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Scene;
 
@@ -29,7 +30,7 @@ public static class ScreenBuilder
     /// An end screen (off at the start): a panel with a title, then the race's summary (who won, the places
     /// with times or bridge progress, the player's time), kept up to date by its <see cref="EndPanel"/>.
     /// </summary>
-    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceResult result)
+    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceModel race)
     {
         var screen = SceneKit.Canvas(world, name, sortOrder: 10);
         var panel = SceneKit.UiChild(world, "Panel", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
@@ -46,7 +47,7 @@ public static class ScreenBuilder
             Label(world, row, EndPanel.DetailName, new Vector2(-10, 0), new Vector2(180, RowHeight), 24, TextAlign.Right, new Vector2(1f, 0.5f));
         }
         Label(world, panel, EndPanel.YourTimeName, new Vector2(0, -152 - RowHeight * Lanes.All.Length), new Vector2(420, RowHeight), 26, TextAlign.Center);
-        panel.AddComponent(new EndPanel { Result = result });
+        panel.AddComponent(new EndPanel { Race = race });
         screen.SetActive(false);
         return screen;
     }

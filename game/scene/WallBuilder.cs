@@ -13,11 +13,11 @@ public static class WallBuilder
     private const float Thickness = 1f;
     private const float Height = 3f;
 
-    public static void Build(World world)
+    public static void Build(World world, GroundPlan plan)
     {
-        var start = GroundPlan.StartField;
-        var middle = GroundPlan.MiddleField;
-        var goal = GroundPlan.GoalPlatform;
+        var start = plan.StartField;
+        var middle = plan.MiddleField;
+        var goal = plan.GoalPlatform;
         float mouth = GroundPlan.BridgeHalfWidth;
 
         // Start field: outer edges and the gap edge, open only at the Bleu bridge.
@@ -41,7 +41,7 @@ public static class WallBuilder
         // Both sides of every bridge.
         foreach (Bridge b in Enum.GetValues<Bridge>())
         {
-            var area = GroundPlan.BridgeArea(b);
+            var area = plan.BridgeArea(b);
             Wall(world, $"WallBridge{b}West", area with { MinX = area.MinX - Thickness, MaxX = area.MinX });
             Wall(world, $"WallBridge{b}East", area with { MinX = area.MaxX, MaxX = area.MaxX + Thickness });
         }

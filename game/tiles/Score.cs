@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Game.Tiles;
 
@@ -21,45 +22,27 @@ public sealed class Score : Behaviour
 
     public int DallePlayer;
     public GameObject? DalleBleuBase;
-    public GameObject? Dalle1, Dalle2, Dalle3, Dalle4, Dalle5, Dalle6, Dalle7, Dalle8, Dalle9, Dalle10,
-        Dalle11, Dalle12, Dalle13, Dalle14, Dalle15, Dalle16, Dalle17, Dalle18, Dalle19, Dalle20;
-
     public int DalleViolet;
     public GameObject? DalleVioletBase;
-    public GameObject? DalleViolet1, DalleViolet2, DalleViolet3, DalleViolet4, DalleViolet5, DalleViolet6, DalleViolet7,
-        DalleViolet8, DalleViolet9, DalleViolet10, DalleViolet11, DalleViolet12, DalleViolet13, DalleViolet14,
-        DalleViolet15, DalleViolet16, DalleViolet17, DalleViolet18, DalleViolet19, DalleViolet20;
-
     public int DalleJaune;
     public GameObject? DalleJauneBase;
-    public GameObject? DalleJaune1, DalleJaune2, DalleJaune3, DalleJaune4, DalleJaune5, DalleJaune6, DalleJaune7,
-        DalleJaune8, DalleJaune9, DalleJaune10, DalleJaune11, DalleJaune12, DalleJaune13, DalleJaune14,
-        DalleJaune15, DalleJaune16, DalleJaune17, DalleJaune18, DalleJaune19, DalleJaune20;
 
-    public const int Capacity = 20;
+    /// <summary>Each lane's tiles, in stacking order: index 0 is tile 1, switched on first and off last.</summary>
+    public GameObject?[] DallesBleu = [], DallesJaune = [], DallesViolet = [];
+
     public const float TileEffectLife = 0.5f;
     public const string TileEarnedText = "+1";
 
-    // The player's tiles are plain Dalle1 … Dalle20; the rivals' carry their lane's word.
-    private static readonly NumberedRefs[] TileFields =
-    [
-        new(typeof(Score), "Dalle", Capacity),
-        new(typeof(Score), "DalleJaune", Capacity),
-        new(typeof(Score), "DalleViolet", Capacity),
-    ];
-
-    private GameObject?[]? _bleu, _jaune, _violet;
-
-    /// <summary>The fields holding a lane's tiles, by number.</summary>
-    public static NumberedRefs Tiles(Lane lane) => TileFields[(int)lane];
-
-    protected override void Awake() => ReadTiles();
-
-    private void ReadTiles()
+    protected override void Awake()
     {
-        _bleu = Tiles(Lane.Bleu).Read(this);
-        _jaune = Tiles(Lane.Jaune).Read(this);
-        _violet = Tiles(Lane.Violet).Read(this);
+        if (Race is null) return;
+        Race.StackAt(Lane.Bleu, DalleBleuBase);
+        Race.StackAt(Lane.Jaune, DalleJauneBase);
+        Race.StackAt(Lane.Violet, DalleVioletBase);
+        // The stacks as the scene starts them; from here on every switch is told as it happens.
+        foreach (var lane in Lanes.All)
+            foreach (var tile in Stack(lane))
+                if (tile is { ActiveSelf: true }) Race.StackChanged(lane, 1);
     }
 
     protected override void Update()
@@ -72,13 +55,23 @@ public sealed class Score : Behaviour
     /// <summary>The lane's tile count as of the last recount.</summary>
     public ref int TileCount(Lane lane) => ref OfLane(lane, ref DallePlayer, ref DalleJaune, ref DalleViolet);
 
-    /// <summary>Tile n (1 … 20) of a lane's stack.</summary>
-    public GameObject? Tile(Lane lane, int n)
+    /// <summary>A lane's tiles, in stacking order (the scene wires them here).</summary>
+    public ref GameObject?[] Stack(Lane lane)
     {
-        if (_bleu is null) ReadTiles();
-        var tiles = lane switch { Lane.Bleu => _bleu!, Lane.Jaune => _jaune!, _ => _violet! };
-        return tiles[n - 1];
+        switch (lane)
+        {
+            case Lane.Bleu: return ref DallesBleu;
+            case Lane.Jaune: return ref DallesJaune;
+            case Lane.Violet: return ref DallesViolet;
+            default: throw new ArgumentOutOfRangeException(nameof(lane));
+        }
     }
+
+    /// <summary>How many tiles a lane's stack holds when full.</summary>
+    public int Capacity(Lane lane) => Stack(lane).Length;
+
+    /// <summary>Tile n (from 1) of a lane's stack, or null past the top of a full stack.</summary>
+    public GameObject? Tile(Lane lane, int n) => Stack(lane) is var tiles && n >= 1 && n <= tiles.Length ? tiles[n - 1] : null;
 
     public void CreateDallePlayer() => AddTile(Lane.Bleu);
     public void CreateDalleJaune() => AddTile(Lane.Jaune);
@@ -87,6 +80,9 @@ public sealed class Score : Behaviour
     public void DeleteDalleJaune() => RemoveTile(Lane.Jaune);
     public void DeleteDalleViolet() => RemoveTile(Lane.Violet);
 
+    /// <summary>The race the stacks are told to, set by the scene; without one the stacks tell nothing.</summary>
+    public RaceModel? Race;
+
     /// <summary>
     /// Adds a tile when tile k + 1 is off, k being the last recount; a full stack takes nothing. The tile
     /// switched on is the lowest one off, which is tile k + 1 unless the stack has changed since the recount.
@@ -94,26 +90,35 @@ public sealed class Score : Behaviour
     public void AddTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is < 0 or > Capacity - 1 || Tile(lane, k + 1) is not { ActiveSelf: false }) return;
+        if (k < 0 || k > Capacity(lane) - 1 || Tile(lane, k + 1) is not { ActiveSelf: false }) return;
         // A tile taken off since the recount leaves a gap below k + 1: filling it keeps the stack whole.
         int n = 1;
         while (Tile(lane, n) is { ActiveSelf: true }) n++;
-        Tile(lane, n)?.SetActive(true);
+        Switch(lane, Tile(lane, n), on: true);
     }
 
     /// <summary>
-    /// Takes a tile off when tile k is on, k being the last recount; an empty stack loses nothing. The tile
-    /// switched off is the highest one on, which is tile k unless the stack has changed since the recount.
+    /// Takes a tile off when tile k is on, k being the last recount, and returns it; an empty stack loses nothing.
+    /// The tile switched off is the highest one on, which is tile k unless the stack has changed since the recount.
     /// </summary>
-    public void RemoveTile(Lane lane)
+    public GameObject? RemoveTile(Lane lane)
     {
         int k = TileCount(lane);
-        if (k is < 1 or > Capacity || Tile(lane, k) is not { ActiveSelf: true }) return;
+        if (k < 1 || k > Capacity(lane) || Tile(lane, k) is not { ActiveSelf: true }) return null;
         // A tile earned since the recount sits above tile k: taking tile k would leave a gap under it, and a
         // stack with a gap never grows or shrinks again (every later operation aims at a tile already so).
-        int n = Capacity;
+        int n = Capacity(lane);
         while (Tile(lane, n) is { ActiveSelf: false }) n--;
-        Tile(lane, n)?.SetActive(false);
+        return Switch(lane, Tile(lane, n), on: false);
+    }
+
+    // Switches one tile and tells the race its stack changed; returns the tile, or null when there was none to switch.
+    private GameObject? Switch(Lane lane, GameObject? tile, bool on)
+    {
+        if (tile is null) return null;
+        tile.SetActive(on);
+        Race?.StackChanged(lane, on ? 1 : -1);
+        return tile;
     }
 
     public void IncreaseScorePlayer() => IncreaseScore(Lane.Bleu);
@@ -128,16 +133,16 @@ public sealed class Score : Behaviour
     {
         ref int kills = ref KillCount(lane);
         kills++;
-        if (kills % 2 != 0) return;
-        // The player hears its own tiles, pitched by the stack's new height; a rival is heard by its steps.
-        if (lane == Lane.Bleu) World.Sounds.Raise(Cues.TileEarned, DalleBleuBase?.Transform.Position, Math.Min(TileCount(lane) + 1, Capacity));
-        AddTile(lane);
         var (effect, place) = lane switch
         {
             Lane.Bleu => (DalleBleuImpact, DalleBleuBase),
             Lane.Jaune => (DalleJauneImpact, DalleJauneBase),
             _ => (DalleVioletImpact, DalleVioletBase),
         };
+        // The stack's height with the new tile, as of the last recount: what the tile is heard at.
+        Race?.Kill(lane, kills, earnsTile: kills % 2 == 0, (place ?? GameObject).Transform.Position, Math.Min(TileCount(lane) + 1, Capacity(lane)));
+        if (kills % 2 != 0) return;
+        AddTile(lane);
         if (effect is not null && place is not null)
         {
             var copy = World.Instantiate(effect, place.Transform.Position, place.Transform.Rotation);

@@ -1,34 +1,28 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Session.Hud;
 
 /// <summary>
-/// What the HUD shows, read from the scene once per frame: each lane's tiles carried and built lane steps,
-/// the shared final bridge's built steps, the race clock (which stops when the race is decided) and whether
-/// the controls hint still shows. Labels come from fixed tables or rewrite their own buffers, so a frame allocates nothing.
+/// What the HUD shows, read from the race once per frame: each lane's tiles carried and built lane steps,
+/// the shared final bridge's built steps, out of the race's sizes, the race clock (which stops when the race
+/// is decided) and whether the controls hint still shows. Labels come from tables made once per race's sizes
+/// or rewrite their own buffers, so a frame allocates nothing.
 /// </summary>
 public sealed class HudState
 {
-    public const int Steps = StepTags.Steps;
-    public const int StackSize = 20;
-
     /// <summary>The controls hint shows for this many seconds of game time after a race starts, then fades over the last one.</summary>
     public const float HintSeconds = 8f;
 
-    private static readonly HudLabel[] CountLabels = Table(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture), StackSize);
-    private static readonly HudLabel[] StepLabels = Table(n => $"{n}/{Steps}", Steps);
-
-    // Tag names made once: building them per frame would allocate.
-    private static readonly string[] TileTags = Array.ConvertAll(Lanes.All, GameTags.Dalle);
-    private static readonly string[] LaneStepTags = Array.ConvertAll(Lanes.All, l => GameTags.BridgeSteps(Lanes.BridgeOf(l)));
-    private static readonly string FinalStepTag = GameTags.BridgeSteps(Bridge.Final);
+    private static readonly HudLabel[] CountLabels = Table(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture), RaceSizes.MaxSteps);
 
     private readonly int[] _tiles = new int[Lanes.All.Length];
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
+    private HudLabel[] _laneStepLabels = [], _finalStepLabels = [];
     private Joystick? _raceMarker;
-    private RaceResult? _result;
+    private RaceModel? _race;
     private bool _started;
     private double _raceStart;
     private long _shownSecond = -1;
@@ -39,25 +33,35 @@ public sealed class HudState
     public int FinalSteps { get; private set; }
     public double RaceSeconds { get; private set; }
 
+    /// <summary>The race's sizes: what the bars are out of.</summary>
+    public RaceSizes Sizes { get; private set; } = RaceSizes.Standard;
+
     /// <summary>1 while the hint shows fully, falling to 0 over its last second; 0 afterwards.</summary>
     public float HintOpacity => (float)Math.Clamp(HintSeconds - RaceSeconds, 0.0, 1.0);
 
     public int Tiles(Lane lane) => _tiles[(int)lane];
     public int LaneSteps(Lane lane) => _laneSteps[(int)lane];
 
-    public HudLabel TilesLabel(Lane lane) => CountLabels[Math.Clamp(Tiles(lane), 0, StackSize)];
-    public HudLabel LaneStepsLabel(Lane lane) => StepLabels[Math.Clamp(LaneSteps(lane), 0, Steps)];
-    public HudLabel FinalStepsLabel => StepLabels[Math.Clamp(FinalSteps, 0, Steps)];
+    public HudLabel TilesLabel(Lane lane) => CountLabels[Math.Clamp(Tiles(lane), 0, Sizes.StackSize)];
+    public HudLabel LaneStepsLabel(Lane lane) => _laneStepLabels[Math.Clamp(LaneSteps(lane), 0, Sizes.LaneSteps)];
+    public HudLabel FinalStepsLabel => _finalStepLabels[Math.Clamp(FinalSteps, 0, Sizes.FinalSteps)];
 
     public void Update(World world)
     {
-        for (int i = 0; i < Lanes.All.Length; i++)
+        if (_race is not { GameObject.IsAlive: true }) _race = RaceModel.Of(world);
+        var state = _race?.State;
+        if (_laneStepLabels.Length == 0 || (state is not null && state.Sizes != Sizes))
         {
-            int lane = (int)Lanes.All[i];
-            _tiles[lane] = world.CountWithTag(TileTags[i]);
-            _laneSteps[lane] = world.CountWithTag(LaneStepTags[i]);
+            Sizes = state?.Sizes ?? RaceSizes.Standard;
+            _laneStepLabels = Table(n => $"{n}/{Sizes.LaneSteps}", Sizes.LaneSteps);
+            _finalStepLabels = Table(n => $"{n}/{Sizes.FinalSteps}", Sizes.FinalSteps);
         }
-        FinalSteps = world.CountWithTag(FinalStepTag);
+        foreach (var lane in Lanes.All)
+        {
+            _tiles[(int)lane] = state?.Lane(lane).Tiles ?? 0;
+            _laneSteps[(int)lane] = state?.Lane(lane).LaneSteps ?? 0;
+        }
+        FinalSteps = state?.FinalSteps ?? 0;
 
         // A scene load replaces the joystick with a new one: the race starts again from then.
         if (!_started || _raceMarker is { GameObject.IsAlive: false })
@@ -66,8 +70,7 @@ public sealed class HudState
             _raceMarker = world.FindFirst<Joystick>();
             _raceStart = world.Time.Now;
         }
-        if (_result is not { GameObject.IsAlive: true }) _result = world.FindFirst<RaceResult>();
-        RaceSeconds = _result?.Clock ?? world.Time.Now - _raceStart;
+        RaceSeconds = state?.Clock ?? world.Time.Now - _raceStart;
         long second = (long)Math.Floor(RaceSeconds);
         if (second != _shownSecond)
         {

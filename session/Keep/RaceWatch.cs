@@ -1,5 +1,6 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session.Keep;
@@ -8,13 +9,13 @@ namespace Passerelle.Session.Keep;
 public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
 {
     /// <summary>The player's ending of a decided race; null while it is undecided.</summary>
-    public static RaceEnding? Of(RaceResult? race) => race is { Decided: true }
-        ? new RaceEnding(race.Winner == Lane.Bleu, race.FinishOf(Lane.Bleu)?.Seconds, race.PlaceOf(Lane.Bleu))
+    public static RaceEnding? Of(RaceState? race) => race is { Decided: true }
+        ? new RaceEnding(race.Winner == Lane.Bleu, race.Lane(Lane.Bleu).Finish?.Seconds, race.Lane(Lane.Bleu).Place)
         : null;
 
     /// <summary>A decided race of a world as the records count it, at the difficulty its scene was built at.</summary>
     public static RaceOutcome? Outcome(World world, ulong? seed) =>
-        Of(world.FindFirst<RaceResult>()) is { } e && RaceWorld.DifficultyOf(world) is { } difficulty
+        RaceModel.Of(world)?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
             ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place)
             : null;
 }
@@ -26,7 +27,7 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
 /// </summary>
 public sealed class RaceWatch(PlayerKeep keep, ulong seed)
 {
-    private RaceResult? _race; // each race scene has its own result board: a new one means a new race
+    private RaceModel? _race; // each race scene has its own model: a new one means a new race
     private bool _first = true;
     private bool _counted;
     private ulong? _seed;
@@ -36,7 +37,7 @@ public sealed class RaceWatch(PlayerKeep keep, ulong seed)
 
     public void Watch(World world)
     {
-        var race = world.FindFirst<RaceResult>();
+        var race = RaceModel.Of(world);
         if (race is null) return;
         if (race != _race)
         {

@@ -4,6 +4,7 @@ using Passerelle.Engine.Navigation;
 using Passerelle.Engine.Physics;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Tiles;
 
@@ -23,23 +24,25 @@ public sealed class KnockOutFixture
     public GameObject Step1 = null!;
     public GameObject Trigger1 = null!;
     public Score Score = null!;
+    public RaceModel Race = null!;
 
     public KnockOutFixture(Lane lane, int tiles, float playerSpeed = 6f, ulong seed = 1)
     {
         Lane = lane;
         Test = new TestWorld(world =>
         {
-            Score = world.CreateObject("Score").AddComponent(new Score());
+            Race = world.CreateObject("Race").AddComponent(new RaceModel());
+            Score = world.CreateObject("Score").AddComponent(new Score { Race = Race });
             foreach (var l in Lanes.All)
             {
-                var stack = new GameObject[Score.Capacity];
-                for (int n = 1; n <= Score.Capacity; n++)
+                var stack = new GameObject[RaceSizes.Standard.StackSize];
+                for (int n = 1; n <= stack.Length; n++)
                 {
                     stack[n - 1] = world.CreateObject($"{l}Tile{n}");
                     stack[n - 1].Tag = GameTags.Dalle(l);
                     stack[n - 1].SetActive(n <= tiles);
                 }
-                Score.Tiles(l).Write(Score, stack);
+                Score.Stack(l) = stack;
             }
             Step1 = world.CreateObject("Step1");
             Step1.SetActive(false);
@@ -55,15 +58,21 @@ public sealed class KnockOutFixture
             Character.AddComponent(new Body { StopsAtSolids = lane == Lane.Bleu });
             Racer = lane switch
             {
-                Lane.Bleu => new Movement { speed = playerSpeed, rotationSpeed = 360f, Score = Score, StepBleu1 = Step1, TriggerBleu1 = Trigger1 },
-                Lane.Jaune => new MovementJaune { Score = Score, StepJaune1 = Step1, TriggerJaune1 = Trigger1 },
-                _ => new MovementViolet { Score = Score, StepViolet1 = Step1, TriggerViolet1 = Trigger1 },
+                Lane.Bleu => new Movement { speed = playerSpeed, rotationSpeed = 360f, Score = Score },
+                Lane.Jaune => new MovementJaune { Score = Score },
+                _ => new MovementViolet { Score = Score },
             };
+            // Its lane bridge of the usual length, of which only the first step and trigger are in the scene.
+            var steps = new GameObject?[RaceSizes.Standard.LaneSteps];
+            var triggers = new GameObject?[RaceSizes.Standard.LaneSteps + 1];
+            (steps[0], triggers[0]) = (Step1, Trigger1);
+            Racer.Wire(Lanes.BridgeOf(lane), steps, triggers, []);
             if (Racer is RivalMovement rival)
             {
                 Character.AddComponent(new NavMeshAgent());
                 rival.newtarget = 1000; // no wander picks during a test
             }
+            Racer.Race = Race;
             Character.AddComponent(Racer);
         }, seed);
         Test.Step(); // start and recount

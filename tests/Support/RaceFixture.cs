@@ -5,6 +5,7 @@ using Passerelle.Engine.Physics;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Scene;
 using Passerelle.Game.Tiles;
@@ -16,10 +17,10 @@ public sealed class RaceFixture
 {
     public const float FrameTime = 1f / 60f;
 
-    public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default)
+    public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
     {
         Log = new MemoryLog();
-        World = RaceWorld.Create(seed, Log, difficulty);
+        World = RaceWorld.Create(seed, Log, difficulty, sizes);
         Observer = new RaceObserver(World);
     }
 
@@ -82,8 +83,25 @@ public sealed class RaceFixture
     /// <summary>Puts exactly <paramref name="count"/> tiles on a lane's stack (tiles 1 … count on, the rest off).</summary>
     public void SetTiles(Lane lane, int count)
     {
+        int before = Tiles(lane);
         for (int n = 1; n <= 20; n++) Score.Tile(lane, n)!.SetActive(n <= count);
+        Race.StackChanged(lane, count - before); // handed out past the rules, so the race is told here
     }
+
+    /// <summary>Builds steps 1 … <paramref name="count"/> of a bridge at once, as its lane's character (the player for the final bridge) would.</summary>
+    public void BuildSteps(Bridge bridge, int count)
+    {
+        var lane = bridge == Bridge.Final ? Lane.Bleu : (Lane)(int)bridge;
+        for (int n = 1; n <= count; n++)
+        {
+            var step = Step(bridge, n);
+            bool rose = !step.ActiveSelf;
+            step.SetActive(true);
+            Race.StepBuilt(lane, bridge, n, step.Transform.Position, rose); // built past the rules, so the race is told here
+        }
+    }
+
+    public RaceModel Race => RaceModel.Of(World)!;
 
     public void Teleport(GameObject o, float x, float z) => o.Transform.Position = new Vector3(x, 0f, z);
 

@@ -1,5 +1,6 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Scene;
 
@@ -27,8 +28,16 @@ internal sealed class GameOverFixture(string folder)
     public static World CreateWorld(ILog log)
     {
         var world = RaceWorld.Create(1, log);
+        var race = RaceModel.Of(world)!;
         foreach (var rival in world.All<RivalMovement>())
-            foreach (var step in rival.LaneBridgeFields.Steps.Read(rival)) step?.SetActive(true);
+        {
+            var steps = rival is MovementJaune jaune ? jaune.StepJaune : ((MovementViolet)rival).StepViolet;
+            for (int n = 1; n <= steps.Length; n++)
+            {
+                steps[n - 1]!.SetActive(true);
+                race.StepBuilt(rival.Lane, Lanes.BridgeOf(rival.Lane), n, steps[n - 1]!.Transform.Position, rose: true); // built past the rules
+            }
+        }
         return world;
     }
 

@@ -100,7 +100,7 @@ public sealed class FigureRenderer
         float vigour = track.Speed / shape.TopSpeed;
         if (vigour > 0.08f) return FigurePose.Run(track.Strides, vigour);
         var p = o.Transform.Position;
-        bool arrived = shape == FigureShape.Character && GroundPlan.GoalPlatform.Contains(p.X, p.Z);
+        bool arrived = shape == FigureShape.Character && GroundPlan.Standard.GoalPlatform.Contains(p.X, p.Z);
         if (arrived || o.GetComponent<Animator>()?.CurrentClip == PresentationBuilder.Cheer) return FigurePose.Cheer(seconds);
         return FigurePose.Idle(seconds);
     }

@@ -3,6 +3,7 @@ using Passerelle.App.Title;
 using Passerelle.Session.Keep;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Hud;
@@ -38,7 +39,7 @@ public sealed class RecordsShownTests
     {
         var after = RaceRecords.None.With(new RaceOutcome("normal", 1, true, seconds, 1), KeptFolder.Now, out bool newBest);
         var banner = RecordsBanner.Text(new CountedRace(new RaceOutcome("normal", 1, true, seconds, 1), after.For("normal"), newBest, true));
-        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20).YourTime;
+        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard).YourTime;
 
         Assert.Equal(panel["Your time: ".Length..], banner["New best time on normal: ".Length..^1]);
     }

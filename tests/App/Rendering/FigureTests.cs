@@ -94,13 +94,13 @@ public sealed class FigureTests
         Assert.Equal(FigurePose.Run(walking.Strides, 4f / shape.TopSpeed), pose(walker, walking));
         var (dazed, track) = Figure(world, speed: 4f, tag: GameTags.PlayerKO);
         Assert.Equal(FigurePose.Dizzy(0.2f), pose(dazed, track)); // knocked out, even while pushed along
-        var (winner, still) = Figure(world, at: GroundPlan.GoalPlatform.Centre());
+        var (winner, still) = Figure(world, at: GroundPlan.Standard.GoalPlatform.Centre());
         Assert.Equal(FigurePose.Cheer(0.2f), pose(winner, still));
         var (idler, idle) = Figure(world);
         Assert.Equal(FigurePose.Idle(0.2f), pose(idler, idle));
         idler.AddComponent(new Animator().Offer("a", PresentationBuilder.Cheer)).SetBool("a", true);
         Assert.Equal(FigurePose.Cheer(0.2f), pose(idler, idle));
-        Assert.Equal(FigurePose.Idle(0.2f), FigureRenderer.PoseOf(Figure(world, at: GroundPlan.GoalPlatform.Centre()).Figure, FigureShape.Enemy, idle, 0.2f));
+        Assert.Equal(FigurePose.Idle(0.2f), FigureRenderer.PoseOf(Figure(world, at: GroundPlan.Standard.GoalPlatform.Centre()).Figure, FigureShape.Enemy, idle, 0.2f));
     }
 
     [Fact]

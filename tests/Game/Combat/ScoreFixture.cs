@@ -3,6 +3,7 @@ using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
+using Passerelle.Game.Race;
 using Passerelle.Game.Tiles;
 using Passerelle.Tests.Support;
 
@@ -16,6 +17,7 @@ public sealed class ScoreFixture
 {
     public readonly TestWorld Test;
     public Score Score = null!;
+    public RaceModel Race = null!;
     public readonly Dictionary<Lane, GameObject> Characters = new();
     public readonly Dictionary<Lane, GameObject> Bases = new();
     public readonly Dictionary<Lane, PickupTextBase> Texts = new();
@@ -25,8 +27,10 @@ public sealed class ScoreFixture
     {
         Test = new TestWorld(world =>
         {
+            Race = world.CreateObject("Race").AddComponent(new RaceModel());
             Score = world.CreateObject("Score").AddComponent(new Score
             {
+                Race = Race,
                 ScorePlayer = startKills,
                 ScoreJaune = startKills,
                 ScoreViolet = startKills,
@@ -47,7 +51,7 @@ public sealed class ScoreFixture
                     tiles[n - 1].Tag = GameTags.Dalle(lane);
                     tiles[n - 1].SetActive(n <= startTiles);
                 }
-                Score.Tiles(lane).Write(Score, tiles);
+                Score.Stack(lane) = tiles;
                 if (withTexts) Texts[lane] = AddText(world, lane, character);
             }
             Score.DalleBleuBase = Bases[Lane.Bleu];

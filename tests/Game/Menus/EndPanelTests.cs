@@ -1,6 +1,7 @@
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Menus;
@@ -22,7 +23,7 @@ public class EndPanelTests
     public void ARivalsWinIsNamedAndThoseStillRacingShowTheirBridgeFurthestFirst()
     {
         var steps = Steps(12, 20, 20);
-        var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], l => steps[(int)l], finalSteps: 7);
+        var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], l => steps[(int)l], finalSteps: 7, RaceSizes.Standard);
 
         Assert.Equal("Jaune wins", text.Winner);
         Assert.Equal(
@@ -35,7 +36,7 @@ public class EndPanelTests
     public void ThePlayersWinIsTheTitleAndItsTimeIsShown()
     {
         var steps = Steps(20, 20, 3);
-        var text = EndPanelText.For([new Finish(Lane.Bleu, 65.3), new Finish(Lane.Jaune, 70.0)], l => steps[(int)l], finalSteps: 20);
+        var text = EndPanelText.For([new Finish(Lane.Bleu, 65.3), new Finish(Lane.Jaune, 70.0)], l => steps[(int)l], finalSteps: 20, RaceSizes.Standard);
 
         Assert.Equal("", text.Winner);
         Assert.Equal(new[] { "1ST You 1:05.3", "2ND Jaune 1:10.0", "- Violet bridge 3/20" },

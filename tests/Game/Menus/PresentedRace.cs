@@ -36,7 +36,7 @@ public sealed class PresentedRace
     /// <summary>Puts a character inside the win trigger and runs a frame, so its contact begins.</summary>
     public void ReachGoal(string character)
     {
-        Object(character).Transform.Position = GroundPlan.WinTrigger.Centre(0f);
+        Object(character).Transform.Position = GroundPlan.Standard.WinTrigger.Centre(0f);
         Frames();
     }
 
@@ -60,7 +60,7 @@ public sealed class PresentedRace
                 var stack = body.Transform.Find($"Dalle{lane}Base")!.GameObject;
                 return new BuiltCharacter(lane, body, stack, stack.Transform.Children.Select(c => c.GameObject).ToArray());
             }
-            return new RaceRefs(
+            return new RaceRefs(GroundPlan.Standard,
                 Character(Lane.Bleu, SceneNames.Player), Character(Lane.Jaune, SceneNames.Jaune), Character(Lane.Violet, SceneNames.Violet),
                 world.FindFirst<Score>()!, new Dictionary<Bridge, BuiltBridge>(),
                 world.FindByName(SceneNames.WinScreen)!, world.FindByName(SceneNames.GameOverScreen)!, camera);

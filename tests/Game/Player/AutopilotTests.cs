@@ -43,8 +43,8 @@ public class AutopilotTests
         }
 
         Assert.True(race.Observer.WinAt is not null, $"the player did not reach the goal: at {race.Player.Transform.Position}");
-        Assert.Equal(StepTags.Steps, race.BuiltSteps(Bridge.Bleu));
-        Assert.Equal(StepTags.Steps, tilesWhenBuildingBegan); // the whole lane bridge was paid for in one go
+        Assert.Equal(RaceSizes.Standard.LaneSteps, race.BuiltSteps(Bridge.Bleu));
+        Assert.Equal(RaceSizes.Standard.LaneSteps, tilesWhenBuildingBegan); // the whole lane bridge was paid for in one go
         Fly(race, pilot, 10);
         Assert.False(pilot.InCharge); // the race is decided: it lets go of the stick
         Assert.Equal(0f, race.Stick.Vertical);
@@ -80,7 +80,7 @@ public class AutopilotTests
     public void StandingInsideAStepTriggerWhenTheTilesArriveItBuildsTheWholeBridge()
     {
         var race = new RaceFixture().WithoutEnemies();
-        race.Teleport(race.Player, 0f, GroundPlan.LaneBridgeStart - 0.4f);
+        race.Teleport(race.Player, 0f, GroundPlan.Standard.LaneBridgeStart - 0.4f);
         race.Frames(); // inside trigger 1 with no tile: nothing is built
         Assert.Equal(0, race.BuiltSteps(Bridge.Bleu));
         race.SetTiles(Lane.Bleu, 20);
@@ -88,7 +88,7 @@ public class AutopilotTests
         var pilot = new Autopilot();
         Fly(race, pilot, 60 * 6);
 
-        Assert.Equal(StepTags.Steps, race.BuiltSteps(Bridge.Bleu));
+        Assert.Equal(RaceSizes.Standard.LaneSteps, race.BuiltSteps(Bridge.Bleu));
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class AutopilotTests
         var pilot = new Autopilot();
         Fly(race, pilot, 60 * 3);
         var oldPlayer = race.Player;
-        float walked = Vector3.Distance(oldPlayer.Transform.Position, GroundPlan.PlayerStart);
+        float walked = Vector3.Distance(oldPlayer.Transform.Position, GroundPlan.Standard.PlayerStart);
         Assert.True(walked > 5f, $"the pilot did not move the player towards its turrets: it is at {oldPlayer.Transform.Position}");
 
         race.World.LoadScene(RaceWorld.RaceSceneIndex);
@@ -136,7 +136,7 @@ public class AutopilotTests
         Fly(race, pilot, 60);
 
         var now = race.Player.Transform.Position;
-        Assert.True(Vector3.Distance(now, GroundPlan.PlayerStart) > 2f, $"the new player stayed at {now}");
+        Assert.True(Vector3.Distance(now, GroundPlan.Standard.PlayerStart) > 2f, $"the new player stayed at {now}");
     }
 
     [Fact]

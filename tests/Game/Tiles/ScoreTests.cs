@@ -29,7 +29,7 @@ public class ScoreTests
                         tiles[n - 1].SetActive(n <= startTiles);
                     }
                     Tiles[lane] = tiles;
-                    Score.Tiles(lane).Write(Score, tiles);
+                    Score.Stack(lane) = tiles;
                 }
             });
             Test.Step(); // first recount

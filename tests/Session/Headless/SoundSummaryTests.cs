@@ -25,7 +25,7 @@ public sealed class SoundSummaryTests
 
         // A rival arrives after the player (the race is decided: no screen, no sound), and the player points at Exit and presses it.
         var rival = world.FindByName(SceneNames.Jaune)!;
-        rival.Transform.Position = GroundPlan.WinTrigger.Centre();
+        rival.Transform.Position = GroundPlan.Standard.WinTrigger.Centre();
         runner.Run(Seed, seconds: null, frames: 2, cap: 600);
         var winScreen = world.FindByName(SceneNames.WinScreen)!.Transform;
         var exit = world.All<UiButton>().Single(b => b.GameObject.Name == PresentationBuilder.ExitButton && b.Transform.Parent?.Parent == winScreen);

@@ -13,8 +13,8 @@ public sealed class HudStateTests
         var race = new RaceFixture().WithoutEnemies();
         race.SetTiles(Lane.Jaune, 7);
         race.SetTiles(Lane.Bleu, 20);
-        for (int n = 1; n <= 3; n++) race.Step(Bridge.Violet, n).SetActive(true);
-        for (int n = 1; n <= 5; n++) race.Step(Bridge.Final, n).SetActive(true);
+        race.BuildSteps(Bridge.Violet, 3);
+        race.BuildSteps(Bridge.Final, 5);
         var hud = new HudState();
 
         hud.Update(race.World);

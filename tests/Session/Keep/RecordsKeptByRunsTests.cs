@@ -1,6 +1,7 @@
 using Passerelle.Session;
 using Passerelle.Session.Keep;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -67,7 +68,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var race = new RaceFixture(seed: 9, difficulty: Difficulty.Hard);
         var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
         var watch = new RaceWatch(keep, 9);
-        RaceResult Board() => race.World.FindFirst<RaceResult>()!;
+        RaceState Board() => RaceModel.Of(race.World)!.State;
         void Pictures(int n)
         {
             for (int i = 0; i < n; i++)

@@ -48,7 +48,7 @@ public sealed class PauseMenuTests
 
         Assert.False(pause.Paused);
         Assert.False(oldPlayer.IsAlive);
-        Assert.Equal(GroundPlan.PlayerStart, race.Player.Transform.Position);
+        Assert.Equal(GroundPlan.Standard.PlayerStart, race.Player.Transform.Position);
         Assert.False(race.World.QuitRequested);
     }
 

@@ -1,13 +1,14 @@
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
-namespace Passerelle.Tests.Game.Scene;
+namespace Passerelle.Tests.Game.Race;
 
 /// <summary>The race is decided once: the first character on the goal wins, later ones take the next places.</summary>
-public class RaceResultTests
+public class RaceStateTests
 {
-    private static RaceResult Result(RaceFixture race) => race.World.FindFirst<RaceResult>()!;
+    private static RaceState Result(RaceFixture race) => RaceModel.Of(race.World)!.State;
 
     private static void Arrive(RaceFixture race, Lane lane) => race.Enter(race.Character(lane), GameTags.WinTrigger);
 
@@ -49,12 +50,12 @@ public class RaceResultTests
     {
         var race = new RaceFixture().WithoutEnemies();
         Arrive(race, Lane.Violet);
-        var first = Result(race).FinishOf(Lane.Violet);
+        var first = Result(race).Lane(Lane.Violet).Finish;
         race.Frames(30);
         Arrive(race, Lane.Violet);
-        Assert.Equal(first, Result(race).FinishOf(Lane.Violet));
+        Assert.Equal(first, Result(race).Lane(Lane.Violet).Finish);
         Assert.Single(Result(race).Places);
-        Assert.Null(Result(race).PlaceOf(Lane.Bleu));
+        Assert.Null(Result(race).Lane(Lane.Bleu).Place);
     }
 
     [Fact]
