@@ -5,6 +5,7 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session;
@@ -91,7 +92,7 @@ public static class Launcher
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;
         // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
-        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(world, o.Seed) is { } outcome)
+        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(RaceModel.Of(world), o.Seed) is { } outcome)
         {
             var keep = new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log);
             if (!keep.Count(outcome).Saved && code == 0) code = CouldNotFinish;

@@ -3,6 +3,7 @@ using Passerelle.Session.Audio;
 using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Raylib_cs;
 using Camera = Passerelle.Engine.Rendering.Camera;
 
@@ -46,23 +47,23 @@ public sealed unsafe class GameAudio : IDisposable
 
     /// <summary>
     /// Once a picture: mutes or unmutes when asked, and plays what the world asked for since the last
-    /// picture, heard where the player is.
+    /// picture, heard where the player of <paramref name="race"/> is (or the camera, in a world without a race).
     /// </summary>
-    public void Update(World world, bool muteToggled)
+    public void Update(World world, RaceModel? race, bool muteToggled)
     {
         if (muteToggled) Settings.ToggleMute();
         _raised.Clear();
         world.Sounds.TakeAll(_raised);
         if (!_ready) return;
         _plays.Clear();
-        _mixer.Plan(_raised, Listener(world), Settings.EffectsGain, _plays);
+        _mixer.Plan(_raised, Listener(world, race), Settings.EffectsGain, _plays);
         foreach (var play in _plays) Start(play);
-        FeedMusic(MusicMixer.LivelyIn(world));
+        FeedMusic(MusicMixer.LivelyIn(race));
     }
 
     // The camera follows the player, so the player is where the race is heard from.
-    private static Vector3 Listener(World world) =>
-        world.FindByName(SceneNames.Player)?.Transform.Position ?? world.FindFirst<Camera>()?.Transform.Position ?? Vector3.Zero;
+    private static Vector3 Listener(World world, RaceModel? race) =>
+        race?.State.Lane(Lane.Bleu).Body?.Transform.Position ?? world.FindFirst<Camera>()?.Transform.Position ?? Vector3.Zero;
 
     private void Start(in CuePlay play)
     {

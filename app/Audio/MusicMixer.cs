@@ -1,5 +1,4 @@
-using Passerelle.Engine.Core;
-using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.App.Audio;
 
@@ -21,7 +20,7 @@ public sealed class MusicMixer(float[] calm, float[] lively)
     private double _mix, _volume;
 
     /// <summary>The music is lively once the final bridge has its first step: from then on the race is for the goal.</summary>
-    public static bool LivelyIn(World world) => world.CountWithTag(GameTags.BridgeSteps(Bridge.Final)) > 0;
+    public static bool LivelyIn(RaceModel? race) => race?.State.FinalSteps > 0;
 
     /// <summary>Writes the next samples of the music into <paramref name="into"/>.</summary>
     public void Fill(Span<short> into, bool lively, float volume)

@@ -18,16 +18,8 @@ public static class RecordsBanner
     private static readonly Color Gold = new(255, 214, 90, 255);
 
     /// <summary>The bottom edge of the panel of the end screen that shows, by the window's own layout; null when none shows.</summary>
-    public static float? PanelBottom(World world, UiLayout layout)
-    {
-        foreach (var name in EndScreens)
-            if (world.FindByName(name) is { ActiveInHierarchy: true } screen
-                && screen.Transform.Find("Panel") is { } panel && layout.TryFind(panel.GameObject, out var node))
-                return node.Rect.Y + node.Rect.Height;
-        return null;
-    }
-
-    private static readonly string[] EndScreens = [SceneNames.WinScreen, SceneNames.GameOverScreen];
+    public static float? PanelBottom(World world, UiLayout layout) =>
+        world.FindFirst<EndPanel>() is { } panel && layout.TryFind(panel.GameObject, out var node) ? node.Rect.Y + node.Rect.Height : null;
 
     public static string Text(CountedRace race)
     {

@@ -1,6 +1,7 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.App.Rendering;
 
@@ -14,9 +15,9 @@ public static class GraceBlink
     public const float FaintAlpha = 0.25f;
 
     /// <summary>The colour to draw a character's body with at game time <paramref name="now"/>: faint in the off half of a blink.</summary>
-    public static Rgba Colour(Renderable r, Rgba colour, double now)
+    public static Rgba Colour(Renderable r, RacerState? racer, Rgba colour, double now)
     {
-        if (r.Look != Looks.Character || r.GameObject.GetComponent<KnockOutCharacter>() is not { InGrace: true }) return colour;
+        if (r.Look != Looks.Character || racer is not { InGrace: true }) return colour;
         bool off = (long)Math.Floor(now * BlinksPerSecond * 2) % 2 == 1;
         return off ? colour.WithAlpha(colour.A * FaintAlpha) : colour;
     }

@@ -5,6 +5,8 @@ using Passerelle.App.Rendering.Figures;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
+using Passerelle.Session.Race;
 using Raylib_cs;
 using EngineCamera = Passerelle.Engine.Rendering.Camera;
 
@@ -16,10 +18,10 @@ namespace Passerelle.App.Rendering;
 /// characters and enemies are posed figures with soft shadows; bullets are glowing tracers and impacts
 /// throw sparks; a tile flies to each step built; the goal has its finish line and flag. Water and the
 /// see-through shapes follow, the latter from far to near without writing depth. Everything the window
-/// adds is worked out from the scene and game time and never written back. Then the overlay: world texts,
-/// the flash of the player's knock-out and the confetti of a win.
+/// adds is worked out from the scene, the race as it stands and tells what happened, and game time, and is
+/// never written back. Then the overlay: world texts, the flash of the player's knock-out and the confetti of a win.
 /// </summary>
-public sealed class SceneRenderer : IDisposable
+public sealed class SceneRenderer : IDisposable, IRaceListener
 {
     private readonly Shaders _shaders = new();
     private readonly ShapeModels _models;
@@ -32,13 +34,14 @@ public sealed class SceneRenderer : IDisposable
     private Tracers _tracers;
     private TileFlights _flights;
     private World? _drawn;
+    private RaceModel? _race;
+    private double? _wonAt;
     private readonly WorldTextRenderer _texts = new();
     private readonly List<(Drawn Item, float Distance)> _seeThrough = new();
     private readonly List<Drawn> _water = new();
     private readonly EdgeSmoothing _smooth = new();
     private static readonly Comparison<(Drawn Item, float Distance)> FarFirst =
         static (a, b) => b.Distance.CompareTo(a.Distance);
-    private (GameObject Screen, double Since)? _won;
 
     // A render description with the size and colour it is drawn with in this picture.
     private readonly record struct Drawn(Renderable Item, Vector3 Size, Rgba Colour);
@@ -52,7 +55,27 @@ public sealed class SceneRenderer : IDisposable
         _soft = new InstancedBatches(_models, _shaders.GlowInstanced);
         _bakedFigures = new BakedFigures(_shaders.CornerColoured, FigureShape.Enemy);
         _baked = new InstancedBatches(_bakedFigures.Mesh, _shaders.CornerColoured);
-        StartAfresh(null);
+        StartAfresh();
+    }
+
+    /// <summary>Another race: nothing seen of the last one carries over (its confetti, its knock-outs, its tiles in the air).</summary>
+    public void NewRace(RaceModel? race)
+    {
+        _race = race;
+        StartAfresh();
+    }
+
+    /// <summary>What the race told of the step just run, shown from now on.</summary>
+    public void Heard(RaceEvent e)
+    {
+        double now = _race?.World.Time.Now ?? 0;
+        switch (e)
+        {
+            case KnockedOut ko: _characters.KnockedOut(ko, now); break;
+            case StepBuilt step: _flights.Built(step, now); break;
+            case TileLost lost: _flights.Lost(lost, now); break;
+            case Decided { Winner: Lane.Bleu }: _wonAt = now; break;
+        }
     }
 
     /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
@@ -76,8 +99,13 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="seconds">The clock the water moves by.</param>
     public void Draw(World world, float seconds)
     {
-        if (world != _drawn) StartAfresh(world);
+        if (world != _drawn)
+        {
+            _drawn = world;
+            StartAfresh();
+        }
         double now = world.Time.Now;
+        var race = _race?.State;
         var view = ViewFrom(world);
         var shake = DrawSpace.Point(_characters.Shake(now));
         view.Position += shake;
@@ -96,20 +124,18 @@ public sealed class SceneRenderer : IDisposable
         {
             foreach (var r in world.All<Renderable>())
             {
-                if (r.Look == Looks.Tile || r.Look == Looks.Step) _flights.Observe(r, PlacedCentre(r), r.IsLive);
                 if (!r.IsLive || r.Look == Looks.Face) continue;
-                var (size, colour) = _looks.For(r, now);
+                var racer = r.Look == Looks.Character ? race?.RacerOf(r.GameObject) : null;
+                var (size, colour) = _looks.For(r, now, racer);
                 if (r.Look == Looks.Impact) ImpactSparks.Add(r.GameObject.Id, PlacedCentre(r), _looks.Age(r, now), r.Color, _glow);
                 if (colour.A <= 0.004f) continue;
                 var drawn = new Drawn(r, size, colour);
                 if (FigureRenderer.ShapeOf(r.Look) is { } figure)
                 {
-                    var o = r.GameObject;
-                    var state = r.Look == Looks.Character ? _characters.Observe(o, now) : null;
-                    var feet = o.Transform.Position;
+                    var feet = r.GameObject.Transform.Position;
                     if (!seen.Sees(DrawSpace.Point(feet + new Vector3(0f, size.Y / 2f, 0f)), size.Y)) continue;
-                    _figures.Add(r, figure, colour, now, screen, batches);
-                    if (state is { Out: true }) CharacterStates.AddStars(feet, size.Y, now, _glow);
+                    _figures.Add(r, figure, colour, now, screen, batches, racer, _race?.Plan.GoalPlatform);
+                    if (racer is { KnockedOut: true }) CharacterStates.AddStars(feet, size.Y, now, _glow);
                 }
                 else if (r.Look == Looks.Bullet) _tracers.Add(r.GameObject, PlacedCentre(r), colour, _glow, _soft);
                 else if (r.Look == Looks.Step && _flights.Hides(r, now)) continue;
@@ -157,43 +183,28 @@ public sealed class SceneRenderer : IDisposable
         _texts.Draw(world, View, height, _characters.Popups(now));
         float flash = _characters.Flash(now);
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
-        if (WonSince(world, now) is float won) Confetti.Draw(won, new Vector2(width, height));
+        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), new Vector2(width, height));
     }
 
-    // Seconds since the win screen first showed, while it shows.
-    private float? WonSince(World world, double now)
-    {
-        if (_won is not { } w || !w.Screen.IsAlive)
-        {
-            _won = null;
-            if (world.FindByName(SceneNames.WinScreen) is { ActiveInHierarchy: true } screen) _won = (screen, now);
-            return _won is null ? null : 0f;
-        }
-        return w.Screen.ActiveInHierarchy ? (float)(now - w.Since) : null;
-    }
-
-    // What is remembered of one world: made anew for the first world drawn and for each other one after it. Another
-    // world (the next demo, the race after the title) has its own objects and its own clock: nothing
-    // seen in the last one may carry over, such as its win's confetti or the time of its player's knock-out.
+    // What is remembered of one race: made anew for each world drawn and each race heard of. Another world (the
+    // next demo, the race after the title) or a restart has its own objects and clock: nothing seen in the last
+    // one may carry over, such as its win's confetti or the time of its player's knock-out.
     [MemberNotNull(nameof(_looks), nameof(_figures), nameof(_characters), nameof(_tracers), nameof(_flights))]
-    private void StartAfresh(World? world)
+    private void StartAfresh()
     {
-        _drawn = world;
         _looks = new CombatLooks();
         _figures = new FigureRenderer(_bakedFigures);
         _characters = new CharacterStates();
         _tracers = new Tracers();
-        _flights = new TileFlights();
-        _won = null;
+        _flights = new TileFlights(PlacedCentre);
+        _wonAt = null;
     }
 
     private void ForgetGone()
     {
         _looks.ForgetGone();
         _figures.ForgetGone();
-        _characters.ForgetGone();
         _tracers.ForgetGone();
-        _flights.ForgetGone();
     }
 
     private static Vector3 Centre(Renderable r) => r.Transform.Position + Vector3.Transform(r.Offset, r.Transform.Rotation);

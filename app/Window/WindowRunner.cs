@@ -89,8 +89,8 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
-                audio.Update(world, muteToggled: input.Pressed.Contains(KeyCode.M));
-                hud.Update(world);
+                audio.Update(world, steps.Feed.Race, muteToggled: input.Pressed.Contains(KeyCode.M));
+                hud.Update(steps.Feed.Race, world.Time.Now);
 
                 layout.Build(world, window); // the steps may have switched screens on or off
                 Raylib.BeginDrawing();
@@ -117,6 +117,8 @@ public static class WindowRunner
     private static (RaceSteps, HudState, DrawSteps, DrawSteps) Show(WindowStage stage, WindowOptions options, SceneRenderer scene, UiLayout layout, WindowInput input)
     {
         var hud = new HudState();
+        stage.Steps.Feed.Look(stage.World);
+        stage.Steps.Feed.Listen(scene);
         var own = options with { Steps = stage.Steps }; // the layers read the stage's own steps (its pilot, say)
         return (stage.Steps, hud, WindowLayers.For(stage.World, own, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, own, scene));
     }

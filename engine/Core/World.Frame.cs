@@ -11,6 +11,19 @@ public sealed partial class World
     public void Step(float realDeltaTime)
     {
         Time.Advance(realDeltaTime);
+        Stepping = true;
+        try { RunFrame(); }
+        finally { Stepping = false; }
+    }
+
+    /// <summary>True while a frame runs; what happens between frames belongs to the next one.</summary>
+    public bool Stepping { get; private set; }
+
+    /// <summary>The number of the frame running now or, between frames, of the next one.</summary>
+    public long CurrentFrame => Stepping ? Time.FrameCount : Time.FrameCount + 1;
+
+    private void RunFrame()
+    {
         RunStarts();
         try { Physics.Step(); }
         catch (Exception e) { Faults.Report(nameof(PhysicsWorld), "Step", e); }

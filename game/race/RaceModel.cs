@@ -26,7 +26,7 @@ public sealed class RaceModel : Behaviour
 
     // Made on first use, once the scene has set the sizes: a behaviour made before the model may report first.
     public RaceState State => _state ??= new RaceState(Time, Sizes, Difficulty);
-    public RaceEvents Events => _events ??= new RaceEvents(Time);
+    public RaceEvents Events => _events ??= new RaceEvents(World);
 
     /// <summary>The race model of the loaded scene, or null in a scene without one.</summary>
     public static RaceModel? Of(World world) => world.FindFirst<RaceModel>();

@@ -32,6 +32,14 @@ public sealed class RaceState
 
     public RacerState Lane(Lane lane) => _lanes[(int)lane];
 
+    /// <summary>The state of the character <paramref name="body"/> is, or null for any other object.</summary>
+    public RacerState? RacerOf(GameObject body)
+    {
+        foreach (var racer in _lanes)
+            if (ReferenceEquals(racer.Body, body)) return racer;
+        return null;
+    }
+
     /// <summary>The three lanes' states, in lane order.</summary>
     public IReadOnlyList<RacerState> Racers => _lanes;
 

@@ -1,21 +1,16 @@
-using System.Diagnostics;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Player;
-using Passerelle.Game.Scene;
+using Passerelle.Game.Race;
 
 namespace Passerelle.Session.Headless;
 
 /// <summary>Runs the race without a window at fixed steps of 1/60 s of game time and sums it up.</summary>
 public sealed class HeadlessRunner
 {
-    public const float FrameTime = FixedStepClock.StepSeconds;
-
     private readonly World _world;
-    private readonly RaceObserver _race;
     private readonly RaceSteps _steps;
-    private readonly FrameTimeHistogram? _frameTimes;
 
     /// <summary>
     /// A runner for a freshly loaded race. With <paramref name="enemies"/> the race starts with that many
@@ -30,18 +25,19 @@ public sealed class HeadlessRunner
     {
         ArgumentOutOfRangeException.ThrowIfNegative(enemies);
         _world = world;
-        _race = new RaceObserver(world);
         _steps = steps;
-        _frameTimes = timeFrames ? new FrameTimeHistogram() : null;
+        if (timeFrames) _steps.Timing = new FrameTimeHistogram();
         if (enemies > 0) EnemiPreload.Spawn(world, enemies);
+        _steps.Feed.Look(world);
     }
 
-    public RaceObserver Race => _race;
+    /// <summary>The race being run, or null for a world without one.</summary>
+    public RaceModel? Race => _steps.Feed.Race;
 
     /// <summary>
     /// Runs until the game time reaches <paramref name="seconds"/> or <paramref name="frames"/> frames are done;
     /// with neither, until the race is decided or the cap is reached. The summary counts the distinct faults
-    /// logged so far, the observer's own among them. A replay also stops at its end line.
+    /// logged so far. A replay also stops at its end line.
     /// </summary>
     public RunSummary Run(ulong seed, double? seconds, int? frames, double cap)
     {
@@ -50,22 +46,17 @@ public sealed class HeadlessRunner
         {
             if (frames is int f && n >= f) break;
             if (frames is null && seconds is double s && _world.Time.Now >= s - 1e-9) break;
-            if (frames is null && seconds is null && (_race.Decided || _world.Time.Now >= cap - 1e-9)) break;
+            if (frames is null && seconds is null && (Race?.State.Decided == true || _world.Time.Now >= cap - 1e-9)) break;
             if (_world.QuitRequested || _steps.ReplayEnded) break;
-            _steps.Prepare(_world);
-            long start = Stopwatch.GetTimestamp();
-            _world.Step(FrameTime);
-            _frameTimes?.Add(Stopwatch.GetTimestamp() - start);
-            _steps.Complete(_world);
-            _world.Faults.Run(nameof(RaceObserver), nameof(RaceObserver.AfterFrame), _race, static race => race.AfterFrame());
+            _steps.Step(_world);
             n++;
         }
         _steps.Finish(_world);
-        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, _race) with
+        return RunSummary.From(seed, _world.Time.Now, _world.Time.FrameCount, Race, _world.Sounds) with
         {
             Faults = _world.Faults.Distinct,
-            FrameMs = _frameTimes?.Summary(),
-            Threads = _frameTimes is null ? null : _world.Threads,
+            FrameMs = _steps.Timing?.Summary(),
+            Threads = _steps.Timing is null ? null : _world.Threads,
             Replay = _steps.Script is null ? null : new ReplaySummary(_steps.Replayed, _steps.HashMatches),
         };
     }

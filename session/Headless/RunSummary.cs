@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json.Serialization;
 using System.Text.Json;
 using System.Text;
+using Passerelle.Engine.Audio;
+using Passerelle.Game.Common;
 using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 
@@ -33,6 +35,10 @@ public sealed record RunSummary(
     EnemiesSummary Enemies,
     Dictionary<string, int> Sounds)
 {
+    /// <summary>The race's bridges' lengths, for the text's "steps built of how many" (the JSON leaves them out).</summary>
+    [JsonIgnore]
+    public RaceSizes Sizes { get; init; } = RaceSizes.Standard;
+
     /// <summary>Distinct faults logged during the run (each logged once, however often it happened).</summary>
     public int Faults { get; init; }
 
@@ -54,20 +60,30 @@ public sealed record RunSummary(
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 
-    public static RunSummary From(ulong seed, double seconds, long frames, RaceObserver race)
+    /// <summary>
+    /// The summary of a run that reached <paramref name="seconds"/> of game time in <paramref name="frames"/>
+    /// frames, from its race (all zero for a world without one) and the sounds it asked for.
+    /// </summary>
+    public static RunSummary From(ulong seed, double seconds, long frames, RaceModel? model, SoundCues sounds)
     {
+        var race = model?.State;
         var lanes = new Dictionary<string, LaneSummary>();
-        foreach (var lane in Passerelle.Game.Common.Lanes.All)
+        foreach (var lane in Game.Common.Lanes.All)
         {
-            var s = race.Lane(lane);
-            lanes[lane.ToString()] = new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, ModeFlags(s.Modes));
+            var s = race?.Lane(lane);
+            lanes[lane.ToString()] = s is null
+                ? new LaneSummary(0, 0, null, 0, 0, 0, null)
+                : new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, ModeFlags(s.Modes));
         }
-        var e = race.Enemies;
-        string? difficulty = race.Difficulty is { } d ? Difficulties.Name(d) : null;
-        return new RunSummary(seed, difficulty, Math.Round(seconds, 4), frames, race.Winner?.ToString(), Round(race.DecidedAt),
-            race.Places.Select(p => p.ToString()).ToArray(), new ScreensSummary(Round(race.WinAt), Round(race.GameOverAt)), lanes,
-            race.FinalSteps, Round(race.FinalDoneAt), new EnemiesSummary(e.Spawned, e.Killed, e.Alive),
-            race.Sounds.ToDictionary(s => s.Cue.Name, s => s.Count));
+        string? difficulty = race?.Difficulty is { } d ? Difficulties.Name(d) : null;
+        // The player's arrival first on the goal shows the win screen, a rival's the game-over screen.
+        double? decided = Round(race?.DecidedAt);
+        var screens = new ScreensSummary(race?.Winner == Lane.Bleu ? decided : null, race?.Winner is { } w && w != Lane.Bleu ? decided : null);
+        return new RunSummary(seed, difficulty, Math.Round(seconds, 4), frames, race?.Winner?.ToString(), decided,
+            race?.Places.Select(p => p.Lane.ToString()).ToArray() ?? [], screens, lanes,
+            race?.FinalSteps ?? 0, Round(race?.FinalDoneAt),
+            new EnemiesSummary(race?.EnemiesSpawned ?? 0, race?.EnemiesKilled ?? 0, race?.EnemiesAlive ?? 0),
+            Cues.All.ToDictionary(c => c.Name, sounds.Count)) { Sizes = race?.Sizes ?? RaceSizes.Standard };
     }
 
     // The rival's flags under their own names.
@@ -94,12 +110,12 @@ public sealed record RunSummary(
         sb.AppendLine($"game-over screen: {Shown(Screens.GameOver)}");
         foreach (var (lane, s) in Lanes)
         {
-            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/20, kills {s.Kills}, tiles earned {s.TilesEarned}, knock-outs {s.KnockOuts}");
+            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/{Sizes.LaneSteps}, kills {s.Kills}, tiles earned {s.TilesEarned}, knock-outs {s.KnockOuts}");
             if (s.LaneDoneAt is double d) sb.Append(ci, $" (done at {d:0.###} s)");
             if (s.Modes is { } m) sb.Append(ci, $", modes on: {string.Join(' ', m.Where(kv => kv.Value).Select(kv => kv.Key).DefaultIfEmpty("none"))}");
             sb.AppendLine();
         }
-        sb.Append(ci, $"final steps {FinalSteps}/20");
+        sb.Append(ci, $"final steps {FinalSteps}/{Sizes.FinalSteps}");
         if (FinalDoneAt is double f) sb.Append(ci, $" (done at {f:0.###} s)");
         sb.AppendLine();
         sb.AppendLine(ci, $"enemies: {Enemies.Spawned} spawned, {Enemies.Killed} killed, {Enemies.Alive} alive");

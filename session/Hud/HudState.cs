@@ -21,13 +21,10 @@ public sealed class HudState
     private readonly int[] _tiles = new int[Lanes.All.Length];
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
     private HudLabel[] _laneStepLabels = [], _finalStepLabels = [];
-    private Joystick? _raceMarker;
-    private RaceModel? _race;
-    private bool _started;
-    private double _raceStart;
+    private double? _firstSeen;
     private long _shownSecond = -1;
 
-    /// <summary>The race clock as "m:ss", counted from the scene's load and stopped when the race is decided.</summary>
+    /// <summary>The race clock as "m:ss", counted from the race's start and stopped when the race is decided.</summary>
     public HudLabel Clock { get; } = HudLabel.Clock();
 
     public int FinalSteps { get; private set; }
@@ -46,10 +43,10 @@ public sealed class HudState
     public HudLabel LaneStepsLabel(Lane lane) => _laneStepLabels[Math.Clamp(LaneSteps(lane), 0, Sizes.LaneSteps)];
     public HudLabel FinalStepsLabel => _finalStepLabels[Math.Clamp(FinalSteps, 0, Sizes.FinalSteps)];
 
-    public void Update(World world)
+    /// <summary>Reads the race as it stands at game time <paramref name="now"/>; a world without a race shows empty bars and the time since it was first shown.</summary>
+    public void Update(RaceModel? race, double now)
     {
-        if (_race is not { GameObject.IsAlive: true }) _race = RaceModel.Of(world);
-        var state = _race?.State;
+        var state = race?.State;
         if (_laneStepLabels.Length == 0 || (state is not null && state.Sizes != Sizes))
         {
             Sizes = state?.Sizes ?? RaceSizes.Standard;
@@ -63,14 +60,8 @@ public sealed class HudState
         }
         FinalSteps = state?.FinalSteps ?? 0;
 
-        // A scene load replaces the joystick with a new one: the race starts again from then.
-        if (!_started || _raceMarker is { GameObject.IsAlive: false })
-        {
-            _started = true;
-            _raceMarker = world.FindFirst<Joystick>();
-            _raceStart = world.Time.Now;
-        }
-        RaceSeconds = state?.Clock ?? world.Time.Now - _raceStart;
+        _firstSeen ??= now;
+        RaceSeconds = state?.Clock ?? now - _firstSeen.Value;
         long second = (long)Math.Floor(RaceSeconds);
         if (second != _shownSecond)
         {

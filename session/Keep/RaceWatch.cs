@@ -1,6 +1,6 @@
-using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 using Passerelle.Game.Race;
+using Passerelle.Session.Race;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session.Keep;
@@ -13,42 +13,37 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
         ? new RaceEnding(race.Winner == Lane.Bleu, race.Lane(Lane.Bleu).Finish?.Seconds, race.Lane(Lane.Bleu).Place)
         : null;
 
-    /// <summary>A decided race of a world as the records count it, at the difficulty its scene was built at.</summary>
-    public static RaceOutcome? Outcome(World world, ulong? seed) =>
-        RaceModel.Of(world)?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
+    /// <summary>A decided race as the records count it, at the difficulty its scene was built at.</summary>
+    public static RaceOutcome? Outcome(RaceModel? model, ulong? seed) =>
+        model?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
             ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place)
             : null;
 }
 
 /// <summary>
-/// Watches the player's races in a window, once per picture, and counts each one in the records once, when
-/// it is decided. A restart starts a new race in the same world; only the first race of a world is the one
-/// its seed gives.
+/// Hears the player's races in a window and counts each one in the records once, when it is decided. A
+/// restart starts a new race in the same world; only the first race of a world is the one its seed gives.
 /// </summary>
-public sealed class RaceWatch(PlayerKeep keep, ulong seed)
+public sealed class RaceWatch(PlayerKeep keep, ulong seed) : IRaceListener
 {
-    private RaceModel? _race; // each race scene has its own model: a new one means a new race
+    private RaceModel? _race;
     private bool _first = true;
-    private bool _counted;
     private ulong? _seed;
 
     /// <summary>The current race once it was counted; null while it is undecided.</summary>
     public CountedRace? Counted { get; private set; }
 
-    public void Watch(World world)
+    public void NewRace(RaceModel? race)
     {
-        var race = RaceModel.Of(world);
-        if (race is null) return;
-        if (race != _race)
-        {
-            _race = race;
-            _counted = false;
-            Counted = null;
-            _seed = _first ? seed : null;
-            _first = false;
-        }
-        if (_counted || RaceEnding.Outcome(world, _seed) is not { } outcome) return;
-        _counted = true;
+        _race = race;
+        Counted = null;
+        _seed = _first ? seed : null;
+        _first = false;
+    }
+
+    public void Heard(RaceEvent e)
+    {
+        if (e is not Decided || Counted is not null || RaceEnding.Outcome(_race, _seed) is not { } outcome) return;
         Counted = keep.Count(outcome);
     }
 }

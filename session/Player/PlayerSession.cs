@@ -55,11 +55,7 @@ public sealed class PlayerSession
     public void Update(WindowInput input, Vector2 window, IWindowMode mode)
     {
         if (input.Pressed.Contains(KeyCode.F11)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
-        if (_race is not null)
-        {
-            _watch?.Watch(_race.World);
-            return;
-        }
+        if (_race is not null) return;
         var line = (_menu.OnSettingsPage, _menu.Focused);
         var action = _menu.Point(input.Pointer, window);
         bool chose = action != TitleAction.None;
@@ -107,6 +103,7 @@ public sealed class PlayerSession
     {
         _race = _startRace(_menu.Settings.Difficulty);
         _watch = _watchRace();
+        if (_watch is not null) _race.Steps.Feed.Listen(_watch);
     }
 
     private void Change(GameSettings changed, IWindowMode mode)

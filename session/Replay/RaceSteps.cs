@@ -1,12 +1,16 @@
+using System.Diagnostics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Player;
+using Passerelle.Session.Headless;
+using Passerelle.Session.Race;
 
 namespace Passerelle.Session.Replay;
 
 /// <summary>
 /// Runs the world one fixed step at a time with the step's input, the same way in the window and headless:
 /// a replay's lines (or else the pilot) set the stick, a recorder writes what the step got, then the world
-/// steps 1/60 s. A replay that plays its end line's step compares the state hash with the file's.
+/// steps 1/60 s, and the race's feed hands the step's events on. A replay that plays its end line's step
+/// compares the state hash with the file's.
 /// A scene load (a Restart) ends both: the recording closes at the last step before it, and the replay
 /// stops driving, since the race after it is not the one the file holds.
 /// </summary>
@@ -16,6 +20,12 @@ public sealed class RaceSteps(Autopilot? pilot = null, ReplayPlayer? replay = nu
 
     public Autopilot? Pilot { get; } = pilot;
     public ReplayRecorder? Recorder { get; } = recorder;
+
+    /// <summary>The race as the steps run it: whoever shows or sums it up listens here.</summary>
+    public RaceFeed Feed { get; } = new();
+
+    /// <summary>When set, each world step's cost is counted here (the step itself, not its input or what follows).</summary>
+    public FrameTimeHistogram? Timing { get; set; }
 
     /// <summary>The replay file being played, also once it has stopped driving.</summary>
     public ReplayScript? Script { get; } = replay?.Script;
@@ -42,12 +52,14 @@ public sealed class RaceSteps(Autopilot? pilot = null, ReplayPlayer? replay = nu
     public void Step(World world)
     {
         Prepare(world);
+        long start = Timing is null ? 0 : Stopwatch.GetTimestamp();
         world.Step(FixedStepClock.StepSeconds);
+        Timing?.Add(Stopwatch.GetTimestamp() - start);
         Complete(world);
     }
 
-    /// <summary>Sets the coming step's input and records it (for a runner that times the world's step alone).</summary>
-    public void Prepare(World world)
+    // Sets the coming step's input and records it.
+    private void Prepare(World world)
     {
         if (world.SceneLoadPending) EndOnSceneLoad(world);
         if (_replay is not null) _replay.Before(world, Done);
@@ -55,9 +67,10 @@ public sealed class RaceSteps(Autopilot? pilot = null, ReplayPlayer? replay = nu
         Recorder?.Record(Done, world);
     }
 
-    /// <summary>After the world's step: the replay's keys come up, and at its end line the hashes are compared.</summary>
-    public void Complete(World world)
+    // After the world's step: the race's events go out, the replay's keys come up, and at its end line the hashes are compared.
+    private void Complete(World world)
     {
+        Feed.AfterStep(world);
         _replay?.After(world);
         Done++;
         if (_replay is null) return;

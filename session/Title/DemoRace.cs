@@ -2,7 +2,6 @@ using Passerelle.Session.Replay;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Player;
-using Passerelle.Game.Scene;
 
 namespace Passerelle.Session.Title;
 
@@ -16,7 +15,6 @@ public sealed class DemoRace(ulong seed, Func<ulong, World> newWorld)
 
     private ulong _seed = seed;
     private double? _decidedAt;
-    private RaceObserver? _observer;
 
     public WindowStage Stage { get; private set; } = Start(newWorld(seed));
 
@@ -24,13 +22,10 @@ public sealed class DemoRace(ulong seed, Func<ulong, World> newWorld)
     public void Watch()
     {
         var world = Stage.World;
-        _observer ??= new RaceObserver(world);
-        _observer.AfterFrame();
-        if (_observer.Decided) _decidedAt ??= world.Time.Now;
+        if (Stage.Steps.Feed.Race?.State.Decided == true) _decidedAt ??= world.Time.Now;
         if (world.Time.Now < Longest && !(world.Time.Now - _decidedAt >= AfterDecided)) return;
         _seed = unchecked(_seed + 1);
         Stage = Start(newWorld(_seed));
-        _observer = null;
         _decidedAt = null;
     }
 

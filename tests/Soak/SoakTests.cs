@@ -33,7 +33,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         var summary = runner.Run(1, seconds, frames: null, cap: seconds);
 
-        Assert.True(runner.Race.Decided, "the race was not decided");
+        Assert.True(runner.Race?.State.Decided, "the race was not decided");
         Assert.True(summary.Seconds >= seconds - 0.02, $"the run stopped at {summary.Seconds} s");
         Assert.Equal(0, world.Faults.Count);
         Assert.Equal(0, summary.Faults);
@@ -42,7 +42,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         foreach (var tag in new[] { GameTags.Enemi, GameTags.Bullet })
             foreach (var o in world.FindGameObjectsWithTag(tag)) world.Destroy(o);
-        for (int i = 0; i < 5; i++) world.Step(HeadlessRunner.FrameTime);
+        for (int i = 0; i < 5; i++) world.Step(FixedStepClock.StepSeconds);
         long cleared = SettledMemory();
 
         output.WriteLine($"{summary.Seconds} s of game time, {summary.Frames} frames; enemies {summary.Enemies.Spawned} spawned, " +

@@ -6,6 +6,7 @@ using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Game.Player;
 using Passerelle.Game.Race;
+using Passerelle.Session.Race;
 using Passerelle.Game.Rivals;
 using Passerelle.Game.Scene;
 using Passerelle.Game.Tiles;
@@ -15,13 +16,13 @@ namespace Passerelle.Tests.Support;
 /// <summary>The real race scene, headless, with handles on its main objects and a way to hand out tiles.</summary>
 public sealed class RaceFixture
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = FixedStepClock.StepSeconds;
 
     public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
     {
         Log = new MemoryLog();
         World = RaceWorld.Create(seed, Log, difficulty, sizes);
-        Observer = new RaceObserver(World);
+        Feed.Look(World);
     }
 
     public World World { get; }
@@ -34,7 +35,11 @@ public sealed class RaceFixture
         return this;
     }
     public MemoryLog Log { get; }
-    public RaceObserver Observer { get; }
+    /// <summary>The race's events step by step, as the window and the summary hear them.</summary>
+    public RaceFeed Feed { get; } = new();
+
+    /// <summary>The race as it stands.</summary>
+    public RaceState State => Race.State;
 
     public GameObject Object(string name) => World.FindByName(name) ?? throw new InvalidOperationException($"No object '{name}' in the race scene.");
     public GameObject Player => Object(SceneNames.Player);
@@ -110,7 +115,7 @@ public sealed class RaceFixture
         for (int i = 0; i < n; i++)
         {
             World.Step(FrameTime);
-            Observer.AfterFrame();
+            Feed.AfterStep(World);
         }
     }
 

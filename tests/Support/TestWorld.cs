@@ -16,7 +16,7 @@ public sealed class SceneFromCode(string name, Action<World> build) : ISceneBuil
 /// </summary>
 public sealed class TestWorld
 {
-    public const float FrameTime = 1f / 60f;
+    public const float FrameTime = FixedStepClock.StepSeconds;
 
     public TestWorld(Action<World> scene, ulong seed = 1) : this(seed, scene) { }
 

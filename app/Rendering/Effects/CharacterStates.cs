@@ -1,15 +1,14 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Raylib_cs;
 
 namespace Passerelle.App.Rendering.Effects;
 
 /// <summary>
-/// What the window remembers of each character from one picture to the next, to show what happens to it:
-/// a knock-out (its tag turning to "PlayerKO") puts up a "-1" and circles stars round its head while it
-/// lasts, and when it is the player's it also shakes the camera and flashes the screen. This is the one
-/// place for a character's draw-time state.
+/// What the window shows of the characters' knock-outs: each one heard puts up a "-1" over the character,
+/// stars circle its head while it is out, and the player's own also shakes the camera and flashes the screen.
 /// </summary>
 public sealed class CharacterStates
 {
@@ -21,39 +20,19 @@ public sealed class CharacterStates
     public static readonly Rgba LossColour = Rgba.FromBytes(255, 80, 70);
     private static readonly Color StarColour = new(255, 225, 70, 255);
 
-    public sealed class State
-    {
-        public bool Out;
-        public double OutSince = double.NegativeInfinity;
-    }
-
     /// <summary>A short text rising from where it was put up and fading over <see cref="PopupSeconds"/>.</summary>
     public readonly record struct Popup(string Text, Vector3 At, Rgba Colour, double Since);
 
-    private readonly Dictionary<GameObject, State> _states = new(ReferenceEqualityComparer.Instance);
     private readonly List<Popup> _popups = new();
-    private readonly List<GameObject> _gone = new();
 
     /// <summary>Game time at which the player was last knocked out.</summary>
     public double PlayerHitAt { get; private set; } = double.NegativeInfinity;
 
-    /// <summary>Notes how <paramref name="character"/> stands at <paramref name="now"/>; a knock-out is seen as it begins.</summary>
-    public State Observe(GameObject character, double now)
+    /// <summary>A knock-out heard at game time <paramref name="now"/>: its "-1" goes up over the character.</summary>
+    public void KnockedOut(KnockedOut e, double now)
     {
-        bool isOut = character.Tag == GameTags.PlayerKO;
-        if (!_states.TryGetValue(character, out var s))
-        {
-            _states[character] = s = new State { Out = isOut };
-            return s;
-        }
-        if (isOut && !s.Out)
-        {
-            s.OutSince = now;
-            _popups.Add(new Popup("-1", character.Transform.Position + new Vector3(0.9f, 2.2f, 0f), LossColour, now));
-            if (character.Name == SceneNames.Player) PlayerHitAt = now;
-        }
-        s.Out = isOut;
-        return s;
+        _popups.Add(new Popup("-1", e.At + new Vector3(0.9f, 2.2f, 0f), LossColour, now));
+        if (e.Lane == Lane.Bleu) PlayerHitAt = now;
     }
 
     /// <summary>The popups still showing at <paramref name="now"/>.</summary>
@@ -91,6 +70,4 @@ public sealed class CharacterStates
             glow.Add(Part.Gem, StarColour, DrawSpace.Model(new Vector3(0.17f), spin, at));
         }
     }
-
-    public void ForgetGone() => _states.Forget(o => !o.IsAlive, _gone);
 }

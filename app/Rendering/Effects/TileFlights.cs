@@ -1,80 +1,46 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
-using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 
 namespace Passerelle.App.Rendering.Effects;
 
 /// <summary>
-/// Tiles seen leaving a stack. A tile that leaves as a step nearby is built flies from the stack to the
-/// step in an arc, turning over, and the step shows once it has landed; a tile that leaves with no step
-/// built (a knock-out) tumbles off and falls away. Both are worked out from which tiles and steps were
-/// live in the picture before.
+/// Tiles leaving a stack, as the race tells it: the tile spent on a built step flies from the stack to the
+/// step in an arc, turning over, and the step shows once it has landed; the tile a knock-out takes off
+/// tumbles off and falls away. <paramref name="centre"/> tells where a shape's centre is drawn now.
 /// </summary>
-public sealed class TileFlights
+public sealed class TileFlights(Func<Renderable, Vector3> centre)
 {
     public const float FlightSeconds = 0.3f;
     public const float DropSeconds = 0.7f;
-    public const float PairDistance = 8f;
     public const float ArcHeight = 1f;
-
-    private sealed class Seen
-    {
-        public bool Live;
-        public Vector3 Centre;
-    }
 
     /// <summary>A tile in the air: from where it left to where it lands (a step), or falling (no step).</summary>
     public sealed record Flight(Renderable? Step, Vector3 From, Vector3 To, Vector3 FromSize, Vector3 ToSize, Quaternion Turn, Rgba Colour, double Since);
 
-    private readonly Dictionary<Renderable, Seen> _seen = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Renderable Tile, Vector3 At)> _left = new();
-    private readonly List<Renderable> _built = new();
     private readonly List<Flight> _flights = new();
-    private readonly List<Renderable> _gone = new();
 
     public IReadOnlyList<Flight> Flights => _flights;
 
-    /// <summary>Notes a tile or a step as drawn now (centred at <paramref name="centre"/>) or not drawn.</summary>
-    public void Observe(Renderable r, Vector3 centre, bool live)
+    /// <summary>A step built at game time <paramref name="now"/>: its tile flies to it, when both are drawn.</summary>
+    public void Built(StepBuilt e, double now)
     {
-        if (!_seen.TryGetValue(r, out var s))
-        {
-            _seen[r] = new Seen { Live = live, Centre = centre };
-            return;
-        }
-        if (s.Live != live)
-        {
-            if (r.Look == Looks.Tile && !live) _left.Add((r, s.Centre));
-            if (r.Look == Looks.Step && live) _built.Add(r);
-        }
-        s.Live = live;
-        if (live) s.Centre = centre;
+        if (e.Tile?.GetComponent<Renderable>() is not { } tile || e.Slab?.GetComponent<Renderable>() is not { } step) return;
+        _flights.Add(new Flight(step, centre(tile), centre(step), tile.Size, step.Size, step.Transform.Rotation, tile.Color, now));
     }
 
-    /// <summary>Once everything is observed: sends each tile that left to the nearest step built with it, or lets it fall.</summary>
-    public void Settle(double now)
+    /// <summary>A tile a knock-out took off at game time <paramref name="now"/>: it falls from where it was.</summary>
+    public void Lost(TileLost e, double now)
     {
-        _flights.RemoveAll(f => now - f.Since > (f.Step is null ? DropSeconds : FlightSeconds) || now < f.Since);
-        foreach (var step in _built)
-        {
-            var to = step.Transform.Position + step.Offset;
-            int nearest = -1;
-            float best = PairDistance;
-            for (int i = 0; i < _left.Count; i++)
-            {
-                float d = Vector3.Distance(_left[i].At, to);
-                if (d < best) (best, nearest) = (d, i);
-            }
-            if (nearest < 0) continue;
-            var (tile, from) = _left[nearest];
-            _left.RemoveAt(nearest);
-            _flights.Add(new Flight(step, from, to, tile.Size, step.Size, step.Transform.Rotation, tile.Color, now));
-        }
-        foreach (var (tile, from) in _left) _flights.Add(new Flight(null, from, from, tile.Size, tile.Size, tile.Transform.Rotation, tile.Color, now));
-        _left.Clear();
-        _built.Clear();
+        if (e.Tile.GetComponent<Renderable>() is not { } tile) return;
+        var from = centre(tile);
+        _flights.Add(new Flight(null, from, from, tile.Size, tile.Size, tile.Transform.Rotation, tile.Color, now));
     }
+
+    /// <summary>Lets the flights that have landed or fallen go, by game time <paramref name="now"/>.</summary>
+    public void Settle(double now) =>
+        _flights.RemoveAll(f => now - f.Since > (f.Step is null ? DropSeconds : FlightSeconds) || now < f.Since);
 
     /// <summary>True while the tile for this step is still in the air: the step shows when it lands.</summary>
     public bool Hides(Renderable step, double now)
@@ -110,6 +76,4 @@ public sealed class TileFlights
             if (size.X > 0.001f) lit.Add(Part.Cube, Colors.ToColor(f.Colour), DrawSpace.Model(size, turn, at));
         }
     }
-
-    public void ForgetGone() => _seen.Forget(r => !r.GameObject.IsAlive, _gone);
 }

@@ -3,6 +3,7 @@ using Passerelle.Engine.Animation;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Raylib_cs;
 
@@ -35,14 +36,16 @@ public sealed class FigureRenderer
 
     /// <summary>
     /// Poses the figure of <paramref name="r"/> at game time <paramref name="now"/> and adds its parts,
-    /// in <paramref name="colour"/> (its main colour as drawn now), to the batches.
+    /// in <paramref name="colour"/> (its main colour as drawn now), to the batches. <paramref name="racer"/> is
+    /// the race's state of the character it is, if it is one, and <paramref name="goal"/> where the race ends.
     /// </summary>
-    public void Add(Renderable r, FigureShape shape, Rgba colour, double now, in ScreenScale screen, FigureBatches into)
+    public void Add(Renderable r, FigureShape shape, Rgba colour, double now, in ScreenScale screen, FigureBatches into,
+                    RacerState? racer = null, GroundRect? goal = null)
     {
         var o = r.GameObject;
         var track = _motion.Follow(o, now, shape.Stride);
         float t = (float)now + o.Id % 7 * 0.37f; // each figure keeps its own phase
-        var pose = PoseOf(o, shape, track, t);
+        var pose = PoseOf(o, shape, track, t, racer, goal);
         track.Bob = pose.Bob;
 
         float k = r.Size.Y / shape.Height;
@@ -60,7 +63,7 @@ public sealed class FigureRenderer
         bool enemy = shape == FigureShape.Enemy;
         var dark = new Rgba(colour.R * 0.5f, colour.G * 0.5f, colour.B * 0.5f, colour.A);
         // The whole figure fades with its main colour (a blink in its grace after a knock-out), face and all.
-        var skin = (CombatLooks.IsGreyed(r) ? CombatLooks.Greyed(Skin) : Skin).WithAlpha(colour.A);
+        var skin = (CombatLooks.IsGreyed(r, racer) ? CombatLooks.Greyed(Skin) : Skin).WithAlpha(colour.A);
         var eyes = (enemy ? EnemyEyes : Eyes).WithAlpha(colour.A);
 
         foreach (var part in shape.PartsAt(detail))
@@ -93,14 +96,14 @@ public sealed class FigureRenderer
 
     public void ForgetGone() => _motion.ForgetGone();
 
-    /// <summary>The pose of a figure from the scene's state of it and how it moves.</summary>
-    public static FigurePose PoseOf(GameObject o, FigureShape shape, FigureMotion.Track track, float seconds)
+    /// <summary>The pose of a figure from the race's state of it (when it is a character) and how it moves.</summary>
+    public static FigurePose PoseOf(GameObject o, FigureShape shape, FigureMotion.Track track, float seconds, RacerState? racer = null, GroundRect? goal = null)
     {
-        if (o.Tag == GameTags.PlayerKO) return FigurePose.Dizzy(seconds);
+        if (racer is { KnockedOut: true }) return FigurePose.Dizzy(seconds);
         float vigour = track.Speed / shape.TopSpeed;
         if (vigour > 0.08f) return FigurePose.Run(track.Strides, vigour);
         var p = o.Transform.Position;
-        bool arrived = shape == FigureShape.Character && GroundPlan.Standard.GoalPlatform.Contains(p.X, p.Z);
+        bool arrived = shape == FigureShape.Character && goal is { } g && g.Contains(p.X, p.Z);
         if (arrived || o.GetComponent<Animator>()?.CurrentClip == PresentationBuilder.Cheer) return FigurePose.Cheer(seconds);
         return FigurePose.Idle(seconds);
     }

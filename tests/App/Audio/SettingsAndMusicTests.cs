@@ -76,9 +76,9 @@ public sealed class SettingsAndMusicTests
     public void TheMusicLivensUpOnceTheFinalBridgeHasItsFirstStep()
     {
         var race = new RaceFixture().WithoutEnemies();
-        Assert.False(MusicMixer.LivelyIn(race.World));
-        race.Step(Bridge.Final, 1).SetActive(true);
-        Assert.True(MusicMixer.LivelyIn(race.World));
+        Assert.False(MusicMixer.LivelyIn(race.Race));
+        race.BuildSteps(Bridge.Final, 1);
+        Assert.True(MusicMixer.LivelyIn(race.Race));
     }
 
     [Fact]

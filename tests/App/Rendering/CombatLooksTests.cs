@@ -33,8 +33,8 @@ public class CombatLooksTests
         var world = new TestWorld().World;
         var effect = Add(world, "Effect", kind == "burst" ? Looks.Burst : Looks.Impact, Orange);
         var looks = new CombatLooks();
-        looks.For(effect, 10.0);
-        var (size, colour) = looks.For(effect, 10.0 + age);
+        looks.For(effect, 10.0, null);
+        var (size, colour) = looks.For(effect, 10.0 + age, null);
 
         Assert.Equal(swell, size.X, 4);
         Assert.Equal(alpha, colour.A, 4);
@@ -53,26 +53,27 @@ public class CombatLooksTests
         f.Hit();
         f.UntilRestored();
         var looks = new CombatLooks();
+        var racer = f.Race.State.Lane(Lane.Bleu);
         double from = f.Test.World.Time.Now;
-        int faint = Enumerable.Range(0, 20).Count(k => looks.For(body, from + k * 0.05).Colour.A < bleu.A);
+        int faint = Enumerable.Range(0, 20).Count(k => looks.For(body, from + k * 0.05, racer).Colour.A < bleu.A);
         Assert.InRange(faint, 8, 12);
 
         f.Test.StepSeconds(KnockOutCharacter.GraceSeconds + 0.05f);
         double after = f.Test.World.Time.Now;
-        Assert.All(Enumerable.Range(0, 20), k => Assert.Equal(bleu, looks.For(body, after + k * 0.05).Colour));
+        Assert.All(Enumerable.Range(0, 20), k => Assert.Equal(bleu, looks.For(body, after + k * 0.05, racer).Colour));
     }
 
     [Theory]
-    [InlineData(GameTags.PlayerKO, true)]
-    [InlineData(GameTags.Player, false)]
-    public void AKnockedOutCharacterIsDrawnGreyOnlyWhileItIsOut(string tag, bool grey)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKnockedOutCharacterIsDrawnGreyOnlyWhileItIsOut(bool grey)
     {
-        var world = new TestWorld().World;
+        var f = new KnockOutFixture(Lane.Bleu, tiles: 0);
         var bleu = Lanes.Colour(Lane.Bleu);
-        var character = Add(world, "Player", Looks.Character, bleu);
-        character.GameObject.Tag = tag;
+        var character = f.Character.AddComponent(new Renderable { Shape = Shape.Capsule, Size = new Vector3(1f), Color = bleu, Look = Looks.Character });
+        if (grey) f.Hit();
 
-        var (size, colour) = new CombatLooks().For(character, 0.0);
+        var (size, colour) = new CombatLooks().For(character, f.Test.World.Time.Now, f.Race.State.Lane(Lane.Bleu));
 
         Assert.Equal(character.Size, size);
         Assert.Equal(bleu.A, colour.A);
@@ -84,9 +85,10 @@ public class CombatLooksTests
     [Fact]
     public void AnyOtherLookIsDrawnAsTheSceneHasIt()
     {
-        var world = new TestWorld().World;
-        var enemy = Add(world, "Enemy", Looks.Enemy, Rgba.FromBytes(200, 40, 50));
-        enemy.GameObject.Tag = GameTags.PlayerKO; // only characters grey out
-        Assert.Equal((enemy.Size, enemy.Color), new CombatLooks().For(enemy, 7.0));
+        var f = new KnockOutFixture(Lane.Bleu, tiles: 0);
+        f.Hit();
+        var enemy = Add(f.Test.World, "Enemy", Looks.Enemy, Rgba.FromBytes(200, 40, 50));
+        // only characters grey out, even when handed a knocked-out character's state
+        Assert.Equal((enemy.Size, enemy.Color), new CombatLooks().For(enemy, 7.0, f.Race.State.Lane(Lane.Bleu)));
     }
 }

@@ -4,59 +4,36 @@ using Passerelle.App.Rendering.Effects;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Rendering;
 
-/// <summary>The window's feedback, worked out from what the scene shows from one picture to the next.</summary>
+/// <summary>The window's feedback to what the race tells and to what the scene shows from one picture to the next.</summary>
 public sealed class EffectsTests
 {
     [Fact]
     public void APlayersKnockOutPutsUpAMinusOneShakesTheCameraAndFlashesOnceAndAllOfItDiesAway()
     {
-        var world = new TestWorld().World;
-        var player = world.CreateObject(SceneNames.Player);
-        player.Tag = GameTags.Player;
         var states = new CharacterStates();
-        states.Observe(player, 1.0);
         Assert.Equal(Vector3.Zero, states.Shake(1.0));
 
-        player.Tag = GameTags.PlayerKO;
-        Assert.True(states.Observe(player, 2.0).Out);
-        states.Observe(player, 2.1); // still out: nothing more begins
+        states.KnockedOut(new KnockedOut(Lane.Bleu, new Vector3(1f, 0f, 2f)), 2.0);
         var popup = Assert.Single(states.Popups(2.1));
         Assert.Equal(("-1", 2.0), (popup.Text, popup.Since));
+        Assert.Equal(new Vector3(1.9f, 2.2f, 2f), popup.At);
         Assert.True(states.Flash(2.05) > 0.5f && states.Shake(2.05).Length() > 0.05f);
         Assert.True(states.Flash(2.0 + CharacterStates.FlashSeconds) == 0f && states.Shake(2.0 + CharacterStates.ShakeSeconds) == Vector3.Zero);
         Assert.Empty(states.Popups(2.0 + CharacterStates.PopupSeconds + 0.01));
-
-        player.Tag = GameTags.Player;
-        Assert.False(states.Observe(player, 4.0).Out);
     }
 
     [Fact]
     public void ARivalsKnockOutPutsUpItsMinusOneWithoutShakingThePlayersView()
     {
-        var world = new TestWorld().World;
-        var rival = world.CreateObject(SceneNames.Jaune);
         var states = new CharacterStates();
-        states.Observe(rival, 1.0);
-        rival.Tag = GameTags.PlayerKO;
-        states.Observe(rival, 2.0);
+        states.KnockedOut(new KnockedOut(Lane.Jaune, new Vector3(-10f, 0f, 2f)), 2.0);
         Assert.Single(states.Popups(2.0));
         Assert.Equal((Vector3.Zero, 0f), (states.Shake(2.05), states.Flash(2.05)));
-    }
-
-    [Fact]
-    public void ACharacterFirstSeenKnockedOutStartsNoEffect()
-    {
-        var world = new TestWorld().World;
-        var player = world.CreateObject(SceneNames.Player);
-        player.Tag = GameTags.PlayerKO;
-        var states = new CharacterStates();
-        Assert.True(states.Observe(player, 5.0).Out); // its stars still circle
-        Assert.Empty(states.Popups(5.0));
-        Assert.Equal(0f, states.Flash(5.0));
     }
 
     [Fact]
@@ -103,27 +80,21 @@ public sealed class EffectsTests
         return o.AddComponent(new Renderable { Size = new Vector3(0.75f, 0.1f, 0.4f), Color = Lanes.Colour(Lane.Bleu), Look = look });
     }
 
+    private static Vector3 At(Renderable r) => r.Transform.Position;
+
     [Fact]
-    public void ATileThatLeavesAsAStepIsBuiltNearbyFliesToItAndTheStepShowsWhenItLands()
+    public void TheTileSpentOnABuiltStepFliesToItAndTheStepShowsWhenItLands()
     {
         var world = new TestWorld().World;
-        var tile = Add(world, "Tile", Looks.Tile, new Vector3(0f, 1.2f, -0.6f));
-        var step = Add(world, "Step", Looks.Step, new Vector3(0f, -0.12f, 1.5f), live: false);
-        var far = Add(world, "FarStep", Looks.Step, new Vector3(40f, -0.12f, 18f), live: false);
-        var flights = new TileFlights();
-        foreach (var r in new[] { tile, step, far }) flights.Observe(r, r.Transform.Position, r.IsLive);
-        flights.Settle(1.0);
-        Assert.Empty(flights.Flights); // the first picture only notes what there is
-
-        tile.GameObject.SetActive(false);
-        step.GameObject.SetActive(true);
-        far.GameObject.SetActive(true);
-        foreach (var r in new[] { tile, step, far }) flights.Observe(r, r.Transform.Position, r.IsLive);
-        flights.Settle(2.0);
+        var tile = Add(world, "Tile", Looks.Tile, new Vector3(0f, 1.2f, -0.6f), live: false);
+        var step = Add(world, "Step", Looks.Step, new Vector3(0f, -0.12f, 1.5f));
+        var other = Add(world, "OtherStep", Looks.Step, new Vector3(40f, -0.12f, 18f));
+        var flights = new TileFlights(At);
+        flights.Built(new StepBuilt(Lane.Bleu, Bridge.Bleu, 1, At(step), step.GameObject, tile.GameObject), 2.0);
 
         var flight = Assert.Single(flights.Flights);
         Assert.Same(step, flight.Step);
-        Assert.True(flights.Hides(step, 2.1) && !flights.Hides(far, 2.1), "only the step the tile flies to waits for it");
+        Assert.True(flights.Hides(step, 2.1) && !flights.Hides(other, 2.1), "only the step the tile flies to waits for it");
         Assert.False(flights.Hides(step, 2.0 + TileFlights.FlightSeconds));
         Assert.Equal(new Vector3(0f, 1.2f, -0.6f), TileFlights.Place(flight, 0f).At);
         var middle = TileFlights.Place(flight, TileFlights.FlightSeconds / 2f).At;
@@ -135,15 +106,23 @@ public sealed class EffectsTests
     }
 
     [Fact]
-    public void ATileLostWithNoStepBuiltTumblesOffAndFallsAway()
+    public void AStepBuiltWithNoTileComingOffShowsAtOnce()
     {
         var world = new TestWorld().World;
-        var tile = Add(world, "Tile", Looks.Tile, new Vector3(2f, 1.5f, 3f));
-        var flights = new TileFlights();
-        flights.Observe(tile, tile.Transform.Position, true);
-        tile.GameObject.SetActive(false);
-        flights.Observe(tile, tile.Transform.Position, false);
-        flights.Settle(1.0);
+        var step = Add(world, "Step", Looks.Step, new Vector3(0f, -0.12f, 1.5f));
+        var flights = new TileFlights(At);
+        flights.Built(new StepBuilt(Lane.Jaune, Bridge.Jaune, 4, At(step), step.GameObject, Tile: null), 2.0);
+        Assert.Empty(flights.Flights);
+        Assert.False(flights.Hides(step, 2.0));
+    }
+
+    [Fact]
+    public void ATileAKnockOutTookOffTumblesAndFallsAway()
+    {
+        var world = new TestWorld().World;
+        var tile = Add(world, "Tile", Looks.Tile, new Vector3(2f, 1.5f, 3f), live: false);
+        var flights = new TileFlights(At);
+        flights.Lost(new TileLost(Lane.Violet, At(tile), tile.GameObject), 1.0);
 
         var drop = Assert.Single(flights.Flights);
         Assert.Null(drop.Step);

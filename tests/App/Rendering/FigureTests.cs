@@ -84,23 +84,27 @@ public sealed class FigureTests
     }
 
     [Fact]
-    public void TheSceneSaysWhichMotionAFigurePlays()
+    public void TheRaceSaysWhichMotionAFigurePlays()
     {
         var world = new TestWorld().World;
         var shape = FigureShape.Character;
-        var pose = (GameObject o, FigureMotion.Track t) => FigureRenderer.PoseOf(o, shape, t, 0.2f);
+        var goal = GroundPlan.Standard.GoalPlatform;
+        var pose = (GameObject o, FigureMotion.Track t) => FigureRenderer.PoseOf(o, shape, t, 0.2f, racer: null, goal);
 
         var (walker, walking) = Figure(world, speed: 4f);
         Assert.Equal(FigurePose.Run(walking.Strides, 4f / shape.TopSpeed), pose(walker, walking));
-        var (dazed, track) = Figure(world, speed: 4f, tag: GameTags.PlayerKO);
-        Assert.Equal(FigurePose.Dizzy(0.2f), pose(dazed, track)); // knocked out, even while pushed along
+        var knockedOut = new KnockOutFixture(Lane.Jaune, tiles: 0);
+        knockedOut.Hit();
+        var (dazed, track) = Figure(world, speed: 4f);
+        // knocked out, even while pushed along
+        Assert.Equal(FigurePose.Dizzy(0.2f), FigureRenderer.PoseOf(dazed, shape, track, 0.2f, knockedOut.Race.State.Lane(Lane.Jaune), goal));
         var (winner, still) = Figure(world, at: GroundPlan.Standard.GoalPlatform.Centre());
         Assert.Equal(FigurePose.Cheer(0.2f), pose(winner, still));
         var (idler, idle) = Figure(world);
         Assert.Equal(FigurePose.Idle(0.2f), pose(idler, idle));
         idler.AddComponent(new Animator().Offer("a", PresentationBuilder.Cheer)).SetBool("a", true);
         Assert.Equal(FigurePose.Cheer(0.2f), pose(idler, idle));
-        Assert.Equal(FigurePose.Idle(0.2f), FigureRenderer.PoseOf(Figure(world, at: GroundPlan.Standard.GoalPlatform.Centre()).Figure, FigureShape.Enemy, idle, 0.2f));
+        Assert.Equal(FigurePose.Idle(0.2f), FigureRenderer.PoseOf(Figure(world, at: goal.Centre()).Figure, FigureShape.Enemy, idle, 0.2f, racer: null, goal));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class AutopilotTests
         var pilot = new Autopilot();
         int tilesBefore = 0;
         int? tilesWhenBuildingBegan = null;
-        for (int i = 0; i < 60 * 300 && race.Observer.WinAt is null; i++)
+        for (int i = 0; i < 60 * 300 && race.State.Winner != Lane.Bleu; i++)
         {
             tilesBefore = race.Tiles(Lane.Bleu);
             pilot.Drive(race.World);
@@ -42,7 +42,7 @@ public class AutopilotTests
             if (tilesWhenBuildingBegan is null && race.BuiltSteps(Bridge.Bleu) > 0) tilesWhenBuildingBegan = tilesBefore;
         }
 
-        Assert.True(race.Observer.WinAt is not null, $"the player did not reach the goal: at {race.Player.Transform.Position}");
+        Assert.True(race.State.Winner == Lane.Bleu, $"the player did not reach the goal: at {race.Player.Transform.Position}");
         Assert.Equal(RaceSizes.Standard.LaneSteps, race.BuiltSteps(Bridge.Bleu));
         Assert.Equal(RaceSizes.Standard.LaneSteps, tilesWhenBuildingBegan); // the whole lane bridge was paid for in one go
         Fly(race, pilot, 10);
@@ -69,7 +69,7 @@ public class AutopilotTests
                 if (piloted) pilot.Drive(race.World);
                 race.Frames();
             }
-            return race.Observer.Lane(Lane.Bleu).KnockOuts;
+            return race.State.Lane(Lane.Bleu).KnockOuts;
         }
 
         Assert.True(KnockOuts(piloted: false) >= 1, "the enemies never reached the idle player: the fixture shows nothing");

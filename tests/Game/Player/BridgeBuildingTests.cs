@@ -129,6 +129,6 @@ public class BridgeBuildingTests
         race.Teleport(race.Player, 0, GroundPlan.Standard.WinTrigger.Centre().Z);
         race.Frames();
         Assert.True(race.WinScreen.ActiveSelf);
-        Assert.NotNull(race.Observer.WinAt);
+        Assert.Equal(Lane.Bleu, race.State.Winner);
     }
 }

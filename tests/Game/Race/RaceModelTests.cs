@@ -94,16 +94,20 @@ public class RaceModelTests
     [Fact]
     public void AKillThatEarnsATileTellsTheKillThenTheTileAtTheStackAndTheStackGrows()
     {
-        var race = new RaceFixture();
+        var race = new RaceFixture().WithoutEnemies();
         var model = race.Race;
         var score = race.Score;
         score.IncreaseScore(Lane.Violet);
+        race.Frames();
         Assert.Empty(model.Events.ThisStep.OfType<TileEarned>());
-        score.IncreaseScore(Lane.Violet);
+        var stackAt = score.DalleVioletBase!.Transform.Position;
+        score.IncreaseScore(Lane.Violet); // between steps: told with the next one
+        Assert.Empty(model.Events.ThisStep);
+        race.Frames();
 
         var tile = Assert.Single(model.Events.ThisStep.OfType<TileEarned>());
         Assert.Equal((Lane.Violet, 1), (tile.Lane, tile.Height));
-        Assert.Equal(score.DalleVioletBase!.Transform.Position, tile.At);
+        Assert.Equal(stackAt, tile.At);
         Assert.Equal((2, 1, 1), (model.State.Lane(Lane.Violet).Kills, model.State.Lane(Lane.Violet).TilesEarned, model.State.Lane(Lane.Violet).Tiles));
     }
 

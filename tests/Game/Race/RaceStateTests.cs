@@ -26,9 +26,9 @@ public class RaceStateTests
         var race = new RaceFixture().WithoutEnemies();
         race.Frames(60);
         Arrive(race, first);
-        double decidedAt = race.Observer.DecidedAt!.Value;
-        Assert.True(race.Observer.Decided);
-        Assert.Equal(first, race.Observer.Winner);
+        double decidedAt = race.State.DecidedAt!.Value;
+        Assert.True(race.State.Decided);
+        Assert.Equal(first, race.State.Winner);
         Assert.InRange(decidedAt, 1.0, 1.1);
 
         race.Frames(120);
@@ -39,8 +39,8 @@ public class RaceStateTests
         bool playerWon = first == Lane.Bleu;
         Assert.Equal(playerWon, race.WinScreen.ActiveSelf);
         Assert.Equal(!playerWon, race.GameOverScreen.ActiveSelf);
-        Assert.Equal(new[] { first, second, third }, race.Observer.Places);
-        Assert.Equal(decidedAt, race.Observer.DecidedAt);
+        Assert.Equal(new[] { first, second, third }, race.State.Places.Select(p => p.Lane));
+        Assert.Equal(decidedAt, race.State.DecidedAt);
         var finishes = Result(race).Places;
         Assert.True(finishes[0].Seconds < finishes[1].Seconds && finishes[1].Seconds < finishes[2].Seconds);
     }
@@ -73,6 +73,6 @@ public class RaceStateTests
         race.Frames(31); // the load at the end of the first, then half a second
         Assert.False(Result(race).Decided);
         Assert.Equal(0.5, Result(race).Clock, 3);
-        Assert.False(race.Observer.Decided);
+        Assert.False(race.State.Decided);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -11,7 +12,7 @@ namespace Passerelle.Tests.Session.Headless;
 public sealed class RunSummaryTests
 {
     private static JsonElement Json(RaceFixture race) =>
-        JsonDocument.Parse(RunSummary.From(1, race.World.Time.Now, race.World.Time.FrameCount, race.Observer).ToJson()).RootElement;
+        JsonDocument.Parse(RunSummary.From(1, race.World.Time.Now, race.World.Time.FrameCount, race.Race, race.World.Sounds).ToJson()).RootElement;
 
     [Fact]
     public void AnUndecidedRaceHasNoWinnerNoTimeAndNoPlaces()
@@ -46,7 +47,7 @@ public sealed class RunSummaryTests
     public void TheSummaryNamesTheDifficultyTheRaceWasBuiltAt()
     {
         var world = RaceWorld.Create(1, new MemoryLog(), Difficulty.Hard);
-        var summary = RunSummary.From(1, 0, 0, new RaceObserver(world));
+        var summary = RunSummary.From(1, 0, 0, RaceModel.Of(world), world.Sounds);
         Assert.Equal("hard", summary.Difficulty);
     }
 }

@@ -17,7 +17,7 @@ public sealed class HudStateTests
         race.BuildSteps(Bridge.Final, 5);
         var hud = new HudState();
 
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
 
         Assert.Equal((20, 7, 0), (hud.Tiles(Lane.Bleu), hud.Tiles(Lane.Jaune), hud.Tiles(Lane.Violet)));
         Assert.Equal((0, 0, 3), (hud.LaneSteps(Lane.Bleu), hud.LaneSteps(Lane.Jaune), hud.LaneSteps(Lane.Violet)));
@@ -34,18 +34,18 @@ public sealed class HudStateTests
         var race = new RaceFixture().WithoutEnemies();
         var hud = new HudState();
         race.SetTiles(Lane.Bleu, 4);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         var four = hud.TilesLabel(Lane.Bleu);
         byte[] clock = (byte[])hud.Clock.Bytes.Clone();
 
         race.Frames(10);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Same(four, hud.TilesLabel(Lane.Bleu));
         Assert.Equal(clock, hud.Clock.Bytes);
 
         race.SetTiles(Lane.Bleu, 5);
         race.Frames(60);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Equal("5", hud.TilesLabel(Lane.Bleu).ToString());
         Assert.Equal("0:01", hud.Clock.ToString());
     }
@@ -70,21 +70,21 @@ public sealed class HudStateTests
     {
         var race = new RaceFixture().WithoutEnemies();
         var hud = new HudState();
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Equal(1f, hud.HintOpacity);
 
         race.Frames((int)((HudState.HintSeconds - 0.5f) * 60));
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.InRange(hud.HintOpacity, 0.3f, 0.7f);
 
         race.Frames(60);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Equal(0f, hud.HintOpacity);
         Assert.Equal("0:08", hud.Clock.ToString());
 
         race.World.LoadScene(RaceWorld.RaceSceneIndex);
         race.Frames();
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Equal(1f, hud.HintOpacity);
         Assert.Equal("0:00", hud.Clock.ToString());
     }
@@ -97,7 +97,7 @@ public sealed class HudStateTests
         race.Frames(60 * 5 - 1);
         race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger); // first on the goal in the 300th frame
         race.Frames(60 * 3);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         Assert.Equal(5.0, hud.RaceSeconds, 3);
         Assert.Equal("0:05", hud.Clock.ToString());
         Assert.True(race.World.Time.Now > 8);
@@ -109,14 +109,14 @@ public sealed class HudStateTests
         var race = new RaceFixture();
         var hud = new HudState();
         race.Frames(60);
-        hud.Update(race.World);
+        hud.Update(race.Feed.Race, race.World.Time.Now);
         long allocated = 0;
         for (int i = 0; i < 600; i++)
         {
             race.SetTiles(Lane.Violet, i / 30 % 21); // numbers that change now and then
             race.Frames();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            hud.Update(race.World);
+            hud.Update(race.Feed.Race, race.World.Time.Now);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);

@@ -68,15 +68,9 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var race = new RaceFixture(seed: 9, difficulty: Difficulty.Hard);
         var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
         var watch = new RaceWatch(keep, 9);
-        RaceState Board() => RaceModel.Of(race.World)!.State;
-        void Pictures(int n)
-        {
-            for (int i = 0; i < n; i++)
-            {
-                race.Frames();
-                watch.Watch(race.World);
-            }
-        }
+        race.Feed.Listen(watch);
+        RaceModel Board() => race.Race;
+        void Pictures(int n) => race.Frames(n);
 
         Pictures(60);
         Assert.Null(watch.Counted);

@@ -2,10 +2,10 @@ using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 
-namespace Passerelle.Tests.Game.Combat;
+namespace Passerelle.Tests.Game.Race;
 
-/// <summary>What the race observer counts of the combat: enemies that came and went, and knock-outs.</summary>
-public class RaceObserverTests
+/// <summary>What the race counts of the combat: enemies that came and went, and knock-outs.</summary>
+public class RaceCountsTests
 {
     [Fact]
     public void EnemiesAreCountedAsTheyAppearAndTheGoneOnesAsKilled()
@@ -34,13 +34,13 @@ public class RaceObserverTests
         Assert.Equal(GameTags.PlayerKO, jaune.Tag);
         foreach (var e in enemies) race.World.Destroy(e);
         race.Frames(60);
-        Assert.Equal(1, race.Observer.Lane(Lane.Jaune).KnockOuts);
-        Assert.Equal(0, race.Observer.Lane(Lane.Violet).KnockOuts);
+        Assert.Equal(1, race.State.Lane(Lane.Jaune).KnockOuts);
+        Assert.Equal(0, race.State.Lane(Lane.Violet).KnockOuts);
     }
 
     private static (int Spawned, int Killed, int Alive) Counts(RaceFixture race)
     {
-        var e = race.Observer.Enemies;
-        return (e.Spawned, e.Killed, e.Alive);
+        var e = race.State;
+        return (e.EnemiesSpawned, e.EnemiesKilled, e.EnemiesAlive);
     }
 }
