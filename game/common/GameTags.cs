@@ -23,7 +23,4 @@ public static class GameTags
 
     // Made once: the tag is read every frame by spawners and rivals.
     private static readonly string[] BridgeStepTags = ["BridgeBleu", "BridgeJaune", "BridgeViolet", "BridgeFinal"];
-
-    /// <summary>Tag of the trigger of step N of a bridge ("StepBleu1", … "StepFinal21" for the end trigger of a 20-step bridge).</summary>
-    public static string StepTrigger(Bridge bridge, int n) => StepTags.Get(bridge, n);
 }

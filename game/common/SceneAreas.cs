@@ -16,15 +16,6 @@ public static class SceneAreas
 
     public static int AreaOf(Common.Bridge bridge) => bridge == Common.Bridge.Final ? Bridge : LaneBridge((Lane)(int)bridge);
 
-    // Indexed by area: Walkable, Bridge, then the lane bridges in lane order.
-    private static readonly string[] Names = ["Walkable", "Bridge", "BridgeBleu", "BridgeJaune", "BridgeViolet"];
-
-    /// <summary>The name of an area, or null for an index the race does not use.</summary>
-    public static string? AreaName(int area) => area >= 0 && area < Names.Length ? Names[area] : null;
-
-    /// <summary>The index of the named area, or -1 when the race has no area of that name.</summary>
-    public static int AreaFromName(string name) => Array.IndexOf(Names, name);
-
     public static int Mask(params int[] areas)
     {
         int m = 0;

@@ -14,7 +14,7 @@ namespace Passerelle.Game.Player;
 /// tiles to spare it pushes through enemies rather than round them: a knock-out costs a spare tile, a
 /// detour costs the race. A player takes over at once: while <see cref="UserIsSteering"/> is set, and for
 /// <see cref="TakeOverSeconds"/> after, it leaves the stick alone; once the race is decided it lets go. It
-/// reads only the scene and game time, so the same race gives the same steering.
+/// reads only the race as it stands and game time, so the same race gives the same steering.
 /// </summary>
 public sealed class Autopilot
 {

@@ -40,9 +40,6 @@ public sealed class RaceState
         return null;
     }
 
-    /// <summary>The three lanes' states, in lane order.</summary>
-    public IReadOnlyList<RacerState> Racers => _lanes;
-
     /// <summary>Steps standing on the shared final bridge.</summary>
     public int FinalSteps { get; internal set; }
 

@@ -76,12 +76,6 @@ public abstract class RivalMovement : Racer
     /// <summary>Missing steps of the lane bridge (the lane class's BridgeJauneRestant or BridgeVioletRestant).</summary>
     protected abstract ref int LaneRemaining { get; }
 
-    /// <summary>Built lane steps as of this frame's count.</summary>
-    public int LaneBridgeBuilt => LaneBuilt;
-
-    /// <summary>Built final steps as of this frame's count.</summary>
-    public int FinalBridgeBuilt => BridgeFinal;
-
     /// <summary>The speed handed to the agent every frame (0 while knocked out).</summary>
     public float SpeedNav => speednav;
 

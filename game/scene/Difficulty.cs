@@ -10,13 +10,18 @@ public static class Difficulties
 
     public const Difficulty Default = Difficulty.Normal;
 
+    /// <summary>The default's name, for what keeps the difficulty by name (the settings).</summary>
+    public const string DefaultName = NormalName;
+
+    private const string NormalName = "normal";
+
     /// <summary>"easy", "normal", "hard": every difficulty's name, in the order of <see cref="All"/>.</summary>
     public static readonly string[] Names = All.Select(Name).ToArray();
 
     public static string Name(Difficulty d) => d switch
     {
         Difficulty.Easy => "easy",
-        Difficulty.Normal => "normal",
+        Difficulty.Normal => NormalName,
         Difficulty.Hard => "hard",
         _ => throw new ArgumentOutOfRangeException(nameof(d)),
     };

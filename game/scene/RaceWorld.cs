@@ -14,8 +14,4 @@ public static class RaceWorld
         world.LoadSceneNow(RaceSceneIndex);
         return world;
     }
-
-    /// <summary>The difficulty the loaded race was built at, or null when the active scene is not a race.</summary>
-    public static Difficulty? DifficultyOf(World world) =>
-        world.ActiveSceneIndex >= 0 && world.Scenes[world.ActiveSceneIndex] is RaceScene race ? race.Difficulty : null;
 }

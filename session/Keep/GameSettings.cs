@@ -1,3 +1,4 @@
+using Passerelle.Game.Scene;
 using System.Text.Json;
 
 namespace Passerelle.Session.Keep;
@@ -20,11 +21,10 @@ public sealed record GameSettings(
     int EffectsVolume = GameSettings.DefaultVolume,
     bool Fullscreen = false,
     WindowSize? Window = null,
-    string Difficulty = GameSettings.DefaultDifficulty,
+    string Difficulty = Difficulties.DefaultName,
     bool ShowFps = false)
 {
     public const int DefaultVolume = 80;
-    public const string DefaultDifficulty = "normal";
 }
 
 /// <summary>settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one.</summary>

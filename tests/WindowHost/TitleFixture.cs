@@ -3,6 +3,7 @@ using Passerelle.Session.Cli;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
 using Raylib_cs;
 
@@ -30,7 +31,7 @@ internal static class TitleFixture
             Console.WriteLine($"frame {++frame}");
             string sized = $"size {Raylib.GetScreenWidth()} {Raylib.GetScreenHeight()}";
             if (sized != size) Console.WriteLine(size = sized);
-            string now = !session.ScreenInFront ? $"race {Difficulties.Name(RaceWorld.DifficultyOf(world) ?? Difficulties.Default)}"
+            string now = !session.ScreenInFront ? $"race {Difficulties.Name(RaceModel.Of(world)?.State.Difficulty ?? Difficulties.Default)}"
                 : session.Menu.OnSettingsPage ? "page settings" : "page title";
             if (now != shown) Console.WriteLine(shown = now);
         }

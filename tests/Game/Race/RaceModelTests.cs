@@ -64,7 +64,7 @@ public class RaceModelTests
         Assert.Equal(1, decisions);
         Assert.Equal(model.State.Places.Count, arrivals);
         foreach (var lane in Lanes.All) Assert.Equal(knockOuts[(int)lane], model.State.Lane(lane).KnockOuts);
-        Assert.True(built >= model.State.FinalSteps + model.State.Racers.Sum(r => r.LaneSteps));
+        Assert.True(built >= model.State.FinalSteps + Lanes.All.Sum(l => model.State.Lane(l).LaneSteps));
         Assert.Equal(race.Score.KillCount(Lane.Jaune), model.State.Lane(Lane.Jaune).Kills);
         Assert.Equal(race.Score.KillCount(Lane.Bleu) / 2, model.State.Lane(Lane.Bleu).TilesEarned);
     }

@@ -165,8 +165,6 @@ public class RivalNavigationTests
         SetBuilt(race, Lanes.BridgeOf(lane), 6);
         SetBuilt(race, Bridge.Final, 3);
         race.Frames();
-        Assert.Equal(6, rival.LaneBridgeBuilt);
-        Assert.Equal(3, rival.FinalBridgeBuilt);
         Assert.Equal(17, rival.BridgeFinalRestant);
         int laneRestant = lane == Lane.Jaune ? ((MovementJaune)rival).BridgeJauneRestant : ((MovementViolet)rival).BridgeVioletRestant;
         Assert.Equal(14, laneRestant);
