@@ -20,7 +20,7 @@ public static class WindowLayers
     {
         var drawing = Scene(world, scene);
         drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused,
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, (int)Size().X, (int)Size().Y, showHint: !input.Pause.Paused,
                                                                 autopilot: options.Steps?.Pilot?.InCharge == true));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
@@ -29,7 +29,7 @@ public static class WindowLayers
         });
         drawing.Add(nameof(PauseOverlay), () =>
         {
-            if (input.Pause.Paused) PauseOverlay.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), input.Menu);
+            if (input.Pause.Paused) PauseOverlay.Draw((int)Size().X, (int)Size().Y, input.Menu);
         });
         return Last(drawing, world, options);
     }
@@ -42,17 +42,17 @@ public static class WindowLayers
         var drawing = new DrawSteps(world.Faults);
         // Poses follow game time, so they hold still while paused.
         drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
-        drawing.Add(nameof(SceneRenderer.DrawOverlay), () => scene.DrawOverlay(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        drawing.Add(nameof(SceneRenderer.DrawOverlay), () => scene.DrawOverlay(world, (int)Size().X, (int)Size().Y));
         return drawing;
     }
 
     private static DrawSteps Last(DrawSteps drawing, World world, WindowOptions options)
     {
-        if (options.Flow is { } flow) drawing.Add(nameof(IWindowFlow), () => flow.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (options.Flow is { } flow) drawing.Add(nameof(IWindowFlow), () => flow.Draw((int)Size().X, (int)Size().Y));
         if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
         return drawing;
     }
 
     // The size the frame was laid out for: it changes only when events are read, after the frame is drawn.
-    private static Vector2 Size() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private static Vector2 Size() => PictureSize.Now();
 }

@@ -36,18 +36,18 @@ public static class WindowRunner
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle");
+        Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.UnknownWidth), Math.Max(1, options.Height ?? FirstWindowSize.UnknownHeight), "Passerelle");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
             return 1;
         }
-        if (options.Width is null || options.Height is null) FitToMonitor();
+        if (options.Width is null || options.Height is null) new WindowMode().SetSize(null); // fitted to the monitor and centred
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
             Raylib.SetTargetFPS(60);
-            Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMinSize(180, 180); // either way up
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
             return Loop(world, options, audio);
@@ -73,7 +73,7 @@ public static class WindowRunner
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
-                var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var window = PictureSize.Now();
                 layout.Build(world, window);
                 devices.Read(input, world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
                 flow?.Update(input, window);
@@ -142,18 +142,18 @@ public static class WindowRunner
         steps.Recorder?.FlushIfDue();
     }
 
-    private static void FitToMonitor()
+    // The whole picture as drawn, at its own size: in fullscreen the window's size may still be the one it had before.
+    private static unsafe bool ExportScreen(string path)
     {
-        int monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = FirstWindowSize.For(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        Raylib.SetWindowSize(w, h);
-        var at = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)at.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)at.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
-    }
-
-    private static bool ExportScreen(string path)
-    {
-        var image = Raylib.LoadImageFromScreen();
+        var size = PictureSize.Now();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels((int)size.X, (int)size.Y),
+            Width = (int)size.X,
+            Height = (int)size.Y,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         try { return Raylib.ExportImage(image, path); }
         finally { Raylib.UnloadImage(image); }
     }

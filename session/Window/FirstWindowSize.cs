@@ -1,21 +1,23 @@
 namespace Passerelle.Session.Window;
 
 /// <summary>
-/// The window's size when it opens: portrait like a phone (9 × 16), as large as the 540 × 960 it is laid
-/// out for, but never taller than 90 % of the monitor (nor wider than 90 % of it), so it opens whole.
+/// The window's size when it opens: in the monitor's own orientation (16 × 9 on a landscape monitor, 9 × 16 on a
+/// portrait one), as large as fits within 80 % of the monitor on both sides, so it opens whole with room round it.
 /// </summary>
 public static class FirstWindowSize
 {
-    public const int PreferredWidth = 540, PreferredHeight = 960;
-    public const float MonitorShare = 0.9f;
+    /// <summary>The size when the monitor's size is not known.</summary>
+    public const int UnknownWidth = 1280, UnknownHeight = 720;
 
-    /// <summary>The size for a monitor of this many pixels; the preferred size when the monitor's size is unknown (0).</summary>
+    public const float MonitorShare = 0.8f;
+
+    /// <summary>The size for a monitor of this many pixels (0 on a side the platform does not tell).</summary>
     public static (int Width, int Height) For(int monitorWidth, int monitorHeight)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0) return (PreferredWidth, PreferredHeight);
-        float scale = MathF.Min(1f, MathF.Min(MonitorShare * monitorHeight / PreferredHeight, MonitorShare * monitorWidth / PreferredWidth));
-        int height = Math.Max(1, (int)MathF.Floor(PreferredHeight * scale));
-        int width = Math.Max(1, (int)MathF.Floor(PreferredWidth * scale));
-        return (width, height);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (UnknownWidth, UnknownHeight);
+        bool portrait = monitorHeight > monitorWidth;
+        float across = portrait ? 9f : 16f, down = portrait ? 16f : 9f;
+        float unit = MathF.Min(MonitorShare * monitorWidth / across, MonitorShare * monitorHeight / down);
+        return (Math.Max(1, (int)MathF.Floor(across * unit)), Math.Max(1, (int)MathF.Floor(down * unit)));
     }
 }

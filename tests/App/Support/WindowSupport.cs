@@ -40,16 +40,20 @@ public static class WindowSupport
     }
 
     /// <summary>
-    /// Checks that a picture of the program's window has the size the window first opens at: portrait, 9 by
-    /// 16, as tall as 960 pixels where the screen has room and never taller than 90 % of the screen.
+    /// Checks that a picture of the program's window has the size the window first opens at: in the screen's
+    /// orientation, 16 by 9 (or 9 by 16), as large as fits within 80 % of the screen on both sides.
     /// </summary>
     public static void AssertFirstWindowSize(int width, int height)
     {
         var screen = X11Window.ScreenSize();
         Assert.True(screen is not null, "the display cannot be reached");
-        double most = 0.9 * screen.Value.Height;
-        Assert.True(height <= most && height >= Math.Min(960, most) - 1, $"window {width} x {height} on a {screen.Value.Width} x {screen.Value.Height} screen");
-        Assert.InRange(width * 16.0 / height, 8.95, 9.05);
+        var (sw, sh) = screen.Value;
+        bool portrait = sh > sw;
+        Assert.True(portrait ? height > width : width > height, $"window {width} x {height} is not in the orientation of a {sw} x {sh} screen");
+        Assert.True(width <= 0.8 * sw && height <= 0.8 * sh, $"window {width} x {height} takes more than 80 % of a {sw} x {sh} screen");
+        Assert.True(width >= 0.8 * sw - 16 || height >= 0.8 * sh - 9, $"window {width} x {height} is smaller than a {sw} x {sh} screen has room for");
+        double ratio = portrait ? height / (double)width : width / (double)height;
+        Assert.InRange(ratio, 16 / 9.0 - 0.01, 16 / 9.0 + 0.01);
     }
 
     /// <summary>Checks <paramref name="done"/> every 200 ms until it holds (true) or the time is up (false).</summary>
