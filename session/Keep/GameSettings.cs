@@ -14,7 +14,8 @@ public readonly record struct WindowSize(int Width, int Height)
 
 /// <summary>
 /// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
-/// difficulty of the next race, the frame-rate counter.
+/// difficulty of the next race, the frame-rate counter, and how large the screens' texts and buttons are drawn
+/// in percent (none: from the window's size).
 /// </summary>
 public sealed record GameSettings(
     int MusicVolume = GameSettings.DefaultVolume,
@@ -22,9 +23,13 @@ public sealed record GameSettings(
     bool Fullscreen = false,
     WindowSize? Window = null,
     string Difficulty = Difficulties.DefaultName,
-    bool ShowFps = false)
+    bool ShowFps = false,
+    int? UiScale = null)
 {
     public const int DefaultVolume = 80;
+
+    /// <summary>A kept UI scale may be from this to <see cref="MaxUiScale"/> percent.</summary>
+    public const int MinUiScale = 100, MaxUiScale = 200;
 }
 
 /// <summary>settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one.</summary>
@@ -47,7 +52,8 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
             json.Flag("fullscreen", d.Fullscreen),
             window is { Width: > 0, Height: > 0 } ? window : null, // a newer file's size missing a side fits the monitor
             json.Choice("difficulty", difficulties, d.Difficulty),
-            json.Flag("showFps", d.ShowFps));
+            json.Flag("showFps", d.ShowFps),
+            json.OptionalWhole("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale));
     }
 
     public void Write(Utf8JsonWriter json, GameSettings s)
@@ -65,5 +71,7 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
         else json.WriteNull("window");
         json.WriteString("difficulty", s.Difficulty);
         json.WriteBoolean("showFps", s.ShowFps);
+        if (s.UiScale is int scale) json.WriteNumber("uiScale", scale);
+        else json.WriteNull("uiScale");
     }
 }

@@ -24,6 +24,17 @@ public sealed class KeptReader(JsonElement element, bool lenient, string where =
                   return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out n) && n >= min && n <= max;
               });
 
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, or null (written as null or left out).</summary>
+    public int? OptionalWhole(string name, int min, int max) =>
+        Field<int?>(name, null, $"a whole number from {min} to {max}, or null", (JsonElement v, out int? n) =>
+        {
+            n = null;
+            if (v.ValueKind == JsonValueKind.Null) return true;
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i) || i < min || i > max) return false;
+            n = i;
+            return true;
+        });
+
     /// <summary>A whole number from 0, or null (written as null or left out).</summary>
     public ulong? OptionalUnsigned(string name) =>
         Field<ulong?>(name, null, "a whole number from 0, or null", (JsonElement v, out ulong? n) =>

@@ -13,7 +13,7 @@ public sealed class KeptStoreTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private static readonly GameSettings Changed = new(MusicVolume: 30, EffectsVolume: 0, Fullscreen: true, Window: new WindowSize(1280, 720), Difficulty: "hard", ShowFps: true);
+    private static readonly GameSettings Changed = new(MusicVolume: 30, EffectsVolume: 0, Fullscreen: true, Window: new WindowSize(1280, 720), Difficulty: "hard", ShowFps: true, UiScale: 150);
 
     [Fact]
     public void SettingsSavedAreTheSettingsLoadedByTheNextRun()
@@ -36,6 +36,7 @@ public sealed class KeptStoreTests : IDisposable
         Assert.True(_folder.Settings().Save(new GameSettings()));
 
         Assert.Contains("\"window\": null", File.ReadAllText(_folder.File("settings.json")));
+        Assert.Contains("\"uiScale\": null", File.ReadAllText(_folder.File("settings.json")));
         Assert.Equal(new GameSettings(), _folder.Settings().Load());
         Assert.Empty(_folder.Log.Entries);
     }
@@ -99,6 +100,8 @@ public sealed class KeptStoreTests : IDisposable
         { "settings.json", """{"format":"passerelle-settings","version":1,"musicVolume":150}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"window":{"width":540,"height":-3}}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"window":"big"}""" },
+        { "settings.json", """{"format":"passerelle-settings","version":1,"uiScale":250}""" },
+        { "settings.json", """{"format":"passerelle-settings","version":1,"uiScale":"large"}""" },
         { "settings.json", """{"format":"passerelle-settings","version":1,"difficulty":"nightmare"}""" },
         { "settings.json", "{\"format\":\"passerelle-settings\",\"version\":1,\"fullscreen\":\"\xff\"}" },
         { "records.json", """{"format":"passerelle-records","version":1,"difficulties":{"normal":{"played":2,"won":3}}}""" },
