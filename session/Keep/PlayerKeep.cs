@@ -2,8 +2,8 @@ using Passerelle.Engine.Core;
 
 namespace Passerelle.Session.Keep;
 
-/// <summary>A race counted in the records: the difficulty's records after it, and whether it beat the best winning time.</summary>
-public sealed record CountedRace(RaceOutcome Outcome, DifficultyRecord Record, bool NewBest, bool Saved);
+/// <summary>A race counted in the records: the difficulty's records after it, and whether it beat the best winning time and the best score.</summary>
+public sealed record CountedRace(RaceOutcome Outcome, DifficultyRecord Record, bool NewBest, bool Saved, bool NewBestScore = false);
 
 /// <summary>The player's settings and records, loaded once, saved on every change.</summary>
 public sealed class PlayerKeep
@@ -26,8 +26,8 @@ public sealed class PlayerKeep
     /// <summary>Counts one more race and saves the records.</summary>
     public CountedRace Count(RaceOutcome outcome)
     {
-        var records = Records.Value.With(outcome, _now(), out bool newBest);
+        var records = Records.Value.With(outcome, _now(), out bool newBest, out bool newBestScore);
         bool saved = Records.Save(records);
-        return new CountedRace(outcome, records.For(outcome.Difficulty), newBest, saved);
+        return new CountedRace(outcome, records.For(outcome.Difficulty), newBest, saved, newBestScore);
     }
 }

@@ -4,16 +4,20 @@ using System.Text.Json;
 namespace Passerelle.Session.Keep;
 
 /// <summary>
-/// How one race ended for the player, handed in by whoever watched it. The seed is null for a race that a
-/// restart began in a running world: its seed alone no longer says how it goes.
+/// How one race ended for the player, handed in by whoever watched it, with the player's score (its lane's
+/// kills) when it is known. The seed is null for a race that a restart began in a running world: its seed alone
+/// no longer says how it goes.
 /// </summary>
-public sealed record RaceOutcome(string Difficulty, ulong? Seed, bool Won, double? Seconds, int? Place);
+public sealed record RaceOutcome(string Difficulty, ulong? Seed, bool Won, double? Seconds, int? Place, int? Score = null);
 
-/// <summary>One race in the list of recent results: when it ended, its seed, whether the player won, the player's time and place.</summary>
-public sealed record RaceEntry(DateTimeOffset Date, ulong? Seed, bool Won, double? Seconds, int? Place);
+/// <summary>One race in the list of recent results: when it ended, its seed, whether the player won, the player's time, place and score.</summary>
+public sealed record RaceEntry(DateTimeOffset Date, ulong? Seed, bool Won, double? Seconds, int? Place, int? Score = null);
 
-/// <summary>The records of one difficulty: races played and won, the best winning time, and the latest results, newest last.</summary>
-public sealed record DifficultyRecord(int Played, int Won, double? BestWinSeconds, IReadOnlyList<RaceEntry> Last)
+/// <summary>
+/// The records of one difficulty: races played and won, the best winning time, the latest results, newest last,
+/// and the best score of any race.
+/// </summary>
+public sealed record DifficultyRecord(int Played, int Won, double? BestWinSeconds, IReadOnlyList<RaceEntry> Last, int? BestScore = null)
 {
     public static readonly DifficultyRecord None = new(0, 0, null, []);
 }
@@ -29,16 +33,21 @@ public sealed record RaceRecords(IReadOnlyDictionary<string, DifficultyRecord> B
     public DifficultyRecord For(string difficulty) => ByDifficulty.GetValueOrDefault(difficulty, DifficultyRecord.None);
 
     /// <summary>The records with one more race counted; <paramref name="newBest"/> tells whether it beat the best winning time.</summary>
-    public RaceRecords With(RaceOutcome outcome, DateTimeOffset at, out bool newBest)
+    public RaceRecords With(RaceOutcome outcome, DateTimeOffset at, out bool newBest) => With(outcome, at, out newBest, out _);
+
+    /// <summary>The same, and <paramref name="newBestScore"/> tells whether its score beat the best score.</summary>
+    public RaceRecords With(RaceOutcome outcome, DateTimeOffset at, out bool newBest, out bool newBestScore)
     {
         var old = For(outcome.Difficulty);
         newBest = outcome.Won && outcome.Seconds is double s && (old.BestWinSeconds is not double best || s < best);
-        var last = old.Last.Append(new RaceEntry(at, outcome.Seed, outcome.Won, outcome.Seconds, outcome.Place)).TakeLast(Kept).ToList();
+        newBestScore = outcome.Score is int score && (old.BestScore is not int bestScore || score > bestScore);
+        var last = old.Last.Append(new RaceEntry(at, outcome.Seed, outcome.Won, outcome.Seconds, outcome.Place, outcome.Score)).TakeLast(Kept).ToList();
         var updated = new DifficultyRecord(
             Saturating(old.Played),
             outcome.Won ? Saturating(old.Won) : old.Won,
             newBest ? outcome.Seconds : old.BestWinSeconds,
-            last);
+            last,
+            newBestScore ? outcome.Score : old.BestScore);
         return new RaceRecords(new Dictionary<string, DifficultyRecord>(ByDifficulty) { [outcome.Difficulty] = updated });
     }
 
@@ -68,8 +77,9 @@ public sealed class RecordsFormat : IKeptFormat<RaceRecords>
             e.OptionalUnsigned("seed"),
             e.Flag("won", false),
             e.Seconds("seconds"),
-            e.Has("place") ? e.Whole("place", 1, 99, 1) : (int?)null));
-        return new DifficultyRecord(played, won, d.Seconds("bestWinSeconds"), last.TakeLast(RaceRecords.Kept).ToList());
+            e.Has("place") ? e.Whole("place", 1, 99, 1) : (int?)null,
+            e.OptionalWhole("score", 0, int.MaxValue)));
+        return new DifficultyRecord(played, won, d.Seconds("bestWinSeconds"), last.TakeLast(RaceRecords.Kept).ToList(), d.OptionalWhole("bestScore", 0, int.MaxValue));
     }
 
     public void Write(Utf8JsonWriter json, RaceRecords records)
@@ -81,6 +91,8 @@ public sealed class RecordsFormat : IKeptFormat<RaceRecords>
             json.WriteNumber("played", r.Played);
             json.WriteNumber("won", r.Won);
             Seconds(json, "bestWinSeconds", r.BestWinSeconds);
+            if (r.BestScore is int best) json.WriteNumber("bestScore", best);
+            else json.WriteNull("bestScore");
             json.WriteStartArray("last");
             foreach (var e in r.Last)
             {
@@ -91,6 +103,7 @@ public sealed class RecordsFormat : IKeptFormat<RaceRecords>
                 json.WriteBoolean("won", e.Won);
                 Seconds(json, "seconds", e.Seconds);
                 if (e.Place is int place) json.WriteNumber("place", place);
+                if (e.Score is int score) json.WriteNumber("score", score);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

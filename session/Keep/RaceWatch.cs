@@ -13,10 +13,10 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
         ? new RaceEnding(race.Winner == Lane.Bleu, race.Lane(Lane.Bleu).Finish?.Seconds, race.Lane(Lane.Bleu).Place)
         : null;
 
-    /// <summary>A decided race as the records count it, at the difficulty its scene was built at.</summary>
+    /// <summary>A decided race as the records count it, at the difficulty its scene was built at, with the player's kills as its score.</summary>
     public static RaceOutcome? Outcome(RaceModel? model, ulong? seed) =>
         model?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
-            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place)
+            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place, race.Lane(Lane.Bleu).Kills)
             : null;
 }
 

@@ -87,6 +87,41 @@ public sealed class KeptStoreTests : IDisposable
         Assert.Equal((6, won ? 3 : 2, beats ? seconds : best), (r.Played, r.Won, r.BestWinSeconds));
     }
 
+    [Theory]
+    [InlineData(12, null, true)]    // the first score is the best so far
+    [InlineData(12, 11, true)]
+    [InlineData(12, 12, false)]     // the same score does not beat it
+    [InlineData(3, 12, false)]
+    public void EveryRaceWonOrLostCanBeatTheBestScoreWhichIsKeptWithEachResult(int score, int? best, bool beats)
+    {
+        var before = best is int b ? RaceRecords.None.With(new RaceOutcome("normal", 1, false, null, 2, b), KeptFolder.Now, out _) : RaceRecords.None;
+        var after = before.With(new RaceOutcome("normal", 7, false, null, 3, score), KeptFolder.Now, out _, out bool newBestScore);
+        Assert.True(_folder.Records().Save(after));
+
+        var loaded = _folder.Records().Load().For("normal");
+        Assert.Equal(beats, newBestScore);
+        Assert.Equal(beats ? score : best, loaded.BestScore);
+        Assert.Equal(score, loaded.Last[^1].Score);
+        Assert.Equal((ulong?)7, loaded.Last[^1].Seed);
+    }
+
+    [Fact]
+    public void ARaceWithoutAScoreLeavesTheBestScoreAsItWasAndAnOlderFileHasNone()
+    {
+        var kept = RaceRecords.None.With(new RaceOutcome("easy", 1, true, 50, 1, 20), KeptFolder.Now, out _)
+                                   .With(new RaceOutcome("easy", 2, true, 60, 1), KeptFolder.Now, out _, out bool beat);
+        Assert.False(beat);
+        Assert.Equal(20, kept.For("easy").BestScore);
+
+        File.WriteAllText(_folder.File("records.json"), """
+            {"format":"passerelle-records","version":1,"difficulties":{"easy":{"played":1,"won":1,"bestWinSeconds":50,"last":[{"date":"2026-12-20T10:00:00Z","seed":5,"won":true,"seconds":50,"place":1}]}}}
+            """);
+        var easy = _folder.Records().Load().For("easy");
+        Assert.Null(easy.BestScore);
+        Assert.Null(Assert.Single(easy.Last).Score);
+        Assert.Empty(_folder.Log.Entries);
+    }
+
     public static TheoryData<string, string> Unreadable => new()
     {
         { "settings.json", "this is not JSON" },
