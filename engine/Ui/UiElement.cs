@@ -59,7 +59,10 @@ public sealed class UiButton : Component
 /// <summary>Marks the root of a screen-space layout (the whole window).</summary>
 public sealed class UiCanvas : Component
 {
-    /// <summary>Layout units across the reference width; the program scales them to the window.</summary>
+    /// <summary>
+    /// The layout units the canvas's content needs. The program draws layout units at the player's UI scale,
+    /// but never so large that this size no longer fits inside the window.
+    /// </summary>
     public Vector2 ReferenceSize = new(540, 960);
     public int SortOrder;
 }

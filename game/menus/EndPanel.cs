@@ -7,24 +7,33 @@ namespace Passerelle.Game.Menus;
 
 /// <summary>
 /// The race's summary on an end screen: who won, the places with their times and, for those still racing,
-/// their bridge progress, and the player's time. Play goes on behind the screen, so it is kept up to date
-/// while the screen shows; its texts are the children named <see cref="WinnerName"/>, <see cref="YourTimeName"/>
-/// and the rows "Place1" … "Place3", each with "Rank", "Name" and "Detail".
+/// their bridge progress, the player's time, and under the scores to beat the player's own score (its lane's
+/// kills) with the rank it would take among them. Play goes on behind the screen, so it is kept up to date
+/// while the screen shows; its texts are the children named <see cref="WinnerName"/>, <see cref="YourTimeName"/>,
+/// the rows "Place1" … "Place3", each with "Rank", "Name" and "Detail", and the row <see cref="ScoreRowName"/>
+/// with "Rank", "Score" and "Name".
 /// </summary>
 public sealed class EndPanel : Behaviour
 {
     public const string WinnerName = "Winner";
     public const string YourTimeName = "YourTime";
-    public const string RankName = "Rank", NameName = "Name", DetailName = "Detail";
+    public const string RankName = "Rank", NameName = "Name", DetailName = "Detail", ScoreName = "Score";
+    public const string HeadingName = "Heading", ScoreRowName = "YourScore", KeptName = "Kept";
+
+    /// <summary>What the fixed highscore table is, said above it.</summary>
+    public const string Heading = "Scores to beat";
 
     public static string PlaceName(int n) => $"Place{n}";
 
     /// <summary>The race it sums up, set by the scene.</summary>
     public RaceModel? Race;
 
-    // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, and the finishers.
+    /// <summary>The empty area of the panel, set by the scene, where the program around the race shows what it keeps of it (its seed, the best time and score).</summary>
+    public GameObject? KeptArea;
+
+    // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, the finishers and the player's kills.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
-    private int _finalSteps = -1, _finishers = -1;
+    private int _finalSteps = -1, _finishers = -1, _kills = -1;
 
     protected override void OnEnable() => Refresh();
 
@@ -41,12 +50,18 @@ public sealed class EndPanel : Behaviour
             changed |= steps != _laneSteps[(int)lane];
             _laneSteps[(int)lane] = steps;
         }
-        int final = race.FinalSteps;
-        if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
-        (_finalSteps, _finishers) = (final, race.Places.Count);
-        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes);
+        int final = race.FinalSteps, kills = race.Lane(Lane.Bleu).Kills;
+        if (!changed && final == _finalSteps && kills == _kills) return; // the text would be the same: a frame makes none
+        (_finalSteps, _finishers, _kills) = (final, race.Places.Count, kills);
+        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes, kills);
         SetText(Transform, WinnerName, text.Winner);
         SetText(Transform, YourTimeName, text.YourTime);
+        if (Transform.Find(ScoreRowName) is { } score)
+        {
+            SetText(score, RankName, text.YourScore.Rank);
+            SetText(score, ScoreName, text.YourScore.Score);
+            SetText(score, NameName, text.YourScore.Name);
+        }
         for (int i = 0; i < Lanes.All.Length; i++)
         {
             var row = Transform.Find(PlaceName(i + 1));

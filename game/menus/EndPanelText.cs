@@ -6,8 +6,11 @@ namespace Passerelle.Game.Menus;
 /// <summary>One row of the end panel: a place (or "-" for a character still racing), who, and a time or bridge progress.</summary>
 public sealed record PlaceLine(Lane Lane, string Rank, string Name, string Detail);
 
-/// <summary>What the end panel says: who won, every character's place or progress, and the player's own time.</summary>
-public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places, string YourTime)
+/// <summary>The player's own row under the scores to beat: the rank its score would take among them, the score, and "YOU".</summary>
+public sealed record ScoreLine(string Rank, string Score, string Name);
+
+/// <summary>What the end panel says: who won, every character's place or progress, the player's own time, and its score.</summary>
+public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places, string YourTime, ScoreLine YourScore)
 {
     /// <summary>The name a lane goes by on the panel: the player is "You".</summary>
     public static string NameOf(Lane lane) => lane == Lane.Bleu ? "You" : lane.ToString();
@@ -17,7 +20,7 @@ public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places
     /// the others, furthest first, with their built lane steps, or the shared final bridge's once their own
     /// bridge is done. The winner line names a rival that won; the player's own win is the screen's title.
     /// </summary>
-    public static EndPanelText For(IReadOnlyList<Finish> finishes, Func<Lane, int> laneSteps, int finalSteps, RaceSizes sizes)
+    public static EndPanelText For(IReadOnlyList<Finish> finishes, Func<Lane, int> laneSteps, int finalSteps, RaceSizes sizes, int kills = 0)
     {
         var rows = new List<PlaceLine>(Lanes.All.Length);
         for (int i = 0; i < finishes.Count; i++)
@@ -36,6 +39,7 @@ public sealed record EndPanelText(string Winner, IReadOnlyList<PlaceLine> Places
         string winner = finishes.Count == 0 || finishes[0].Lane == Lane.Bleu ? "" : $"{finishes[0].Lane} wins";
         var mine = finishes.FirstOrDefault(f => f.Lane == Lane.Bleu);
         string yourTime = finishes.Any(f => f.Lane == Lane.Bleu) ? $"Your time: {RaceTimes.Format(mine.Seconds)}" : "Your time: did not finish";
-        return new EndPanelText(winner, rows, yourTime);
+        var score = new ScoreLine(HighscoreTable.RankText(HighscoreTable.RankAmongFixed(kills)), kills.ToString(System.Globalization.CultureInfo.InvariantCulture), "YOU");
+        return new EndPanelText(winner, rows, yourTime, score);
     }
 }

@@ -71,6 +71,9 @@ public sealed class HighscoreTable : Behaviour
         transformList.Add(row.Transform);
     }
 
+    /// <summary>The rank a score would take among the fixed entries: below every one that is as high or higher.</summary>
+    public static int RankAmongFixed(int score) => 1 + FixedEntries.Count(e => e.score >= score);
+
     /// <summary>"1ST", "2ND", "3RD", then the rank's number followed by "TH" ("4TH", "5TH", "11TH", ...).</summary>
     public static string RankText(int rank) => rank switch
     {

@@ -22,6 +22,8 @@ public static class PresentationBuilder
     public const string Screenshot = "Screenshot";
     public const string Analytics = "GAManager";
     public const string RestartButton = "RestartButton";
+    public const string SameRaceButton = "SameRaceButton";
+    public const string MenuButton = "MenuButton";
     public const string ExitButton = "ExitButton";
     public const string Highscores = "HighscoreTable";
 
@@ -82,49 +84,44 @@ public static class PresentationBuilder
         body.AddComponent(new Character_control { animation_num = animationNumber });
     }
 
-    /// <summary>The screen's Restart and Exit buttons and its highscore table, inside its panel.</summary>
+    /// <summary>
+    /// The screen's highscore table and its buttons, inside its panel: Restart and "Race this seed again" above
+    /// Menu and Exit, Restart first.
+    /// </summary>
     private static void AddEndScreenMenu(World world, GameObject screen)
     {
         var handlers = screen.AddComponent(new GameOver());
         var panel = screen.Transform.Find("Panel")?.GameObject ?? screen;
         BuildHighscoreTable(world, panel);
-        Button(world, panel, RestartButton, "Restart", new Vector2(-110, 36), handlers.RestartButton);
-        Button(world, panel, ExitButton, "Exit", new Vector2(110, 36), handlers.ExitButton);
+        Button(world, panel, RestartButton, "Restart", 0, -1, handlers.RestartButton);
+        Button(world, panel, SameRaceButton, "Race this seed again", 0, 1, handlers.SameRaceButton);
+        Button(world, panel, MenuButton, "Menu", 1, -1, handlers.MenuButton);
+        Button(world, panel, ExitButton, "Exit", 1, 1, handlers.ExitButton);
     }
 
-    private static void Button(World world, GameObject panel, string name, string label, Vector2 position, Action press)
+    private const float ButtonWidth = 220f;
+
+    // A button in the grid under the kept area: its row, and its side (-1 left, 1 right).
+    private static void Button(World world, GameObject panel, string name, string label, int row, int side, Action press)
     {
-        var o = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 0f), position, new Vector2(190, 70));
+        var at = new Vector2(side * (ButtonWidth / 2f + 8f), ScreenBuilder.ButtonsTop - row * (ScreenBuilder.ButtonHeight + ScreenBuilder.ButtonGap));
+        var o = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 1f), at, new Vector2(ButtonWidth, ScreenBuilder.ButtonHeight));
         o.AddComponent(new UiButton { OnPress = press, PressCue = Cues.ButtonClick, HoverCue = Cues.ButtonHover });
-        o.AddComponent(new UiText { Text = label, FontSize = 30, Color = Rgba.White });
+        o.AddComponent(new UiText { Text = label, FontSize = 22, Color = Rgba.White });
     }
 
     // Rank, score and name columns: a header, then the rows the table copies from its hidden template.
     private static void BuildHighscoreTable(World world, GameObject panel)
     {
         var top = new Vector2(0.5f, 1f);
-        var table = SceneKit.UiChild(world, Highscores, panel, top, new Vector2(0, ScreenBuilder.TableTop), new Vector2(400, 190));
-        var header = SceneKit.UiChild(world, "Header", table, top, Vector2.Zero, new Vector2(400, 34));
-        Columns(world, header, "RANK", "SCORE", "NAME", Rgba.FromBytes(200, 205, 220), 20);
+        const float header = 26f;
+        var table = SceneKit.UiChild(world, Highscores, panel, top, new Vector2(0, ScreenBuilder.TableTop), new Vector2(400, header + 4 * HighscoreTable.RowHeight));
+        var columns = SceneKit.UiChild(world, "Header", table, top, Vector2.Zero, new Vector2(400, header));
+        ScreenBuilder.Columns(world, columns, Rgba.FromBytes(200, 205, 220), 16, "RANK", "SCORE", "NAME");
 
-        var container = SceneKit.UiChild(world, HighscoreTable.ContainerName, table, top, new Vector2(0, -40), new Vector2(400, 150));
+        var container = SceneKit.UiChild(world, HighscoreTable.ContainerName, table, top, new Vector2(0, -header), new Vector2(400, 4 * HighscoreTable.RowHeight));
         var template = SceneKit.UiChild(world, HighscoreTable.TemplateName, container, top, Vector2.Zero, new Vector2(400, HighscoreTable.RowHeight));
-        Columns(world, template, "", "", "", Rgba.White, 24, "posText", "scoreText", "nameText");
+        ScreenBuilder.Columns(world, template, Rgba.White, 20, rankName: "posText", scoreName: "scoreText", nameName: "nameText");
         table.AddComponent(new HighscoreTable());
-    }
-
-    private static void Columns(World world, GameObject row, string rank, string score, string name, Rgba colour, float fontSize,
-                                string rankName = "Rank", string scoreName = "Score", string nameName = "Name")
-    {
-        Column(world, row, rankName, rank, new Vector2(0f, 0.5f), new Vector2(20, 0), TextAlign.Left, colour, fontSize);
-        Column(world, row, scoreName, score, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), TextAlign.Center, colour, fontSize);
-        Column(world, row, nameName, name, new Vector2(1f, 0.5f), new Vector2(-20, 0), TextAlign.Right, colour, fontSize);
-    }
-
-    private static void Column(World world, GameObject row, string name, string text, Vector2 anchor, Vector2 position,
-                               TextAlign align, Rgba colour, float fontSize)
-    {
-        var o = SceneKit.UiChild(world, name, row, anchor, position, new Vector2(150, HighscoreTable.RowHeight));
-        o.AddComponent(new UiText { Text = text, Align = align, Color = colour, FontSize = fontSize });
     }
 }

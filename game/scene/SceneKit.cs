@@ -47,11 +47,11 @@ public static class SceneKit
         return o;
     }
 
-    /// <summary>A root UI layout covering the whole window.</summary>
-    public static GameObject Canvas(World world, string name, int sortOrder)
+    /// <summary>A root UI layout covering the whole window, whose content needs <paramref name="reference"/> layout units.</summary>
+    public static GameObject Canvas(World world, string name, int sortOrder, Vector2 reference)
     {
         var o = world.CreateObject(name);
-        o.AddComponent(new UiCanvas { SortOrder = sortOrder });
+        o.AddComponent(new UiCanvas { SortOrder = sortOrder, ReferenceSize = reference });
         o.AddComponent(new UiElement { Anchor = Vector2.Zero, Pivot = Vector2.Zero, Size = new Vector2(540, 960) });
         return o;
     }

@@ -64,6 +64,41 @@ public class EndPanelTests
         Assert.False(race.WinScreen.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, "5TH")]
+    [InlineData(54, "5TH")]    // level with the table's lowest score: below it
+    [InlineData(55, "4TH")]
+    [InlineData(125, "3RD")]
+    [InlineData(263, "2ND")]
+    [InlineData(264, "1ST")]
+    public void ThePlayersScoreIsItsKillsWithTheRankItWouldTakeAmongTheScoresToBeat(int kills, string rank)
+    {
+        var text = EndPanelText.For([new Finish(Lane.Jaune, 80)], _ => 3, finalSteps: 0, RaceSizes.Standard, kills);
+        Assert.Equal(new ScoreLine(rank, kills.ToString(System.Globalization.CultureInfo.InvariantCulture), "YOU"), text.YourScore);
+    }
+
+    [Fact]
+    public void UnderTheScoresToBeatThePanelShowsThePlayersKillsAsTheyRise()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Frames(10);
+        race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger);
+        race.Frames();
+        Assert.Equal(EndPanel.Heading, Text(race, EndPanel.HeadingName));
+        Assert.Equal("Scores to beat", EndPanel.Heading);
+        Assert.Equal(("5TH", "0", "YOU"), ScoreRow(race));
+
+        for (int i = 0; i < 3; i++) race.Score.IncreaseScorePlayer();
+        race.Frames();
+        Assert.Equal(("5TH", "3", "YOU"), ScoreRow(race));
+        Assert.Equal(Lanes.Colour(Lane.Bleu), Label(race, EndPanel.ScoreRowName, EndPanel.NameName).Color);
+    }
+
+    private static (string, string, string) ScoreRow(RaceFixture race) => (
+        Label(race, EndPanel.ScoreRowName, EndPanel.RankName).Text,
+        Label(race, EndPanel.ScoreRowName, EndPanel.ScoreName).Text,
+        Label(race, EndPanel.ScoreRowName, EndPanel.NameName).Text);
+
     private static UiText Label(RaceFixture race, params string[] path)
     {
         var t = race.GameOverScreen.Transform.Find("Panel")!;

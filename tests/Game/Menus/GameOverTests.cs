@@ -53,16 +53,37 @@ public class GameOverTests
     {
         var race = new PresentedRace();
         var screen = race.Object(screenName);
-        Assert.NotNull(screen.GetComponent<GameOver>());
+        var handlers = screen.GetComponent<GameOver>();
+        Assert.NotNull(handlers);
         var exit = Button(screen, PresentationBuilder.ExitButton);
         Assert.Equal("Exit", exit.GameObject.GetComponent<UiText>()!.Text);
         Assert.Equal("Restart", Button(screen, PresentationBuilder.RestartButton).GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("Race this seed again", Button(screen, PresentationBuilder.SameRaceButton).GameObject.GetComponent<UiText>()!.Text);
+        Assert.Equal("Menu", Button(screen, PresentationBuilder.MenuButton).GameObject.GetComponent<UiText>()!.Text);
 
         exit.Press(); // the screen is off: its buttons cannot be pressed
         Assert.False(race.World.QuitRequested);
         screen.SetActive(true);
         exit.Press();
         Assert.True(race.World.QuitRequested);
+        Assert.Equal(EndChoice.Exit, handlers!.Chosen);
+    }
+
+    [Theory]
+    [InlineData(PresentationBuilder.SameRaceButton, EndChoice.SameRace)]
+    [InlineData(PresentationBuilder.MenuButton, EndChoice.Menu)]
+    [InlineData(PresentationBuilder.RestartButton, EndChoice.Restart)]
+    public void EachButtonSaysWhatWasChosenAndOnlyRestartReloadsTheRace(string button, EndChoice chosen)
+    {
+        var race = new PresentedRace();
+        race.GameOverScreen.SetActive(true);
+        Assert.Equal(EndChoice.None, race.World.FindFirst<GameOver>()!.Chosen);
+
+        Button(race.GameOverScreen, button).Press();
+
+        Assert.Equal(chosen, race.World.FindFirst<GameOver>()!.Chosen);
+        Assert.Equal(chosen == EndChoice.Restart, race.World.SceneLoadPending);
+        Assert.False(race.World.QuitRequested);
     }
 
     private static UiButton Button(GameObject screen, string name) =>
