@@ -35,19 +35,20 @@ public sealed record RaceRecords(IReadOnlyDictionary<string, DifficultyRecord> B
     /// <summary>The records with one more race counted; <paramref name="newBest"/> tells whether it beat the best winning time.</summary>
     public RaceRecords With(RaceOutcome outcome, DateTimeOffset at, out bool newBest) => With(outcome, at, out newBest, out _);
 
-    /// <summary>The same, and <paramref name="newBestScore"/> tells whether its score beat the best score.</summary>
+    /// <summary>The same, and <paramref name="newBestScore"/> tells whether its score beat the best score (a first score above nothing does).</summary>
     public RaceRecords With(RaceOutcome outcome, DateTimeOffset at, out bool newBest, out bool newBestScore)
     {
         var old = For(outcome.Difficulty);
         newBest = outcome.Won && outcome.Seconds is double s && (old.BestWinSeconds is not double best || s < best);
-        newBestScore = outcome.Score is int score && (old.BestScore is not int bestScore || score > bestScore);
+        // A score of nothing is kept as the best while there is none, but beats nothing.
+        newBestScore = outcome.Score is int score && score > (old.BestScore ?? 0);
         var last = old.Last.Append(new RaceEntry(at, outcome.Seed, outcome.Won, outcome.Seconds, outcome.Place, outcome.Score)).TakeLast(Kept).ToList();
         var updated = new DifficultyRecord(
             Saturating(old.Played),
             outcome.Won ? Saturating(old.Won) : old.Won,
             newBest ? outcome.Seconds : old.BestWinSeconds,
             last,
-            newBestScore ? outcome.Score : old.BestScore);
+            newBestScore ? outcome.Score : old.BestScore ?? outcome.Score);
         return new RaceRecords(new Dictionary<string, DifficultyRecord>(ByDifficulty) { [outcome.Difficulty] = updated });
     }
 

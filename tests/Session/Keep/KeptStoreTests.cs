@@ -92,6 +92,7 @@ public sealed class KeptStoreTests : IDisposable
     [InlineData(12, 11, true)]
     [InlineData(12, 12, false)]     // the same score does not beat it
     [InlineData(3, 12, false)]
+    [InlineData(0, null, false)]    // nothing scored is the best so far, but no record beaten
     public void EveryRaceWonOrLostCanBeatTheBestScoreWhichIsKeptWithEachResult(int score, int? best, bool beats)
     {
         var before = best is int b ? RaceRecords.None.With(new RaceOutcome("normal", 1, false, null, 2, b), KeptFolder.Now, out _) : RaceRecords.None;
@@ -100,7 +101,7 @@ public sealed class KeptStoreTests : IDisposable
 
         var loaded = _folder.Records().Load().For("normal");
         Assert.Equal(beats, newBestScore);
-        Assert.Equal(beats ? score : best, loaded.BestScore);
+        Assert.Equal(beats ? score : best ?? score, loaded.BestScore);
         Assert.Equal(score, loaded.Last[^1].Score);
         Assert.Equal((ulong?)7, loaded.Last[^1].Seed);
     }
