@@ -5,7 +5,7 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
-using Passerelle.Game.Race;
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session;
@@ -85,18 +85,16 @@ public static class Launcher
     /// </summary>
     public static int RunHeadless(World world, RunOptions o, TextWriter output, RaceSteps? steps = null)
     {
-        var runner = steps is null
-            ? new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true)
-            : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
+        bool replayed = steps?.Script is not null;
+        steps ??= new RaceSteps(o.Autopilot ? new Autopilot() : null);
+        var runner = new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
+        // Only a race asked to be kept is counted, as it is decided: a headless run is most often a test or a measurement.
+        var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log), o.Seed) : null;
+        if (watch is not null) steps.Feed.Listen(watch);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;
-        // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
-        if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(RaceModel.Of(world), o.Seed) is { } outcome)
-        {
-            var keep = new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log);
-            if (!keep.Count(outcome).Saved && code == 0) code = CouldNotFinish;
-        }
+        if (watch?.Counted is { Saved: false } && code == 0) code = CouldNotFinish;
         return code;
     }
 

@@ -8,7 +8,7 @@ namespace Passerelle.Game.Menus;
 /// <summary>
 /// The race's summary on an end screen: who won, the places with their times and, for those still racing,
 /// their bridge progress, the player's time, and under the scores to beat the player's own score (its lane's
-/// kills) with the rank it would take among them. Play goes on behind the screen, so it is kept up to date
+/// kills when the race was decided) with the rank it would take among them. Play goes on behind the screen, so it is kept up to date
 /// while the screen shows; its texts are the children named <see cref="WinnerName"/>, <see cref="YourTimeName"/>,
 /// the rows "Place1" … "Place3", each with "Rank", "Name" and "Detail", and the row <see cref="ScoreRowName"/>
 /// with "Rank", "Score" and "Name".
@@ -31,11 +31,17 @@ public sealed class EndPanel : Behaviour
     /// <summary>The empty area of the panel, set by the scene, where the program around the race shows what it keeps of it (its seed, the best time and score).</summary>
     public GameObject? KeptArea;
 
-    // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, the finishers and the player's kills.
+    // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, the finishers; and the player's score.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
-    private int _finalSteps = -1, _finishers = -1, _kills = -1;
+    private int _finalSteps = -1, _finishers = -1, _score;
 
-    protected override void OnEnable() => Refresh();
+    // The screen comes up as the race is decided: the player's score is its kills then, whatever play goes on behind.
+    protected override void OnEnable()
+    {
+        _score = Race?.State.Lane(Lane.Bleu).Kills ?? 0;
+        _finishers = -1; // made afresh
+        Refresh();
+    }
 
     protected override void Update() => Refresh();
 
@@ -50,10 +56,10 @@ public sealed class EndPanel : Behaviour
             changed |= steps != _laneSteps[(int)lane];
             _laneSteps[(int)lane] = steps;
         }
-        int final = race.FinalSteps, kills = race.Lane(Lane.Bleu).Kills;
-        if (!changed && final == _finalSteps && kills == _kills) return; // the text would be the same: a frame makes none
-        (_finalSteps, _finishers, _kills) = (final, race.Places.Count, kills);
-        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes, kills);
+        int final = race.FinalSteps;
+        if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
+        (_finalSteps, _finishers) = (final, race.Places.Count);
+        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes, _score);
         SetText(Transform, WinnerName, text.Winner);
         SetText(Transform, YourTimeName, text.YourTime);
         if (Transform.Find(ScoreRowName) is { } score)

@@ -13,11 +13,28 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
         ? new RaceEnding(race.Winner == Lane.Bleu, race.Lane(Lane.Bleu).Finish?.Seconds, race.Lane(Lane.Bleu).Place)
         : null;
 
-    /// <summary>A decided race as the records count it, at the difficulty its scene was built at, with the player's kills as its score.</summary>
+    /// <summary>A decided race as the records count it, at the difficulty its scene was built at, with its score.</summary>
     public static RaceOutcome? Outcome(RaceModel? model, ulong? seed) =>
         model?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
-            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place, race.Lane(Lane.Bleu).Kills)
+            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place, Score(model))
             : null;
+
+    /// <summary>
+    /// The player's score: its kills when the race was decided, as the end panel shows them. Heard in the step
+    /// that decided it, the kills of that step that came after the decision are left out.
+    /// </summary>
+    public static int Score(RaceModel model)
+    {
+        int kills = model.State.Lane(Lane.Bleu).Kills;
+        var events = model.Events.ThisStep;
+        bool after = false;
+        for (int i = 0; i < events.Count; i++)
+        {
+            if (events[i] is Decided) after = true;
+            else if (after && events[i] is EnemyKilled { Lane: Lane.Bleu }) kills--;
+        }
+        return kills;
+    }
 }
 
 /// <summary>

@@ -78,20 +78,21 @@ public class EndPanelTests
     }
 
     [Fact]
-    public void UnderTheScoresToBeatThePanelShowsThePlayersKillsAsTheyRise()
+    public void UnderTheScoresToBeatThePanelShowsThePlayersKillsWhenTheRaceWasDecided()
     {
         var race = new RaceFixture().WithoutEnemies();
         race.Frames(10);
+        for (int i = 0; i < 3; i++) race.Score.IncreaseScorePlayer();
         race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger);
         race.Frames();
         Assert.Equal(EndPanel.Heading, Text(race, EndPanel.HeadingName));
         Assert.Equal("Scores to beat", EndPanel.Heading);
-        Assert.Equal(("5TH", "0", "YOU"), ScoreRow(race));
-
-        for (int i = 0; i < 3; i++) race.Score.IncreaseScorePlayer();
-        race.Frames();
         Assert.Equal(("5TH", "3", "YOU"), ScoreRow(race));
         Assert.Equal(Lanes.Colour(Lane.Bleu), Label(race, EndPanel.ScoreRowName, EndPanel.NameName).Color);
+
+        for (int i = 0; i < 2; i++) race.Score.IncreaseScorePlayer(); // play goes on behind the screen
+        race.Frames();
+        Assert.Equal(("5TH", "3", "YOU"), ScoreRow(race));
     }
 
     private static (string, string, string) ScoreRow(RaceFixture race) => (

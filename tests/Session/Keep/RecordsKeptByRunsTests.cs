@@ -40,6 +40,42 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunThatGoesOnPastTheDecisionKeepsTheScoreTheRaceWasDecidedWith()
+    {
+        // Seed 1: a rival wins at about 95 s; the player's turrets go on killing for the minute after it.
+        var (code, summary, _) = Run("--headless", "--seed", "1", "--seconds", "160", "--json", "--data-dir", _folder.Path);
+        Assert.Equal(0, code);
+        var atTheEnd = _folder.Records().Load().For("normal").Last.Single().Score;
+        using (var json = System.Text.Json.JsonDocument.Parse(summary))
+            Assert.True(json.RootElement.GetProperty("lanes").GetProperty("Bleu").GetProperty("kills").GetInt32() > atTheEnd, "no kill came after the decision");
+        File.Delete(_folder.File("records.json"));
+        Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", _folder.Path).Code); // stops as the race is decided
+
+        Assert.Equal(_folder.Records().Load().For("normal").Last.Single().Score, atTheEnd);
+    }
+
+    [Fact]
+    public void KillsOfTheDecidingStepThatCameAfterTheDecisionAreNotPartOfTheScore()
+    {
+        var race = new RaceFixture(seed: 4).WithoutEnemies();
+        var keep = new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now);
+        var watch = new RaceWatch(keep, 4);
+        race.Feed.Listen(watch);
+        race.Frames(30);
+        for (int i = 0; i < 2; i++) race.Score.IncreaseScorePlayer();
+
+        // Told between two steps, these join the next one, in this order.
+        race.Race.Arrive(Lane.Jaune);
+        race.Race.Raise(new EnemyKilled(Lane.Bleu, default));
+        race.Score.IncreaseScorePlayer();
+        race.Frames();
+
+        Assert.Equal(3, race.State.Lane(Lane.Bleu).Kills);
+        Assert.Equal(2, watch.Counted!.Outcome.Score);
+        Assert.Equal(2, keep.Records.Value.For("normal").BestScore);
+    }
+
+    [Fact]
     public void AReplayedRaceIsNotCountedAgain()
     {
         string replay = _folder.File("won.jsonl");
