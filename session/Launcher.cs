@@ -56,7 +56,7 @@ public static class Launcher
         if (!o.Headless)
         {
             keep = WindowGame.Keep(o, log);
-            o = WindowGame.WithKeptDifficulty(o, keep.Settings.Value);
+            o = WindowGame.ForWindow(o, keep.Settings.Value);
         }
         RacePlan plan;
         try { plan = RacePlan.From(o); }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
@@ -18,13 +17,13 @@ public sealed class WindowDevices
     private readonly GamepadMapping _gamepad = new();
 
     /// <summary>
-    /// Reads the devices into <paramref name="input"/>; <paramref name="layout"/> must be built for this window size.
+    /// Reads the devices into <paramref name="input"/>; <paramref name="layout"/> must be built for this screen.
     /// With <paramref name="feedsRace"/> false (a replay runs) they leave the world's input and the stick alone.
     /// </summary>
-    public void Read(WindowInput input, World world, UiLayout layout, Vector2 window, bool feedsRace = true, bool screenInFront = false)
+    public void Read(WindowInput input, World world, UiLayout layout, UiScreen screen, bool feedsRace = true, bool screenInFront = false)
     {
         var pointer = _devices.Read(feedsRace && !screenInFront ? world.Input : _apart);
         var pad = _gamepad.Read(_devices.Focused ? GamepadReader.Read() : GamepadState.None);
-        input.Apply(world, layout, window, pointer, _devices.Pressed, _devices.FocusLost, feedsRace, pad, screenInFront);
+        input.Apply(world, layout, screen, pointer, _devices.Pressed, _devices.FocusLost, feedsRace, pad, screenInFront);
     }
 }

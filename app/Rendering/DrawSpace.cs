@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Session.Ui;
 
 namespace Passerelle.App.Rendering;
 
@@ -8,7 +9,7 @@ namespace Passerelle.App.Rendering;
 /// </summary>
 public static class DrawSpace
 {
-    public static Vector3 Point(Vector3 p) => new(p.X, p.Y, -p.Z);
+    public static Vector3 Point(Vector3 p) => WorldView.Mirror(p);
 
     /// <summary>The same turn seen in the mirrored space: rotating a mirrored vector equals mirroring the rotated one.</summary>
     public static Quaternion Rotation(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);

@@ -7,8 +7,8 @@ using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Race;
 using Passerelle.Session.Race;
+using Passerelle.Session.Ui;
 using Raylib_cs;
-using EngineCamera = Passerelle.Engine.Rendering.Camera;
 
 namespace Passerelle.App.Rendering;
 
@@ -78,23 +78,12 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
     }
 
-    /// <summary>The camera the last frame was drawn with (also used to place world texts).</summary>
-    public Camera3D View { get; private set; }
+    /// <summary>The camera the last frame was drawn with, shaken as it was (also used to place world texts and the player's marker).</summary>
+    public WorldView View { get; private set; }
 
-    /// <summary>The drawing library's camera for the first live camera, or a look over the start when there is none.</summary>
-    public static Camera3D ViewFrom(World world)
-    {
-        if (world.FindFirst<EngineCamera>() is { } cam)
-        {
-            var t = cam.Transform;
-            var eye = DrawSpace.Point(t.Position);
-            var forward = DrawSpace.Point(t.Forward);
-            float fov = cam.FieldOfView is > 1f and < 179f ? cam.FieldOfView : 60f;
-            return new Camera3D(eye, eye + forward, DrawSpace.Point(t.Up), fov, CameraProjection.Perspective);
-        }
-        return new Camera3D(DrawSpace.Point(new Vector3(0, 14, -16)), DrawSpace.Point(new Vector3(0, 0, 12)),
-                            Vector3.UnitY, 60f, CameraProjection.Perspective);
-    }
+    /// <summary>The drawing library's camera for a view of the game's world.</summary>
+    public static Camera3D CameraFor(WorldView view) =>
+        new(DrawSpace.Point(view.Eye), DrawSpace.Point(view.Target), DrawSpace.Point(view.Up), view.FovY, CameraProjection.Perspective);
 
     /// <param name="seconds">The clock the water moves by.</param>
     public void Draw(World world, float seconds)
@@ -106,11 +95,8 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
         double now = world.Time.Now;
         var race = _race?.State;
-        var view = ViewFrom(world);
-        var shake = DrawSpace.Point(_characters.Shake(now));
-        view.Position += shake;
-        view.Target += shake;
-        View = view;
+        View = WorldView.Of(world).Moved(_characters.Shake(now));
+        var view = CameraFor(View);
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
 
@@ -177,13 +163,14 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
     }
 
     /// <summary>Over the drawn scene: world texts and popups, the flash of the player's knock-out, and confetti once the player has won.</summary>
-    public void DrawOverlay(World world, int width, int height)
+    public void DrawOverlay(World world, Vector2 picture)
     {
+        int width = (int)picture.X, height = (int)picture.Y;
         double now = world.Time.Now;
-        _texts.Draw(world, View, height, _characters.Popups(now));
+        _texts.Draw(world, View, picture, _characters.Popups(now));
         float flash = _characters.Flash(now);
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
-        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), new Vector2(width, height));
+        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture);
     }
 
     // What is remembered of one race: made anew for each world drawn and each race heard of. Another world (the

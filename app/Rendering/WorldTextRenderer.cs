@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.App.Rendering.Effects;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
+using Passerelle.Session.Ui;
 using Raylib_cs;
 
 namespace Passerelle.App.Rendering;
@@ -19,8 +20,8 @@ public sealed class WorldTextRenderer
     /// <summary>The world size of the window's own popups, as the game's "+1" is 0.9.</summary>
     public const float PopupSize = 0.6f;
 
-    /// <summary>However near it is, a text is never drawn taller than this many pixels.</summary>
-    public const float MaxPixels = 90f;
+    /// <summary>However near it is, a text is never drawn taller than this share of the picture's height.</summary>
+    public const float MostOfHeight = 0.094f;
 
     private readonly FirstSeen<WorldText> _ages = new(t => !t.GameObject.IsAlive);
 
@@ -32,17 +33,17 @@ public sealed class WorldTextRenderer
         return SettledScale;
     }
 
-    public void Draw(World world, Camera3D view, int screenHeight, IReadOnlyList<CharacterStates.Popup> popups)
+    /// <param name="picture">The picture's size in pixels: texts are placed by the view's projection into it.</param>
+    public void Draw(World world, WorldView view, Vector2 picture, IReadOnlyList<CharacterStates.Popup> popups)
     {
         var font = Raylib.GetFontDefault();
-        var forward = Vector3.Normalize(view.Target - view.Position);
-        float pixelsPerUnitAtOne = screenHeight / (2f * MathF.Tan(view.FovY * MathF.PI / 360f));
+        float pixelsPerUnitAtOne = view.PixelsPerUnitAtOne(picture.Y);
         double now = world.Time.Now;
         foreach (var text in world.All<WorldText>())
         {
             if (!text.IsLive || string.IsNullOrEmpty(text.Text) || text.Color.A <= 0.004f) continue;
             float scale = Scale(_ages.Age(text, now));
-            DrawOne(font, text.Text, text.Transform.Position, text.Size * scale, text.Color, view, forward, pixelsPerUnitAtOne);
+            DrawOne(font, text.Text, text.Transform.Position, text.Size * scale, text.Color, view, picture, pixelsPerUnitAtOne);
         }
         _ages.ForgetGone();
         foreach (var p in popups)
@@ -50,17 +51,15 @@ public sealed class WorldTextRenderer
             float age = (float)(now - p.Since);
             float fade = Math.Clamp(1f - (age - 0.4f) / (CharacterStates.PopupSeconds - 0.4f), 0f, 1f);
             var at = p.At + new Vector3(0f, 1.2f * age / CharacterStates.PopupSeconds, 0f);
-            DrawOne(font, p.Text, at, PopupSize * Scale(age), p.Colour.WithAlpha(p.Colour.A * fade), view, forward, pixelsPerUnitAtOne);
+            DrawOne(font, p.Text, at, PopupSize * Scale(age), p.Colour.WithAlpha(p.Colour.A * fade), view, picture, pixelsPerUnitAtOne);
         }
     }
 
-    private static void DrawOne(Font font, string text, Vector3 position, float worldSize, Rgba colour, Camera3D view, Vector3 forward, float pixelsPerUnitAtOne)
+    private static void DrawOne(Font font, string text, Vector3 position, float worldSize, Rgba colour, WorldView view, Vector2 picture, float pixelsPerUnitAtOne)
     {
-        var at = DrawSpace.Point(position);
-        float depth = Vector3.Dot(at - view.Position, forward);
-        if (depth < 0.1f) return;
-        float size = Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, 8f, MaxPixels);
-        var screen = Raylib.GetWorldToScreen(at, view);
+        float depth = view.Depth(position);
+        if (depth < 0.1f || view.Project(position, picture) is not { } screen) return;
+        float size = Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, 8f, MostOfHeight * picture.Y);
         float spacing = size / 10f;
         var corner = screen - Raylib.MeasureTextEx(font, text, size, spacing) / 2f;
         // A dark rim all round keeps the text readable on any ground; a second pass a hair aside thickens it.

@@ -1,8 +1,9 @@
-using System.Numerics;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Title;
 using Passerelle.Session.Ui;
 using Passerelle.Game.Menus;
+using Passerelle.Engine.Ui;
+using Passerelle.App.Ui;
 using Raylib_cs;
 
 namespace Passerelle.App.Title;
@@ -14,39 +15,32 @@ namespace Passerelle.App.Title;
 public static class TitleOverlay
 {
     private static readonly Color Veil = new(8, 14, 30, 120);
-    private static readonly Color Line = new(30, 42, 70, 225);
-    private static readonly Color LineFocused = new(60, 110, 190, 245);
-    private static readonly Color Edge = new(255, 255, 255, 220);
     private static readonly Color NameColour = new(255, 255, 255, 255);
     private static readonly Color Shadow = new(0, 40, 90, 200);
     private static readonly Color Caption = new(215, 225, 240, 255);
 
     public const string GameName = "Passerelle";
     public const string Help = "Arrows or D-pad: choose   Enter or A: confirm   Esc or B: back";
+    public const string Tagline = "three lanes, one gap, bridges of tiles";
 
-    public static void Draw(TitleMenu menu, DifficultyRecord record, int width, int height)
+    public static void Draw(TitleMenu menu, DifficultyRecord record, UiScreen screen)
     {
-        var window = new Vector2(width, height);
-        float s = TitleLayout.Scale(window);
-        var font = Raylib.GetFontDefault();
-        Raylib.DrawRectangle(0, 0, width, height, Veil);
-
-        var name = TitleLayout.Name(window);
+        Raylib.DrawRectangle(0, 0, (int)screen.Width, (int)screen.Height, Veil);
+        float s = TitleLayout.Scale(screen);
+        var name = TitleLayout.Name(screen);
         string heading = menu.OnSettingsPage ? "Settings" : GameName;
-        float nameSize = (menu.OnSettingsPage ? 52f : 76f) * s;
-        Centred(font, heading, new Vector2(width / 2f + 3f * s, name.Y + 4f * s), nameSize, Shadow);
-        Centred(font, heading, new Vector2(width / 2f, name.Y), nameSize, NameColour);
-        if (!menu.OnSettingsPage) Centred(font, "three lanes, one gap, bridges of tiles", new Vector2(width / 2f, name.Y + nameSize + 10f * s), 20f * s, Caption);
+        // The settings page's heading is smaller than the game's name, on the same band's top.
+        float size = (menu.OnSettingsPage ? TitleLayout.SettingsNameSize : TitleLayout.NameSize) * s;
+        var band = new TextSlot(name with { Height = size }, TextAlign.Center);
+        SlotText.Draw(heading, band with { Rect = band.Rect with { X = band.Rect.X + 3f * s, Y = band.Rect.Y + 4f * s } }, Shadow);
+        SlotText.Draw(heading, band, NameColour);
+        if (!menu.OnSettingsPage) SlotText.Draw(Tagline, new TextSlot(TitleLayout.Caption(screen), TextAlign.Center), Caption);
 
         var items = menu.Items;
-        for (int i = 0; i < items.Count; i++) DrawLine(font, menu, items[i], TitleLayout.Line(i, items.Count, window), s);
+        for (int i = 0; i < items.Count; i++) DrawLine(menu, items[i], TitleLayout.Line(i, items.Count, screen), screen);
 
-        if (!menu.OnSettingsPage)
-        {
-            var band = TitleLayout.Records(items.Count, window);
-            Centred(font, RecordsLine(menu.Settings.Difficulty, record), new Vector2(width / 2f, band.Y), 18f * s, Caption);
-        }
-        Centred(font, Help, new Vector2(width / 2f, height - 40f * s), MathF.Max(10f, 14f * s), Caption);
+        if (!menu.OnSettingsPage) SlotText.Draw(RecordsLine(menu.Settings.Difficulty, record), new TextSlot(TitleLayout.Records(items.Count, screen), TextAlign.Center), Caption);
+        SlotText.Draw(Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
     }
 
     /// <summary>What the records line says of a difficulty.</summary>
@@ -58,31 +52,17 @@ public static class TitleOverlay
         return $"{difficulty}: {best}{r.Won} won of {r.Played} {races}";
     }
 
-    private static void DrawLine(Font font, TitleMenu menu, TitleItem item, ScreenRect r, float s)
+    private static void DrawLine(TitleMenu menu, TitleItem item, ScreenRect r, UiScreen screen)
     {
-        bool focused = menu.Focused == item;
-        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(rect, 0.3f, 6, focused ? LineFocused : Line);
-        if (focused) Raylib.DrawRectangleRoundedLinesEx(rect, 0.3f, 6, MathF.Max(1f, 2f * s), Edge);
-        float size = 26f * s;
-        float middle = r.Y + (r.Height - size) / 2f;
+        ButtonLook.Draw(r, menu.Focused == item);
         if (!TitleMenu.HasValue(item))
         {
-            Centred(font, menu.Label(item), new Vector2(r.X + r.Width / 2f, middle), size * 1.1f, Color.White);
+            SlotText.Draw(menu.Label(item), TitleLayout.ActionText(r, screen), Color.White);
             return;
         }
-        float small = 20f * s, y = r.Y + (r.Height - small) / 2f;
-        Raylib.DrawTextEx(font, menu.Label(item), new Vector2(r.X + 18f * s, y), small, small / 10f, Color.White);
-        var value = TitleLayout.Value(r);
-        Raylib.DrawTextEx(font, "<", new Vector2(value.X + 6f * s, y), small, small / 10f, Caption);
-        Centred(font, menu.Value(item), new Vector2(value.X + value.Width / 2f, y), small, Color.White);
-        var arrow = Raylib.MeasureTextEx(font, ">", small, small / 10f);
-        Raylib.DrawTextEx(font, ">", new Vector2(value.X + value.Width - arrow.X - 16f * s, y), small, small / 10f, Caption);
-    }
-
-    private static void Centred(Font font, string text, Vector2 top, float size, Color colour)
-    {
-        var extent = Raylib.MeasureTextEx(font, text, size, size / 10f);
-        Raylib.DrawTextEx(font, text, new Vector2(top.X - extent.X / 2f, top.Y), size, size / 10f, colour);
+        SlotText.Draw(menu.Label(item), TitleLayout.LabelText(r, screen), Color.White);
+        SlotText.Draw("<", TitleLayout.Arrow(r, screen, right: false), Caption);
+        SlotText.Draw(menu.Value(item), TitleLayout.ValueText(r, screen), Color.White);
+        SlotText.Draw(">", TitleLayout.Arrow(r, screen, right: true), Caption);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Passerelle.App.Rendering;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
@@ -7,47 +6,23 @@ using Raylib_cs;
 
 namespace Passerelle.App.Ui;
 
-/// <summary>Draws the laid-out UI: panels and buttons as filled rectangles, labels aligned in their rectangles.</summary>
+/// <summary>
+/// Draws the laid-out UI: panels as filled rectangles, buttons in the menus' look (the focused one lit), labels
+/// aligned in their rectangles, as tall as their size at the canvas's scale and never wider than their rectangle.
+/// </summary>
 public static class UiRenderer
 {
-    public static void Draw(IReadOnlyList<UiNode> nodes, UiButton? hovered)
+    public static void Draw(IReadOnlyList<UiNode> nodes, UiButton? focused)
     {
-        var font = Raylib.GetFontDefault();
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            var rect = ToRectangle(node.Rect);
             var obj = node.Object;
             if (obj.GetComponent<UiPanel>() is { } panel && panel.IsLive)
-                Raylib.DrawRectangleRec(rect, Colors.ToColor(panel.Color));
-            if (obj.GetComponent<UiButton>() is { } button && button.IsLive)
-            {
-                var c = button.Color;
-                if (button == hovered) c = new Rgba(Lighter(c.R), Lighter(c.G), Lighter(c.B), c.A);
-                Raylib.DrawRectangleRounded(rect, 0.25f, 6, Colors.ToColor(c));
-            }
+                Raylib.DrawRectangleRec(new Rectangle(node.Rect.X, node.Rect.Y, node.Rect.Width, node.Rect.Height), Colors.ToColor(panel.Color));
+            if (obj.GetComponent<UiButton>() is { } button && button.IsLive) ButtonLook.Draw(node.Rect, button == focused, Colors.ToColor(button.Color));
             if (obj.GetComponent<UiText>() is { } label && label.IsLive && !string.IsNullOrEmpty(label.Text))
-                DrawLabel(font, label, node);
+                SlotText.Draw(label.Text, TextSlot.Of(label, node), Colors.ToColor(label.Color));
         }
     }
-
-    private static float Lighter(float v) => v + (1f - v) * 0.2f;
-
-    private static void DrawLabel(Font font, UiText label, UiNode node)
-    {
-        float size = MathF.Max(6f, label.FontSize * node.Scale);
-        float spacing = size / 10f;
-        var extent = Raylib.MeasureTextEx(font, label.Text, size, spacing);
-        var r = node.Rect;
-        float x = label.Align switch
-        {
-            TextAlign.Left => r.X,
-            TextAlign.Right => r.X + r.Width - extent.X,
-            _ => r.X + (r.Width - extent.X) / 2f,
-        };
-        float y = r.Y + (r.Height - extent.Y) / 2f;
-        Raylib.DrawTextEx(font, label.Text, new Vector2(x, y), size, spacing, Colors.ToColor(label.Color));
-    }
-
-    private static Rectangle ToRectangle(ScreenRect r) => new(r.X, r.Y, r.Width, r.Height);
 }

@@ -1,11 +1,12 @@
-using System.Numerics;
 using Passerelle.App.Hud;
+using Passerelle.App.Screens;
 using Passerelle.App.Title;
 using Passerelle.Session.Cli;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
@@ -14,13 +15,13 @@ namespace Passerelle.App.Window;
 
 /// <summary>
 /// The player's session in the window: the session decides what shows, this applies its settings to the
-/// window and draws its screens over everything else (the title, the records under the end screen's panel,
-/// the frame counter).
+/// window and draws its screens over everything else (the title; on the end screen's panel the race's seed
+/// and the records it is counted in; the frame counter).
 /// </summary>
 public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
 {
     private readonly WindowMode _mode = new();
-    private readonly UiLayout _layout = new(); // where the end screen's panel is, for the banner under it
+    private readonly UiLayout _layout = new(); // where the end screen's panel is, for the kept lines in it
 
     /// <summary>Plays a window run of these options: the player's session in the window its settings keep.</summary>
     public static int Run(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log) =>
@@ -29,17 +30,17 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
     public WindowStage Current => session.Current;
     public bool ScreenInFront => session.ScreenInFront;
 
-    public void Update(WindowInput input, Vector2 window) => session.Update(input, window, _mode);
+    public void Update(WindowInput input, UiScreen screen) => session.Update(input, screen, _mode);
 
-    public void Draw(int width, int height)
+    public void Draw(UiScreen screen)
     {
-        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.ChosenRecord, width, height);
-        else if (session.Counted is { } counted)
+        var world = session.Current.World;
+        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.ChosenRecord, screen);
+        else if (EndScreens.Showing(world))
         {
-            var world = session.Current.World;
-            _layout.Build(world, new Vector2(width, height));
-            RecordsBanner.Draw(counted, width, height, RecordsBanner.PanelBottom(world, _layout));
+            _layout.Build(world, screen);
+            EndPanelKept.Draw(world, _layout, KeptLines.For(session.Seed, session.Counted));
         }
-        if (session.Settings.ShowFps) FpsCounter.Draw(width, height);
+        if (session.Settings.ShowFps) FpsCounter.Draw(screen);
     }
 }

@@ -1,58 +1,86 @@
-using System.Numerics;
 using Passerelle.App.Hud;
 using Passerelle.App.Rendering;
 using Passerelle.App.Screens;
 using Passerelle.App.Ui;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
-using Raylib_cs;
 
 namespace Passerelle.App.Window;
 
-/// <summary>What the window draws each frame, back to front: the scene, world texts, the player's marker, HUD, UI, joystick, pause overlay and the flow's screens.</summary>
+/// <summary>
+/// What the window draws each frame, back to front: the scene, world texts, the player's marker, HUD, UI,
+/// joystick, pause overlay and the flow's screens, each laid out for the picture's screen of that frame.
+/// </summary>
 public static class WindowLayers
 {
-    public static DrawSteps For(World world, WindowOptions options, SceneRenderer scene, HudState hud, UiLayout layout, WindowInput input)
+    /// <summary>What every world's layers share: the scene's drawing, the window's input, the frame's screen and whether the sound is off.</summary>
+    public sealed record Look(SceneRenderer Scene, WindowInput Input, Func<UiScreen> Screen, Func<bool> Muted);
+
+    public static DrawSteps For(World world, WindowOptions options, Look look, HudState hud, UiLayout layout)
     {
-        var drawing = Scene(world, scene);
-        drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, (int)Size().X, (int)Size().Y, showHint: !input.Pause.Paused,
-                                                                autopilot: options.Steps?.Pilot?.InCharge == true));
+        var input = look.Input;
+        var place = new HudLayout();
+        var drawing = Scene(world, look.Scene, look);
+        // Under an end screen's panel the race's own hint and marker would only show through it.
+        drawing.Add(nameof(HudLayout), () => place.Place(look.Screen(), new HudShows(
+            Hint: !input.Pause.Paused && hud.HintOpacity > 0f && !EndScreens.Showing(world),
+            Autopilot: options.Steps?.Pilot?.InCharge == true,
+            Muted: look.Muted(),
+            Player: EndScreens.Showing(world) ? null : PlayerOnScreen.Of(options.Steps?.Feed.Race, look.Scene.View, look.Screen().Size),
+            Joystick: input.JoystickShownAt is { } stick ? Around(stick) : null)));
+        drawing.Add(nameof(PlayerMarker), () =>
+        {
+            if (place.Marker is { } marker) PlayerMarker.Draw(marker);
+        });
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, hud.HintOpacity));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
-            if (input.JoystickShownAt is { } place && world.FindFirst<Joystick>() is { } stick) JoystickRenderer.Draw(stick, place, input.Dragging);
+            if (input.JoystickShownAt is { } at && world.FindFirst<Joystick>() is { } stick) JoystickRenderer.Draw(stick, at, input.Dragging);
         });
         drawing.Add(nameof(PauseOverlay), () =>
         {
-            if (input.Pause.Paused) PauseOverlay.Draw((int)Size().X, (int)Size().Y, input.Menu);
+            if (input.Pause.Paused) PauseOverlay.Draw(look.Screen(), input.Menu);
         });
-        return Last(drawing, world, options);
+        return Last(drawing, world, options, look);
     }
 
-    /// <summary>The layers under a screen in front of the race: the scene and its world texts, then the flow's screen.</summary>
-    public static DrawSteps BehindScreen(World world, WindowOptions options, SceneRenderer scene) => Last(Scene(world, scene), world, options);
+    /// <summary>The layers under a screen in front of the race: the scene and its world texts, then the flow's screen and the muted mark.</summary>
+    public static DrawSteps BehindScreen(World world, WindowOptions options, Look look)
+    {
+        var drawing = Last(Scene(world, look.Scene, look), world, options, look);
+        drawing.Add("MutedMark", () =>
+        {
+            if (!look.Muted()) return;
+            var screen = look.Screen();
+            var box = CornerLayout.Muted(screen, 0f);
+            HudRenderer.DrawMuted(box, CornerLayout.Text(screen, box));
+        });
+        return drawing;
+    }
 
-    private static DrawSteps Scene(World world, SceneRenderer scene)
+    private static DrawSteps Scene(World world, SceneRenderer scene, Look look)
     {
         var drawing = new DrawSteps(world.Faults);
         // Poses follow game time, so they hold still while paused.
         drawing.Add(nameof(SceneRenderer), () => scene.Draw(world, (float)world.Time.Now));
-        drawing.Add(nameof(SceneRenderer.DrawOverlay), () => scene.DrawOverlay(world, (int)Size().X, (int)Size().Y));
+        drawing.Add(nameof(SceneRenderer.DrawOverlay), () => scene.DrawOverlay(world, look.Screen().Size));
         return drawing;
     }
 
-    private static DrawSteps Last(DrawSteps drawing, World world, WindowOptions options)
+    private static DrawSteps Last(DrawSteps drawing, World world, WindowOptions options, Look look)
     {
-        if (options.Flow is { } flow) drawing.Add(nameof(IWindowFlow), () => flow.Draw((int)Size().X, (int)Size().Y));
+        if (options.Flow is { } flow) drawing.Add(nameof(IWindowFlow), () => flow.Draw(look.Screen()));
         if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
         return drawing;
     }
 
-    // The size the frame was laid out for: it changes only when events are read, after the frame is drawn.
-    private static Vector2 Size() => PictureSize.Now();
+    // The square the joystick's ring takes.
+    private static ScreenRect Around(JoystickPlacement stick) =>
+        new(stick.Center.X - stick.Radius, stick.Center.Y - stick.Radius, 2f * stick.Radius, 2f * stick.Radius);
 }

@@ -6,6 +6,7 @@ using Passerelle.Session.Audio;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
 using Passerelle.Session.Replay;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
@@ -66,23 +67,29 @@ public static class WindowRunner
         var devices = new WindowDevices();
         var captures = new CaptureService(ExportScreen, world.Log);
         var flow = options.Flow;
+        var screen = Screen(options);
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
-        var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
+        var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted);
+        var (steps, hud, drawing, behind) = Show(stage, options, look, layout);
         var clock = new FixedStepClock();
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
-                var window = PictureSize.Now();
-                layout.Build(world, window);
-                devices.Read(input, world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
-                flow?.Update(input, window);
+                screen = Screen(options);
+                layout.Build(world, screen);
+                devices.Read(input, world, layout, screen, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
+                flow?.Update(input, screen);
+                // A window without a player's session restarts its race where it is.
+                if (flow is null && input.Requested == RaceRequest.Restart) world.LoadScene(world.ActiveSceneIndex);
                 if (flow is not null && flow.Current != stage)
                 {
-                    // A new world: its own HUD and layers, and no steps owed from the old one's time.
+                    // A new world: the old one's steps are done (a recording ends there), the new one has its own HUD
+                    // and layers, and no steps are owed from the old one's time.
+                    steps.Finish(world);
                     stage = flow.Current;
                     world = stage.World;
-                    (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
+                    (steps, hud, drawing, behind) = Show(stage, options, look, layout);
                     clock.Reset();
                     if (world.QuitRequested) break;
                 }
@@ -92,7 +99,8 @@ public static class WindowRunner
                 audio.Update(world, steps.Feed.Race, muteToggled: input.Pressed.Contains(KeyCode.M));
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
-                layout.Build(world, window); // the steps may have switched screens on or off
+                layout.Build(world, screen); // the steps may have switched screens on or off
+                input.Settle(world, layout);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Colors.Sky);
                 (flow?.ScreenInFront == true ? behind : drawing).Run();
@@ -113,14 +121,17 @@ public static class WindowRunner
         }
     }
 
+    // The picture this frame is drawn in, at the UI scale the options read now.
+    private static UiScreen Screen(WindowOptions options) => UiScreen.Of(PictureSize.Now(), options.UiScale?.Invoke());
+
     // What the window keeps for one world: its steps, its HUD, its layers with the race in view and behind a screen.
-    private static (RaceSteps, HudState, DrawSteps, DrawSteps) Show(WindowStage stage, WindowOptions options, SceneRenderer scene, UiLayout layout, WindowInput input)
+    private static (RaceSteps, HudState, DrawSteps, DrawSteps) Show(WindowStage stage, WindowOptions options, WindowLayers.Look look, UiLayout layout)
     {
         var hud = new HudState();
         stage.Steps.Feed.Look(stage.World);
-        stage.Steps.Feed.Listen(scene);
+        stage.Steps.Feed.Listen(look.Scene);
         var own = options with { Steps = stage.Steps }; // the layers read the stage's own steps (its pilot, say)
-        return (stage.Steps, hud, WindowLayers.For(stage.World, own, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, own, scene));
+        return (stage.Steps, hud, WindowLayers.For(stage.World, own, look, hud, layout), WindowLayers.BehindScreen(stage.World, own, look));
     }
 
     // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.

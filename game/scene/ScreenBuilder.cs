@@ -44,7 +44,7 @@ public static class ScreenBuilder
     {
         var screen = SceneKit.Canvas(world, name, sortOrder: 10, PanelSize + new Vector2(20, 20));
         var panel = SceneKit.UiChild(world, "Panel", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
-        panel.AddComponent(new UiPanel { Color = new Rgba(0.05f, 0.06f, 0.1f, 0.82f) });
+        panel.AddComponent(new UiPanel { Color = new Rgba(0.05f, 0.06f, 0.1f, 0.9f) });
         var top = new Vector2(0.5f, 1f);
         var label = SceneKit.UiChild(world, "Title", panel, top, new Vector2(0, -16), new Vector2(440, 56));
         label.AddComponent(new UiText { Text = title, FontSize = 48, Color = titleColour });
@@ -70,15 +70,15 @@ public static class ScreenBuilder
     public static void Columns(World world, GameObject row, Rgba colour, float fontSize, string rank = "", string score = "", string name = "",
                                string rankName = EndPanel.RankName, string scoreName = EndPanel.ScoreName, string nameName = EndPanel.NameName)
     {
-        Column(world, row, rankName, rank, new Vector2(0f, 0.5f), new Vector2(20, 0), TextAlign.Left, colour, fontSize);
-        Column(world, row, scoreName, score, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), TextAlign.Center, colour, fontSize);
-        Column(world, row, nameName, name, new Vector2(1f, 0.5f), new Vector2(-20, 0), TextAlign.Right, colour, fontSize);
+        Column(world, row, rankName, rank, new Vector2(0f, 0.5f), new Vector2(20, 0), 100, TextAlign.Left, colour, fontSize);
+        Column(world, row, scoreName, score, new Vector2(0.5f, 0.5f), new Vector2(-20, 0), 110, TextAlign.Center, colour, fontSize);
+        Column(world, row, nameName, name, new Vector2(1f, 0.5f), new Vector2(-20, 0), 130, TextAlign.Right, colour, fontSize);
     }
 
-    private static void Column(World world, GameObject row, string name, string text, Vector2 anchor, Vector2 position,
+    private static void Column(World world, GameObject row, string name, string text, Vector2 anchor, Vector2 position, float width,
                                TextAlign align, Rgba colour, float fontSize)
     {
-        var o = SceneKit.UiChild(world, name, row, anchor, position, new Vector2(150, HighscoreTable.RowHeight));
+        var o = SceneKit.UiChild(world, name, row, anchor, position, new Vector2(width, HighscoreTable.RowHeight));
         o.AddComponent(new UiText { Text = text, Align = align, Color = colour, FontSize = fontSize });
     }
 
@@ -87,8 +87,8 @@ public static class ScreenBuilder
     {
         var row = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(420, RowHeight));
         Label(world, row, EndPanel.RankName, new Vector2(10, 0), new Vector2(80, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
-        Label(world, row, EndPanel.NameName, new Vector2(100, 0), new Vector2(140, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
-        Label(world, row, EndPanel.DetailName, new Vector2(-10, 0), new Vector2(180, RowHeight), fontSize, TextAlign.Right, new Vector2(1f, 0.5f));
+        Label(world, row, EndPanel.NameName, new Vector2(100, 0), new Vector2(130, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
+        Label(world, row, EndPanel.DetailName, new Vector2(-10, 0), new Vector2(170, RowHeight), fontSize, TextAlign.Right, new Vector2(1f, 0.5f));
     }
 
     private static UiText Label(World world, GameObject parent, string name, Vector2 at, Vector2 size, float fontSize, TextAlign align,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Ui;
 
@@ -5,17 +6,20 @@ namespace Passerelle.Session.Input;
 
 /// <summary>
 /// Clicks UI buttons: a button is pressed when the pointer comes up over the same button it went down on.
-/// The topmost button under the pointer is the one that counts. The keys or a gamepad work them too: a move
-/// goes to the next live button (in layout order), confirm presses the one moved to, or the first. Coming
-/// over a button, by the pointer or the keys, tells it so (it may sound).
+/// The topmost button under the pointer is the one that counts. One button has the focus and is drawn lit:
+/// the first one laid out when buttons come up, the one the pointer moves over, or the one the keys or a
+/// gamepad move to (up, down, left and right go to the nearest button that way, round to the far side of its
+/// row or column when there is none); confirm presses it. Coming over a button, by the pointer or the keys,
+/// tells it so (it may sound); the focus a screen opens with does not.
 /// </summary>
 public sealed class ButtonInput
 {
     private UiButton? _armed;
     private UiButton? _focused;
-    private readonly List<UiButton> _live = new();
+    private Vector2? _pointerWas;
+    private readonly List<(UiButton Button, ScreenRect Rect)> _live = new();
 
-    /// <summary>The button under the pointer after the last update, else the one the keys moved to, for the hover look.</summary>
+    /// <summary>The button drawn lit: the one under the pointer after the last update, else the one with the focus.</summary>
     public UiButton? Hovered
     {
         get => _hovered;
@@ -28,34 +32,47 @@ public sealed class ButtonInput
 
     private UiButton? _hovered;
 
+    /// <summary>Once the buttons laid out now are known: when none has the focus, the first one laid out takes it, silently.</summary>
+    public void Settle(IReadOnlyList<UiNode> nodes)
+    {
+        if (_focused is { IsLive: true }) return;
+        Collect(nodes);
+        _focused = _live.Count > 0 ? _live[0].Button : null;
+        _hovered ??= _focused;
+    }
+
     /// <summary>One command from the keys or a gamepad, over the buttons laid out now.</summary>
     public void Command(IReadOnlyList<UiNode> nodes, MenuCommand command)
     {
-        _live.Clear();
-        foreach (var n in nodes)
-            if (n.Object.GetComponent<UiButton>() is { IsLive: true } b) _live.Add(b);
-        int i = _focused is null ? -1 : _live.IndexOf(_focused);
+        Collect(nodes);
         if (_live.Count == 0 || command == MenuCommand.Back) return;
-        int count = _live.Count;
-        switch (command)
+        int i = _live.FindIndex(b => b.Button == _focused);
+        if (command == MenuCommand.Confirm)
         {
-            case MenuCommand.Up or MenuCommand.Left:
-                _focused = _live[i < 0 ? 0 : (i + count - 1) % count];
-                break;
-            case MenuCommand.Down or MenuCommand.Right:
-                _focused = _live[i < 0 ? 0 : (i + 1) % count];
-                break;
-            case MenuCommand.Confirm:
-                _live[Math.Max(i, 0)].Press();
-                break;
+            _live[Math.Max(i, 0)].Button.Press();
+            return;
         }
-        Hovered ??= _focused;
+        var direction = command switch
+        {
+            MenuCommand.Up => -Vector2.UnitY,
+            MenuCommand.Down => Vector2.UnitY,
+            MenuCommand.Left => -Vector2.UnitX,
+            MenuCommand.Right => Vector2.UnitX,
+            _ => Vector2.Zero,
+        };
+        if (direction == Vector2.Zero) return;
+        _focused = i < 0 ? _live[0].Button : Neighbour(_live[i], direction);
+        Hovered = _focused;
     }
 
     public void Update(IReadOnlyList<UiNode> nodes, PointerSample pointer, bool pointerTaken)
     {
         if (_focused is { IsLive: false }) _focused = null;
         var under = pointerTaken ? null : TopButtonAt(nodes, pointer);
+        // A pointer that stays still leaves the focus where the keys put it.
+        bool moved = _pointerWas is { } was && was != pointer.Position;
+        _pointerWas = pointer.Position;
+        if (under is not null && (moved || pointer.Pressed)) _focused = under;
         Hovered = under ?? (pointerTaken ? null : _focused);
         if (pointer.Pressed) _armed = under;
         if (pointer.Released)
@@ -78,5 +95,32 @@ public sealed class ButtonInput
             if (n.Object.GetComponent<UiButton>() is { } b && b.IsLive && n.Rect.Contains(pointer.Position)) return b;
         }
         return null;
+    }
+
+    private void Collect(IReadOnlyList<UiNode> nodes)
+    {
+        _live.Clear();
+        foreach (var n in nodes)
+            if (n.Object.GetComponent<UiButton>() is { IsLive: true } b) _live.Add((b, n.Rect));
+    }
+
+    // The nearest live button that way (within a right angle of it); else round to the farthest one the other way
+    // in the same row or column; else the focus stays.
+    private UiButton Neighbour((UiButton Button, ScreenRect Rect) from, Vector2 direction)
+    {
+        var centre = from.Rect.Center;
+        var across = new Vector2(direction.Y, direction.X);
+        float sameLine = MathF.Abs(Vector2.Dot(new Vector2(from.Rect.Width, from.Rect.Height), across)) / 2f;
+        UiButton? nearest = null, farthest = null;
+        float nearestScore = float.MaxValue, farthestAlong = 0f;
+        foreach (var (button, rect) in _live)
+        {
+            if (button == from.Button) continue;
+            var d = rect.Center - centre;
+            float along = Vector2.Dot(d, direction), aside = MathF.Abs(Vector2.Dot(d, across));
+            if (along > 0f && aside <= along && along + 2f * aside < nearestScore) (nearest, nearestScore) = (button, along + 2f * aside);
+            if (along < farthestAlong && aside <= sameLine) (farthest, farthestAlong) = (button, along);
+        }
+        return nearest ?? farthest ?? from.Button;
     }
 }

@@ -8,7 +8,7 @@ namespace Passerelle.Session.Input;
 public readonly record struct JoystickPlacement(Vector2 Center, float Radius, float Travel)
 {
     /// <summary>The placement from the joystick's own UI element, or the bottom-left corner when it has none.</summary>
-    public static JoystickPlacement For(Joystick stick, UiLayout layout, Vector2 window)
+    public static JoystickPlacement For(Joystick stick, UiLayout layout, UiScreen screen)
     {
         if (stick.GameObject.GetComponent<Engine.Ui.UiElement>() is { Enabled: true }
             && layout.TryFind(stick.GameObject, out var node) && node.Rect.Width > 0 && node.Rect.Height > 0)
@@ -16,9 +16,9 @@ public readonly record struct JoystickPlacement(Vector2 Center, float Radius, fl
             float radius = MathF.Min(node.Rect.Width, node.Rect.Height) / 2f;
             return new JoystickPlacement(node.Rect.Center, radius, MathF.Max(1f, stick.HandleRange * node.Scale));
         }
-        float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
+        float s = screen.ScaleFor(new Vector2(250, 250));
         float r = 90f * s;
-        return new JoystickPlacement(new Vector2(30f * s + r, window.Y - 30f * s - r), r, MathF.Max(1f, stick.HandleRange * s));
+        return new JoystickPlacement(new Vector2(30f * s + r, screen.Height - 30f * s - r), r, MathF.Max(1f, stick.HandleRange * s));
     }
 
     /// <summary>A grab counts a little outside the ring so a thumb at its edge still catches it.</summary>

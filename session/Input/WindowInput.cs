@@ -14,7 +14,8 @@ namespace Passerelle.Session.Input;
 /// While a replay drives the race the devices only pause it and work the pause menu: they reach neither the
 /// world's input nor the scene's buttons. A gamepad steers with the keys, and its Start pauses. While a
 /// screen in front of the race (the title) has the devices, they are only read into <see cref="Pointer"/>
-/// and <see cref="MenuCommands"/>.
+/// and <see cref="MenuCommands"/>. What the pause menu or an end screen asks of the race (a new race, the same
+/// race again, the title; back, Esc or B, on an end screen is the title) is left in <see cref="Requested"/>.
 /// </summary>
 public sealed class WindowInput
 {
@@ -43,15 +44,20 @@ public sealed class WindowInput
     /// <summary>Where the joystick shows this frame, or null while it is hidden (an end screen is up, or there is none).</summary>
     public JoystickPlacement? JoystickShownAt { get; private set; }
 
+    /// <summary>What the player asked of the race in this picture, for the player's session to carry out.</summary>
+    public RaceRequest Requested { get; private set; }
+
     /// <summary>
     /// What this frame's reading of the devices does: the pointer, the keys that went down since the last
     /// picture, whether the focus was lost and the gamepad's reading; the world's input state is already
     /// filled in when it feeds the race.
     /// </summary>
-    public void Apply(World world, UiLayout layout, Vector2 window, PointerSample pointer, IReadOnlyList<KeyCode> pressed,
+    public void Apply(World world, UiLayout layout, UiScreen screen, PointerSample pointer, IReadOnlyList<KeyCode> pressed,
                       bool focusLost, bool feedsRace = true, GamepadReading pad = default, bool screenInFront = false)
     {
+        var window = screen.Size;
         Pointer = pointer;
+        Requested = RaceRequest.None;
         Pressed = pressed;
         MenuKeys.From(pressed, pad.Menu, _menuCommands);
         if (focusLost)
@@ -84,12 +90,18 @@ public sealed class WindowInput
             UserIsSteering = false;
             if (Pause.Paused)
             {
-                var choice = Menu.Update(pointer, window, world.Sounds);
+                var choice = Menu.Update(pointer, screen, world.Sounds);
                 foreach (var command in _menuCommands)
                     if (choice == PauseChoice.None && !toggled) choice = Menu.Command(command, world.Sounds);
-                PauseMenu.Apply(choice, world, Pause);
+                Requested = PauseMenu.Apply(choice, world, Pause);
+                return;
             }
-            else foreach (var command in _menuCommands) _buttons.Command(layout.Nodes, command);
+            foreach (var command in _menuCommands)
+            {
+                if (command == MenuCommand.Back) Requested = RaceRequest.Menu;
+                else _buttons.Command(layout.Nodes, command);
+            }
+            if (EndScreens.Requested(world) is var chosen and not RaceRequest.None) Requested = chosen;
             return;
         }
         if (!feedsRace)
@@ -98,7 +110,7 @@ public sealed class WindowInput
             _joystick.Cancel();
             _buttons.Update(layout.Nodes, pointer, pointerTaken: true);
             UserIsSteering = false;
-            if (stick is not null && !ended) JoystickShownAt = JoystickPlacement.For(stick, layout, window);
+            if (stick is not null && !ended) JoystickShownAt = JoystickPlacement.For(stick, layout, screen);
             return;
         }
 
@@ -106,7 +118,7 @@ public sealed class WindowInput
         if (stick is not null)
         {
             bool wasDragging = _joystick.Dragging;
-            var rest = JoystickPlacement.For(stick, layout, window);
+            var rest = JoystickPlacement.For(stick, layout, screen);
             bool overButton = ButtonInput.TopButtonAt(layout.Nodes, pointer) is not null;
             stick.SetInput(_joystick.Update(rest, pointer, keys, window.Y, overButton));
             dragStarted = _joystick.Dragging && !wasDragging;
@@ -115,5 +127,15 @@ public sealed class WindowInput
         UserIsSteering = _joystick.Dragging || keys != Vector2.Zero;
         _buttons.Update(layout.Nodes, pointer, pointerTaken: _joystick.Dragging || dragStarted);
         foreach (var command in _menuCommands) _buttons.Command(layout.Nodes, command);
+    }
+
+    /// <summary>
+    /// After the picture's steps, with the layout built again: a screen they brought up gives its first button
+    /// the focus, and the joystick hides under an end screen from its first picture.
+    /// </summary>
+    public void Settle(World world, UiLayout layout)
+    {
+        _buttons.Settle(layout.Nodes);
+        if (EndScreens.Showing(world)) JoystickShownAt = null;
     }
 }

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Title;
+using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
 using Passerelle.Engine.Input;
@@ -11,53 +12,63 @@ namespace Passerelle.Session.Player;
 
 /// <summary>
 /// A player's time in the window: the title in front of a demo race (unless the race was asked for at once),
-/// then the race at the difficulty chosen, each race counted in the records when it is decided. F11 switches
-/// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once.
-/// Moving between the title's lines and choosing one are heard. The window draws what it shows.
+/// then races at the difficulty chosen, each counted in the records when it is decided. From the pause menu or an
+/// end screen the player starts a new race, the same race again, or goes back to the title. F11 switches
+/// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once; a kept
+/// size that does not fit this monitor gives way to the fitted one (and is kept for a larger one). Moving between
+/// the title's lines and choosing one are heard. The window draws what it shows.
 /// </summary>
 public sealed class PlayerSession
 {
     private readonly PlayerKeep _keep;
-    private readonly Func<string, WindowStage> _startRace;
-    private readonly Func<RaceWatch?> _watchRace;
-    private readonly DemoRace? _demo;
+    private readonly SessionRaces _races;
+    private readonly Func<DemoRace> _newDemo;
     private readonly TitleMenu _menu;
-    private WindowStage? _race;
-    private RaceWatch? _watch;
+    private DemoRace? _demo;
+    private SessionRace? _race;
+    private bool _fitted;
 
     /// <param name="difficulty">The difficulty the title starts on (the kept one, unless the command line named another).</param>
-    /// <param name="startRace">Makes the player's race at a difficulty.</param>
-    /// <param name="watchRace">What counts that race in the records (null when it is not counted, as for a replay).</param>
-    /// <param name="demo">The title's demo race; null to start the race at once.</param>
-    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, Func<string, WindowStage> startRace,
-                         Func<RaceWatch?> watchRace, DemoRace? demo)
+    /// <param name="races">Makes the player's races.</param>
+    /// <param name="demo">Makes the title's demo race, whenever the title shows.</param>
+    /// <param name="titleFirst">False to start the race at once.</param>
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<DemoRace> demo, bool titleFirst)
     {
         _keep = keep;
-        _startRace = startRace;
-        _watchRace = watchRace;
-        _demo = demo;
+        _races = races;
+        _newDemo = demo;
         _menu = new TitleMenu(keep.Settings.Value with { Difficulty = difficulty }, difficulties);
-        if (demo is null) Begin();
+        if (titleFirst) _demo = demo();
+        else Begin();
     }
 
     public GameSettings Settings => _keep.Settings.Value;
     public TitleMenu Menu => _menu;
-    public WindowStage Current => _race ?? _demo!.Stage;
+    public WindowStage Current => _race?.Stage ?? _demo!.Stage;
     public bool ScreenInFront => _race is null;
+
+    /// <summary>The seed of the race being played; null on the title.</summary>
+    public ulong? Seed => _race?.Seed;
 
     /// <summary>The records of the difficulty the title has chosen, for the title to show.</summary>
     public DifficultyRecord ChosenRecord => _keep.Records.Value.For(_menu.Settings.Difficulty);
 
     /// <summary>The race once it was counted in the records; null on the title and while the race is undecided.</summary>
-    public CountedRace? Counted => _watch?.Counted;
+    public CountedRace? Counted => _race?.Watch?.Counted;
 
     /// <summary>Reads this picture's input; <paramref name="mode"/> is the window the settings are applied to.</summary>
-    public void Update(WindowInput input, Vector2 window, IWindowMode mode)
+    public void Update(WindowInput input, UiScreen screen, IWindowMode mode)
     {
+        Fit(mode);
         if (input.Pressed.Contains(KeyCode.F11)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
-        if (_race is not null) return;
+        if (_race is not null)
+        {
+            Carry(input.Requested);
+            return;
+        }
+        _menu.Offer(WindowSizes.Offered(mode.Monitor));
         var line = (_menu.OnSettingsPage, _menu.Focused);
-        var action = _menu.Point(input.Pointer, window);
+        var action = _menu.Point(input.Pointer, screen);
         bool chose = action != TitleAction.None;
         foreach (var command in input.MenuCommands)
         {
@@ -94,16 +105,39 @@ public sealed class PlayerSession
         return before.Focused != menu.Focused ? Cues.ButtonHover : null;
     }
 
+    // What the player asked of the race: each is a world of its own, and the choice is heard there.
+    private void Carry(RaceRequest request)
+    {
+        switch (request)
+        {
+            case RaceRequest.Restart: Begin(); break;
+            case RaceRequest.SameRace: Begin(_race!.Seed); break;
+            case RaceRequest.Menu:
+                _race = null;
+                _demo ??= _newDemo();
+                break;
+            default: return;
+        }
+        Hear(Cues.ButtonClick);
+    }
+
     private void Hear(SoundCue? cue)
     {
         if (cue is not null) Current.World.Sounds.Raise(cue);
     }
 
-    private void Begin()
+    private void Begin(ulong? seed = null)
     {
-        _race = _startRace(_menu.Settings.Difficulty);
-        _watch = _watchRace();
-        if (_watch is not null) _race.Steps.Feed.Listen(_watch);
+        _race = _races.Start(_menu.Settings.Difficulty, seed);
+        if (_race.Watch is { } watch) _race.Stage.Steps.Feed.Listen(watch);
+    }
+
+    // Once, on the first picture: a kept size too large for this monitor opens at the fitted size instead.
+    private void Fit(IWindowMode mode)
+    {
+        if (_fitted) return;
+        _fitted = true;
+        if (!mode.Fullscreen && Settings.Window is { } size && !WindowSizes.Fits(size, mode.Monitor)) mode.SetSize(null);
     }
 
     private void Change(GameSettings changed, IWindowMode mode)

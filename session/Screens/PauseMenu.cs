@@ -7,17 +7,23 @@ using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Screens;
 
-public enum PauseChoice { None, Resume, Restart, Exit }
+public enum PauseChoice { None, Resume, Restart, Menu, Exit }
 
 /// <summary>
-/// The pause overlay's buttons: Resume, Restart and Exit, one above the other in the middle of the window.
-/// A button is chosen when the pointer goes down and comes up over it, or with the keys or a gamepad: up and
-/// down move between them, confirm chooses, back resumes. Restart reloads the race scene and unpauses; Exit
-/// asks the program to quit. Moving between the buttons and choosing one are heard.
+/// The pause overlay's buttons: Resume, Restart, Menu and Exit, one above the other in the middle of the window,
+/// under the word "Paused". A button is chosen when the pointer goes down and comes up over it, or with the keys
+/// or a gamepad: up and down move between them, confirm chooses, back resumes. Restart and Menu unpause and are
+/// left to the player's session (a new race, the title); Exit asks the program to quit. Moving between the
+/// buttons and choosing one are heard.
 /// </summary>
 public sealed class PauseMenu
 {
-    public static readonly PauseChoice[] Buttons = [PauseChoice.Resume, PauseChoice.Restart, PauseChoice.Exit];
+    public static readonly PauseChoice[] Buttons = [PauseChoice.Resume, PauseChoice.Restart, PauseChoice.Menu, PauseChoice.Exit];
+
+    /// <summary>The overlay's content in layout units: the title over the buttons, with a margin round them.</summary>
+    public static readonly Vector2 Content = new(300, 440);
+
+    private const float ButtonWidth = 240, ButtonHeight = 58, Gap = 18, TitleSize = 56, TitleGap = 36;
 
     private PauseChoice _armed;
     private int _focus;
@@ -26,20 +32,35 @@ public sealed class PauseMenu
     /// <summary>The button under the pointer, or else the one the keys moved to, at the last update, for the hover look.</summary>
     public PauseChoice Hovered { get; private set; }
 
-    /// <summary>Where button <paramref name="index"/> (0 … 2) sits in a window of this size.</summary>
-    public static ScreenRect ButtonRect(int index, Vector2 window)
+    /// <summary>Pixels per layout unit of the overlay on this screen.</summary>
+    public static float Scale(UiScreen screen) => screen.ScaleFor(Content);
+
+    /// <summary>The band of the word "Paused", as high as its text, above the buttons.</summary>
+    public static ScreenRect TitleRect(UiScreen screen)
     {
-        float s = UiLayout.CanvasScale(new Vector2(540, 960), window);
-        float w = 240f * s, h = 58f * s, gap = 18f * s;
-        float top = window.Y / 2f - h / 2f + (index - 1) * (h + gap) + 30f * s;
-        return new ScreenRect((window.X - w) / 2f, top, w, h);
+        float s = Scale(screen);
+        var first = ButtonRect(0, screen);
+        return new ScreenRect(first.X, first.Y - (TitleGap + TitleSize) * s, first.Width, TitleSize * s);
+    }
+
+    /// <summary>The text size of the buttons' labels, in pixels.</summary>
+    public static float LabelSize(UiScreen screen) => 26f * Scale(screen);
+
+    /// <summary>Where button <paramref name="index"/> sits: the title and the buttons are one block in the middle of the window.</summary>
+    public static ScreenRect ButtonRect(int index, UiScreen screen)
+    {
+        float s = Scale(screen);
+        float w = ButtonWidth * s, h = ButtonHeight * s, gap = Gap * s;
+        float block = (TitleSize + TitleGap) * s + Buttons.Length * h + (Buttons.Length - 1) * gap;
+        float top = (screen.Height - block) / 2f + (TitleSize + TitleGap) * s + index * (h + gap);
+        return new ScreenRect((screen.Width - w) / 2f, top, w, h);
     }
 
     /// <summary>Follows the pointer; returns the button chosen in this frame, if any. Its sounds go to <paramref name="sounds"/>.</summary>
-    public PauseChoice Update(PointerSample pointer, Vector2 window, SoundCues? sounds = null)
+    public PauseChoice Update(PointerSample pointer, UiScreen screen, SoundCues? sounds = null)
     {
         var lit = Hovered;
-        var under = At(pointer.Position, window);
+        var under = At(pointer.Position, screen);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
@@ -82,28 +103,23 @@ public sealed class PauseMenu
 
     public void Cancel() => _armed = PauseChoice.None;
 
-    /// <summary>Carries out a choice on the world and the pause state.</summary>
-    public static void Apply(PauseChoice choice, World world, PauseControl pause)
+    /// <summary>Carries out a choice on the world and the pause state; returns what is left for the player's session to do.</summary>
+    public static RaceRequest Apply(PauseChoice choice, World world, PauseControl pause)
     {
-        switch (choice)
+        if (choice == PauseChoice.Exit) world.Quit();
+        else if (choice != PauseChoice.None && pause.Paused) pause.Toggle(world.Time);
+        return choice switch
         {
-            case PauseChoice.Resume:
-                if (pause.Paused) pause.Toggle(world.Time);
-                break;
-            case PauseChoice.Restart:
-                world.LoadScene(world.ActiveSceneIndex);
-                if (pause.Paused) pause.Toggle(world.Time);
-                break;
-            case PauseChoice.Exit:
-                world.Quit();
-                break;
-        }
+            PauseChoice.Restart => RaceRequest.Restart,
+            PauseChoice.Menu => RaceRequest.Menu,
+            _ => RaceRequest.None,
+        };
     }
 
-    private static PauseChoice At(Vector2 p, Vector2 window)
+    private static PauseChoice At(Vector2 p, UiScreen screen)
     {
         for (int i = 0; i < Buttons.Length; i++)
-            if (ButtonRect(i, window).Contains(p)) return Buttons[i];
+            if (ButtonRect(i, screen).Contains(p)) return Buttons[i];
         return PauseChoice.None;
     }
 }

@@ -4,56 +4,117 @@ using Passerelle.Session.Ui;
 namespace Passerelle.Session.Title;
 
 /// <summary>
-/// Where the title's parts sit in a window, for drawing and for the pointer alike: the game's name near the
-/// top, the menu's lines one above the other in the middle, a line of records below them. Sizes follow the
-/// window like the UI canvas (540 × 960 reference).
+/// Where the title's parts sit in a window, for drawing and for the pointer alike: one block in the middle of
+/// the window, above the corner where the frame counter shows: the game's name and its line, the page's lines
+/// one above the other with a line of records under them, and how to work the menu at the foot. The block is laid out for the longer page,
+/// so both pages share one size, and drawn at the UI scale, smaller where it would not fit.
 /// </summary>
 public static class TitleLayout
 {
-    private static readonly Vector2 Reference = new(540, 960);
+    public const float LineWidth = 420f, LineHeight = 44f, LineGap = 8f;
+    public const float NameSize = 64f, SettingsNameSize = 48f, CaptionSize = 20f, LabelSize = 20f, ActionSize = 24f, RecordsSize = 18f, HelpSize = 14f;
 
-    public static float Scale(Vector2 window) => UiLayout.CanvasScale(Reference, window);
+    private const float Margin = 24f, NameToCaption = 10f, CaptionToLines = 24f, LinesToRecords = 20f, RecordsToHelp = 20f;
 
-    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, centred as a block a little below the middle.</summary>
-    public static ScreenRect Line(int index, int count, Vector2 window)
+    /// <summary>The lines of the longer page: the block is as tall as they need.</summary>
+    public static int MostLines => TitleMenu.SettingsPage.Length;
+
+    /// <summary>The block's size in layout units.</summary>
+    public static Vector2 Content => new(LineWidth + 2 * Margin, BlockHeight + 2 * Margin);
+
+    private static float BlockHeight =>
+        NameSize + NameToCaption + CaptionSize + CaptionToLines + Lines(MostLines) + LinesToRecords + RecordsSize + RecordsToHelp + HelpSize;
+
+    private static float Lines(int count) => count * LineHeight + (count - 1) * LineGap;
+
+    /// <summary>Pixels per layout unit on this screen, the corners' bands left free above and below the block.</summary>
+    public static float Scale(UiScreen screen) =>
+        MathF.Max(0.01f, MathF.Min(screen.ScaleFor(new Vector2(Content.X, 0)), Room(screen) / Content.Y));
+
+    // The height between the band the muted mark takes at the top and the frame counter's at the foot.
+    private static float Room(UiScreen screen) => screen.Height - 2f * CornerLayout.Band(screen).Height;
+
+    // The top of the block: centred between the corners' bands.
+    private static float Top(UiScreen screen) =>
+        CornerLayout.Band(screen).Height + Math.Max(0f, (Room(screen) - BlockHeight * Scale(screen)) / 2f);
+
+    /// <summary>The band of the game's name (or the page's heading), as tall as the name's text.</summary>
+    public static ScreenRect Name(UiScreen screen) => Band(screen, Top(screen), NameSize);
+
+    /// <summary>The band of the line under the game's name.</summary>
+    public static ScreenRect Caption(UiScreen screen) => Band(screen, Top(screen) + (NameSize + NameToCaption) * Scale(screen), CaptionSize);
+
+    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, in the block's middle, centred on the room the longer page takes.</summary>
+    public static ScreenRect Line(int index, int count, UiScreen screen)
     {
-        float s = Scale(window);
-        float w = 420f * s, h = 58f * s, gap = 14f * s;
-        float block = count * h + (count - 1) * gap;
-        float top = window.Y * 0.55f - block / 2f + index * (h + gap);
-        return new ScreenRect((window.X - w) / 2f, top, w, h);
+        float s = Scale(screen);
+        float w = LineWidth * s, h = LineHeight * s, gap = LineGap * s;
+        float room = Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * s;
+        float top = room + (Lines(MostLines) - Lines(count)) * s / 2f + index * (h + gap);
+        return new ScreenRect((screen.Width - w) / 2f, top, w, h);
     }
 
     /// <summary>The line under <paramref name="p"/>, or -1.</summary>
-    public static int LineAt(Vector2 p, int count, Vector2 window)
+    public static int LineAt(Vector2 p, int count, UiScreen screen)
     {
         for (int i = 0; i < count; i++)
-            if (Line(i, count, window).Contains(p)) return i;
+            if (Line(i, count, screen).Contains(p)) return i;
         return -1;
     }
 
     /// <summary>The right part of a line, where its value shows between a left and a right arrow.</summary>
     public static ScreenRect Value(ScreenRect line) => new(line.X + line.Width * 0.55f, line.Y, line.Width * 0.45f, line.Height);
 
+    /// <summary>The left part of a line, where its label shows beside a value.</summary>
+    public static ScreenRect Label(ScreenRect line) => new(line.X, line.Y, line.Width * 0.55f, line.Height);
+
     /// <summary>True over the left arrow of a line with a value (the first fifth of its value): a click there steps the value back.</summary>
-    public static bool OnLeftArrow(Vector2 p, int index, int count, Vector2 window)
+    public static bool OnLeftArrow(Vector2 p, int index, int count, UiScreen screen)
     {
-        var value = Value(Line(index, count, window));
+        var value = Value(Line(index, count, screen));
         return p.X >= value.X && p.X < value.X + value.Width * 0.2f;
     }
 
-    /// <summary>The baseline band of the game's name.</summary>
-    public static ScreenRect Name(Vector2 window)
+    /// <summary>The text of a line without a value (Play, Settings, Quit, Back), centred on it.</summary>
+    public static TextSlot ActionText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(line, 18f * Scale(screen)), ActionSize * Scale(screen));
+
+    /// <summary>The label of a line with a value, on its left part.</summary>
+    public static TextSlot LabelText(ScreenRect line, UiScreen screen) =>
+        TextSlot.In(Inset(Label(line), 18f * Scale(screen)), LabelSize * Scale(screen), Engine.Ui.TextAlign.Left);
+
+    /// <summary>The value of a line, between its arrows.</summary>
+    public static TextSlot ValueText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(Value(line), 28f * Scale(screen)), LabelSize * Scale(screen));
+
+    /// <summary>The arrow at the left (<paramref name="right"/> false) or right end of a line's value.</summary>
+    public static TextSlot Arrow(ScreenRect line, UiScreen screen, bool right)
     {
-        float s = Scale(window);
-        return new ScreenRect(0, window.Y * 0.14f, window.X, 90f * s);
+        float s = Scale(screen);
+        var value = Value(line);
+        var band = new ScreenRect(right ? value.X + value.Width - 26f * s : value.X + 6f * s, value.Y, 18f * s, value.Height);
+        return TextSlot.In(band, LabelSize * s, right ? Engine.Ui.TextAlign.Right : Engine.Ui.TextAlign.Left);
     }
 
-    /// <summary>The band of the records line, under the last of <paramref name="count"/> lines.</summary>
-    public static ScreenRect Records(int count, Vector2 window)
+    /// <summary>The band of the records line, under the last of a page's <paramref name="count"/> lines.</summary>
+    public static ScreenRect Records(int count, UiScreen screen)
     {
-        var last = Line(count - 1, count, window);
-        float s = Scale(window);
-        return new ScreenRect(0, last.Y + last.Height + 24f * s, window.X, 28f * s);
+        var last = Line(count - 1, count, screen);
+        return Band(screen, last.Y + last.Height + LinesToRecords * Scale(screen), RecordsSize);
+    }
+
+    /// <summary>The band of the line saying how to work the menu, at the block's foot.</summary>
+    public static ScreenRect Help(UiScreen screen)
+    {
+        var records = Records(MostLines, screen);
+        return Band(screen, records.Y + records.Height + RecordsToHelp * Scale(screen), HelpSize);
+    }
+
+    private static ScreenRect Inset(ScreenRect r, float by) => new(r.X + by, r.Y, Math.Max(0f, r.Width - 2f * by), r.Height);
+
+    // A band across the block's width, as tall as a text of this size.
+    private static ScreenRect Band(UiScreen screen, float top, float size)
+    {
+        float s = Scale(screen);
+        float w = MathF.Min(screen.Width, Content.X * s);
+        return new ScreenRect((screen.Width - w) / 2f, top, w, size * s);
     }
 }

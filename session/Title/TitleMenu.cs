@@ -1,11 +1,13 @@
 using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
+using Passerelle.Session.Ui;
+using Passerelle.Session.Window;
 
 namespace Passerelle.Session.Title;
 
 /// <summary>The lines of the title's two pages.</summary>
-public enum TitleItem { Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, ShowFps, Back }
+public enum TitleItem { Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps, Back }
 
 /// <summary>What the player asked of the title in one picture.</summary>
 public enum TitleAction { None, Play, Quit, SettingsChanged }
@@ -20,12 +22,13 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
 {
     public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
     public static readonly TitleItem[] SettingsPage =
-        [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.Back];
+        [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.Back];
 
-    /// <summary>The window sizes the settings page offers: fitted to the monitor, then portrait sizes first.</summary>
-    public static readonly WindowSize?[] WindowSizes = [null, new(540, 960), new(720, 1280), new(900, 1600), new(1280, 720), new(1920, 1080)];
+    /// <summary>The UI scales the settings page offers: from the window's size, then 100 % to 200 %.</summary>
+    public static readonly int?[] UiScales = [null, 100, 125, 150, 175, 200];
 
     public const string FitsTheScreen = "fit screen";
+    public const string FromTheWindow = "auto";
 
     public const int VolumeStep = 10;
 
@@ -38,11 +41,17 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public IReadOnlyList<TitleItem> Items => OnSettingsPage ? SettingsPage : TitlePage;
     public TitleItem Focused => Items[_focus];
 
-    /// <summary>Follows one picture's pointer (laid out by <see cref="TitleLayout"/> in this window): a click chooses a line.</summary>
-    public TitleAction Point(PointerSample pointer, Vector2 window)
+    /// <summary>The window sizes the page offers now (none: fitted to the monitor).</summary>
+    public IReadOnlyList<WindowSize?> Sizes { get; private set; } = WindowSizes.Offered((0, 0));
+
+    /// <summary>Offers the sizes that fit the monitor the window is on.</summary>
+    public void Offer(IReadOnlyList<WindowSize?> sizes) => Sizes = sizes.Count > 0 ? sizes : [null];
+
+    /// <summary>Follows one picture's pointer (laid out by <see cref="TitleLayout"/> on this screen): a click chooses a line.</summary>
+    public TitleAction Point(PointerSample pointer, UiScreen screen)
     {
         var command = MenuCommand.None;
-        int under = TitleLayout.LineAt(pointer.Position, Items.Count, window);
+        int under = TitleLayout.LineAt(pointer.Position, Items.Count, screen);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
@@ -52,7 +61,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         {
             bool clicked = _armed >= 0 && _armed == under;
             _armed = -1;
-            if (clicked) command = HasValue(Focused) && TitleLayout.OnLeftArrow(pointer.Position, under, Items.Count, window) ? MenuCommand.Left : MenuCommand.Confirm;
+            if (clicked) command = HasValue(Focused) && TitleLayout.OnLeftArrow(pointer.Position, under, Items.Count, screen) ? MenuCommand.Left : MenuCommand.Confirm;
         }
         return Command(command);
     }
@@ -85,6 +94,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.EffectsVolume => "Effects volume",
         TitleItem.Fullscreen => "Fullscreen",
         TitleItem.WindowSize => "Window size",
+        TitleItem.UiScale => "UI scale",
         TitleItem.ShowFps => "Show FPS",
         _ => "Back",
     };
@@ -97,6 +107,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
         TitleItem.Fullscreen => Settings.Fullscreen ? "on" : "off",
         TitleItem.WindowSize => Settings.Window?.ToString() ?? FitsTheScreen,
+        TitleItem.UiScale => Settings.UiScale is int percent ? $"{percent} %" : FromTheWindow,
         TitleItem.ShowFps => Settings.ShowFps ? "on" : "off",
         _ => "",
     };
@@ -138,7 +149,8 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.MusicVolume => s with { MusicVolume = Volume(s.MusicVolume, by, wrap) },
             TitleItem.EffectsVolume => s with { EffectsVolume = Volume(s.EffectsVolume, by, wrap) },
             TitleItem.Fullscreen => s with { Fullscreen = !s.Fullscreen },
-            TitleItem.WindowSize => Size(s, by),
+            TitleItem.WindowSize => s with { Window = Cycle(Sizes, s.Window, by) },
+            TitleItem.UiScale => s with { UiScale = Cycle(UiScales, s.UiScale, by) },
             TitleItem.ShowFps => s with { ShowFps = !s.ShowFps },
             _ => s,
         };
@@ -147,6 +159,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         return TitleAction.SettingsChanged;
     }
 
+    // A value set by hand is not in the list: the first step goes to the list's first value.
     private static T Cycle<T>(IReadOnlyList<T> values, T current, int by)
     {
         int i = values.ToList().IndexOf(current);
@@ -160,11 +173,4 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         return wrap && next > 100 ? 0 : Math.Clamp(next, 0, 100);
     }
 
-    private static GameSettings Size(GameSettings s, int by)
-    {
-        var sizes = WindowSizes;
-        int i = Array.IndexOf(sizes, s.Window);
-        // A size set by hand is not in the list: the first step goes to the list's first size.
-        return s with { Window = i < 0 ? sizes[0] : sizes[(i + by + sizes.Length) % sizes.Length] };
-    }
 }

@@ -19,7 +19,8 @@ public readonly record struct UiNode(GameObject Object, ScreenRect Rect, float S
 
 /// <summary>
 /// Places every live canvas's element tree on the window, canvases in sort order, parents before children.
-/// A canvas fills the window; its layout units are scaled so the reference size fits inside the window.
+/// A canvas fills the window; its layout units take the screen's UI scale, shrunk where its reference size
+/// (what its content needs) would not fit inside the window.
 /// </summary>
 public sealed class UiLayout
 {
@@ -31,8 +32,9 @@ public sealed class UiLayout
     /// <summary>The nodes of the last <see cref="Build"/>, in drawing order (later ones on top).</summary>
     public IReadOnlyList<UiNode> Nodes => _nodes;
 
-    public void Build(World world, Vector2 window)
+    public void Build(World world, UiScreen screen)
     {
+        var window = screen.Size;
         _nodes.Clear();
         _canvases.Clear();
         foreach (var canvas in world.All<UiCanvas>())
@@ -40,7 +42,7 @@ public sealed class UiLayout
         _canvases.Sort(BySortOrder);
         foreach (var canvas in _canvases)
         {
-            float scale = CanvasScale(canvas.ReferenceSize, window);
+            float scale = screen.ScaleFor(canvas.ReferenceSize);
             var root = new LayoutRect(0, 0, window.X / scale, window.Y / scale);
             Visit(canvas.GameObject, root, scale, window.Y, isCanvas: true);
         }
@@ -53,15 +55,6 @@ public sealed class UiLayout
             if (n.Object == obj) { node = n; return true; }
         node = default;
         return false;
-    }
-
-    /// <summary>Pixels per layout unit: the reference size fitted inside the window.</summary>
-    public static float CanvasScale(Vector2 reference, Vector2 window)
-    {
-        float sx = reference.X > 0 ? window.X / reference.X : 1f;
-        float sy = reference.Y > 0 ? window.Y / reference.Y : 1f;
-        float s = MathF.Min(sx, sy);
-        return s > 0 && float.IsFinite(s) ? s : 1f;
     }
 
     /// <summary>An element's rectangle inside its parent's: anchor point plus position, less the pivot's share of the size.</summary>

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Replay;
+using Passerelle.Session.Ui;
 using Passerelle.Engine.Core;
 
 namespace Passerelle.Session.Window;
@@ -21,8 +21,8 @@ public interface IWindowFlow
     bool ScreenInFront { get; }
 
     /// <summary>Reads this picture's input for the screens and keys that are the flow's own; may change <see cref="Current"/>.</summary>
-    void Update(WindowInput input, Vector2 window);
+    void Update(WindowInput input, UiScreen screen);
 
     /// <summary>Draws the flow's own layer, over everything else.</summary>
-    void Draw(int width, int height);
+    void Draw(UiScreen screen);
 }

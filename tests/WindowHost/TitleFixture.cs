@@ -5,7 +5,6 @@ using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
-using Raylib_cs;
 
 namespace Passerelle.Tests.WindowHost;
 
@@ -21,7 +20,7 @@ internal static class TitleFixture
     {
         var options = CommandLine.Read(CommandLine.Parse(["--data-dir", folder]));
         var keep = WindowGame.Keep(options, log);
-        options = WindowGame.WithKeptDifficulty(options, keep.Settings.Value);
+        options = WindowGame.ForWindow(options, keep.Settings.Value);
         var plan = RacePlan.From(options);
         var session = WindowGame.Session(options, plan, keep, log);
         int frame = 0;
@@ -29,7 +28,8 @@ internal static class TitleFixture
         void BeforeFrame(World world)
         {
             Console.WriteLine($"frame {++frame}");
-            string sized = $"size {Raylib.GetScreenWidth()} {Raylib.GetScreenHeight()}";
+            var picture = PictureSize.Now();
+            string sized = $"size {picture.X} {picture.Y}";
             if (sized != size) Console.WriteLine(size = sized);
             string now = !session.ScreenInFront ? $"race {Difficulties.Name(RaceModel.Of(world)?.State.Difficulty ?? Difficulties.Default)}"
                 : session.Menu.OnSettingsPage ? "page settings" : "page title";

@@ -6,6 +6,7 @@ using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;
+using Passerelle.Session.Ui;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Rendering;
@@ -17,7 +18,7 @@ public sealed class ViewChoiceTests
 
     private Transform RaceCamera => _race.Object(SceneNames.RaceCamera).Transform;
     private Transform FreeLook => _race.Object(PresentationBuilder.FreeLookCamera).Transform;
-    private Vector3 Eye => SceneRenderer.ViewFrom(_race.World).Position;
+    private Vector3 Eye => SceneRenderer.CameraFor(WorldView.Of(_race.World)).Position;
 
     private void Tap(KeyCode key)
     {
@@ -65,7 +66,7 @@ public sealed class ViewChoiceTests
 
         LookUp(5);
         var forward = DrawSpace.Point(FreeLook.Forward);
-        var view = SceneRenderer.ViewFrom(_race.World);
+        var view = SceneRenderer.CameraFor(WorldView.Of(_race.World));
         Assert.True(Vector3.Distance(view.Target - view.Position, forward) < 1e-4f, "the view does not look where the free-look camera does");
         Assert.True(forward.Y > DrawSpace.Point(RaceCamera.Forward).Y, "turning up did not turn the drawn view up");
 

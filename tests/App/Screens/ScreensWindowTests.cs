@@ -95,7 +95,7 @@ public sealed class ScreensWindowTests
         var screen = world.FindByName(SceneNames.GameOverScreen)!;
         screen.SetActive(true);
         var layout = new UiLayout();
-        layout.Build(world, new System.Numerics.Vector2(540, 960)); // the size the window host opens the fixture at
+        layout.Build(world, UiScreen.Of(new System.Numerics.Vector2(540, 960))); // the size the window host opens the fixture at
         ScreenRect Place(string name)
         {
             var o = screen.SelfAndDescendants().First(x => x.Name == name);

@@ -88,7 +88,7 @@ public sealed class TitleWindowTests : IDisposable
 
     // Where a line is in the window at the size it has now, by the title's own layout.
     private static Passerelle.Session.Ui.ScreenRect Line(ChildProgram host, TitleItem item, TitleItem[] page) =>
-        TitleLayout.Line(Array.IndexOf(page, item), page.Length, WindowSize(host));
+        TitleLayout.Line(Array.IndexOf(page, item), page.Length, Passerelle.Session.Ui.UiScreen.Of(WindowSize(host)));
 
     private static Vector2 WindowSize(ChildProgram host)
     {

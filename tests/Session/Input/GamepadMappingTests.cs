@@ -107,6 +107,8 @@ public sealed class GamepadMappingTests
         Assert.Equal(PauseChoice.None, Press(MenuCommand.Down));
         Assert.Equal(PauseChoice.Restart, menu.Hovered);
         Press(MenuCommand.Down);
+        Assert.Equal(PauseChoice.Menu, Press(MenuCommand.Confirm));
+        Press(MenuCommand.Down);
         Assert.Equal(PauseChoice.Exit, Press(MenuCommand.Confirm));
         Press(MenuCommand.Down); // from Exit down wraps round to Resume
         Assert.Equal(PauseChoice.Resume, menu.Hovered);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Session.Input;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
 using Passerelle.Tests.Support;
@@ -9,7 +10,7 @@ namespace Passerelle.Tests.Session.Input;
 /// <summary>A gamepad's reading handed to the window's input for the race: it steers, pauses and works the menus as the keys do.</summary>
 public sealed class GamepadWindowInputTests
 {
-    private static readonly Vector2 Window = new(540, 960);
+    private static readonly UiScreen Window = UiScreen.Of(new Vector2(540, 960));
     private static readonly PointerSample Idle = new(new Vector2(400, 700), false, false, false);
     private readonly RaceFixture _race = new RaceFixture().WithoutEnemies();
     private readonly WindowInput _input = new();
@@ -47,21 +48,24 @@ public sealed class GamepadWindowInputTests
         Picture(default, [KeyCode.Escape]); // Esc pauses, and is not also "back" in that picture
         Assert.True(_input.Pause.Paused);
         Picture(new GamepadReading(Vector2.Zero, false, MenuCommand.Down));
-        Picture(new GamepadReading(Vector2.Zero, false, MenuCommand.Confirm)); // Restart
+        Picture(new GamepadReading(Vector2.Zero, false, MenuCommand.Confirm)); // Restart, for the player's session to carry out
         Assert.False(_input.Pause.Paused);
-        Assert.True(_race.World.SceneLoadPending);
+        Assert.Equal(RaceRequest.Restart, _input.Requested);
     }
 
     [Fact]
-    public void OnAnEndScreenAConfirmsItsFirstButtonRestart()
+    public void OnAnEndScreenAConfirmsItsFirstButtonRestartAndBGoesBackToTheTitle()
     {
         _race.GameOverScreen.SetActive(true);
         _layout.Build(_race.World, Window);
         Picture(new GamepadReading(Vector2.Zero, Pause: true, MenuCommand.None)); // Start does not pause over an end screen
         Assert.False(_input.Pause.Paused);
+        Picture(new GamepadReading(Vector2.Zero, false, MenuCommand.Back));
+        Assert.Equal(RaceRequest.Menu, _input.Requested);
 
         Picture(new GamepadReading(Vector2.Zero, false, MenuCommand.Confirm));
         Assert.True(_race.World.SceneLoadPending);
+        Assert.Equal(RaceRequest.Restart, _input.Requested);
     }
 
     [Fact]

@@ -94,13 +94,14 @@ public sealed class JoystickInputTests
         var placedStick = placed.AddComponent(new Joystick { HandleRange = 50 });
         var loose = t.World.CreateObject("Loose", canvas).AddComponent<Joystick>(); // no element of its own
         var window = new Vector2(1080, 1920);
+        var screen = UiScreen.Of(window);
         var layout = new UiLayout();
-        layout.Build(t.World, window);
+        layout.Build(t.World, screen);
 
-        var p = JoystickPlacement.For(placedStick, layout, window);
+        var p = JoystickPlacement.For(placedStick, layout, screen);
         Assert.Equal(new JoystickPlacement(new Vector2(880, 1720), 200, 100), p);
 
-        var d = JoystickPlacement.For(loose, layout, window);
+        var d = JoystickPlacement.For(loose, layout, screen);
         Assert.True(d.Center.X - d.Radius >= 0 && d.Center.X < window.X / 3, $"x {d.Center.X}");
         Assert.True(d.Center.Y + d.Radius <= window.Y && d.Center.Y > window.Y * 2 / 3, $"y {d.Center.Y}");
     }
@@ -174,6 +175,50 @@ public sealed class ButtonInputTests
         Assert.Equal(pressed == "" ? [] : new[] { pressed }, _pressed.ToArray());
     }
 
+    // Restart and Race again above Menu and Exit, as the end screens lay them out.
+    private UiNode[] Grid() =>
+    [
+        Button("Restart", new ScreenRect(0, 0, 100, 40)), Button("Again", new ScreenRect(120, 0, 100, 40)),
+        Button("Menu", new ScreenRect(0, 60, 100, 40)), Button("Exit", new ScreenRect(120, 60, 100, 40)),
+    ];
+
+    [Theory]
+    [InlineData(new[] { MenuCommand.Confirm }, "Restart")]
+    [InlineData(new[] { MenuCommand.Right, MenuCommand.Confirm }, "Again")]
+    [InlineData(new[] { MenuCommand.Down, MenuCommand.Confirm }, "Menu")]        // down goes to the button below, not the next one
+    [InlineData(new[] { MenuCommand.Down, MenuCommand.Right, MenuCommand.Confirm }, "Exit")]
+    [InlineData(new[] { MenuCommand.Up, MenuCommand.Confirm }, "Menu")]          // round to the far end of the column
+    [InlineData(new[] { MenuCommand.Right, MenuCommand.Right, MenuCommand.Confirm }, "Restart")] // and of the row
+    public void AScreenOpensWithItsFirstButtonFocusedAndTheArrowsMoveTheWayTheyPoint(MenuCommand[] commands, string pressed)
+    {
+        var nodes = Grid();
+        var input = new ButtonInput();
+        var hover = new Passerelle.Engine.Audio.SoundCue("hover");
+        foreach (var n in nodes) n.Object.GetComponent<UiButton>()!.HoverCue = hover;
+
+        input.Settle(nodes);
+        Assert.Equal("Restart", input.Hovered!.GameObject.Name); // lit from the first picture, before any key
+        Assert.Equal(0, _t.World.Sounds.Count(hover));           // and silently
+        foreach (var c in commands) input.Command(nodes, c);
+
+        Assert.Equal([pressed], _pressed);
+    }
+
+    [Fact]
+    public void ThePointerMovedOverAButtonGivesItTheFocusSoConfirmPressesTheButtonThatIsLit()
+    {
+        var nodes = Grid();
+        var input = new ButtonInput();
+        input.Settle(nodes);
+        input.Update(nodes, At(170, 80, down: false), pointerTaken: false);
+        input.Update(nodes, At(171, 80, down: false), pointerTaken: false);
+        input.Update(nodes, At(300, 300, down: false), pointerTaken: false); // and off every button
+        Assert.Equal("Exit", input.Hovered!.GameObject.Name);
+
+        input.Command(nodes, MenuCommand.Confirm);
+        Assert.Equal(["Exit"], _pressed);
+    }
+
     [Fact]
     public void TheButtonMovedToLooksHoveredUntilThePointerIsOverAnotherAndAClickElsewherePressesNothing()
     {
@@ -194,7 +239,7 @@ public sealed class ButtonInputTests
     }
 
     [Fact]
-    public void ComingOverAButtonIsHeardOnceAndAgainOnlyAfterLeavingIt()
+    public void ComingOverAButtonIsHeardOnceAndAgainOnlyAfterAnotherOrNoneWasLit()
     {
         var hover = new Passerelle.Engine.Audio.SoundCue("hover");
         var node = Button("Restart", new ScreenRect(0, 0, 100, 100));
@@ -203,7 +248,8 @@ public sealed class ButtonInputTests
         var input = new ButtonInput();
         foreach (var (x, taken) in new[] { (50f, false), (60f, false), (500f, false), (50f, false), (50f, true), (50f, false) })
             input.Update(nodes, At(x, 50, down: false), pointerTaken: taken);
-        Assert.Equal(3, _t.World.Sounds.Count(hover)); // came over, came back, and back after the joystick let go
+        // Came over it, and back after the joystick let go; left by the pointer, it keeps the focus and stays lit.
+        Assert.Equal(2, _t.World.Sounds.Count(hover));
 
         var exit = Button("Exit", new ScreenRect(200, 0, 100, 100));
         exit.Object.GetComponent<UiButton>()!.HoverCue = hover;
@@ -212,7 +258,7 @@ public sealed class ButtonInputTests
         keys.Command(both, MenuCommand.Right);
         keys.Command(both, MenuCommand.Right);
         keys.Update(both, At(500, 500, down: false), pointerTaken: false);
-        Assert.Equal(5, _t.World.Sounds.Count(hover)); // the keys' moves are heard as they light a button
+        Assert.Equal(4, _t.World.Sounds.Count(hover)); // the keys' moves are heard as they light a button
     }
 
     private static void Click(ButtonInput input, UiNode[] nodes, float x, float y)
@@ -288,7 +334,7 @@ public sealed class PauseControlTests
 /// <summary>What the window's input does on the race while an end screen shows, and while none does.</summary>
 public sealed class EndScreenInputTests
 {
-    private static readonly Vector2 Window = new(540, 960);
+    private static readonly UiScreen Window = UiScreen.Of(new Vector2(540, 960));
     private static readonly PointerSample Idle = new(new Vector2(400, 700), false, false, false);
 
     private static (Passerelle.Tests.Support.RaceFixture Race, WindowInput Input, UiLayout Layout) Race(bool ended)

@@ -110,13 +110,11 @@ public sealed class ReplayRecordingTests : IDisposable
         string file = _folder.File("restarted.jsonl");
         var log = new MemoryLog();
         var world = RaceWorld.Create(6, log);
-        var pause = new PauseControl();
         using (var steps = new RaceSteps(recorder: ReplayRecorder.Start(file, new ReplayHeader(6))))
         {
             world.FindFirst<Joystick>()!.SetInput(new Vector2(0.3f, 0.9f));
             for (int i = 0; i < 90; i++) steps.Step(world);
-            pause.Toggle(world.Time);
-            PauseMenu.Apply(PauseChoice.Restart, world, pause);
+            world.LoadScene(world.ActiveSceneIndex); // a restart in the running world, as an end screen's Restart makes one
             for (int i = 0; i < 30; i++) steps.Step(world);
             steps.Finish(world);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Screens;
+using Passerelle.Session.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 
@@ -8,7 +9,7 @@ namespace Passerelle.Tests.Session.Screens;
 
 public sealed class PauseMenuTests
 {
-    private static readonly Vector2 Window = new(540, 960);
+    private static readonly UiScreen Window = UiScreen.Of(new Vector2(540, 960));
 
     private static PauseChoice Click(PauseMenu menu, Vector2 down, Vector2 up)
     {
@@ -34,21 +35,24 @@ public sealed class PauseMenuTests
         Assert.Equal(1f, t.Time.TimeScale);
     }
 
-    [Fact]
-    public void RestartStartsTheRaceAfreshAndUnpauses()
+    [Theory]
+    [InlineData(PauseChoice.Restart, RaceRequest.Restart)]
+    [InlineData(PauseChoice.Menu, RaceRequest.Menu)]
+    public void RestartAndMenuUnpauseAndAreLeftToThePlayersSession(PauseChoice button, RaceRequest asked)
     {
         var race = new RaceFixture();
         race.Frames(120);
-        var oldPlayer = race.Player;
+        var player = race.Player;
         var pause = new PauseControl();
         pause.Toggle(race.World.Time);
 
-        PauseMenu.Apply(Click(new PauseMenu(), Centre(PauseChoice.Restart), Centre(PauseChoice.Restart)), race.World, pause);
+        var request = PauseMenu.Apply(Click(new PauseMenu(), Centre(button), Centre(button)), race.World, pause);
         race.Frames();
 
+        Assert.Equal(asked, request);
         Assert.False(pause.Paused);
-        Assert.False(oldPlayer.IsAlive);
-        Assert.Equal(GroundPlan.Standard.PlayerStart, race.Player.Transform.Position);
+        Assert.True(player.IsAlive); // the race is the session's to replace, not the menu's
+        Assert.False(race.World.SceneLoadPending);
         Assert.False(race.World.QuitRequested);
     }
 
@@ -74,16 +78,18 @@ public sealed class PauseMenuTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    [InlineData(180, 320)]
-    public void TheButtonsStackInsideTheWindowWithoutOverlapping(int width, int height)
+    [InlineData(540, 960, null)]
+    [InlineData(1280, 720, null)]
+    [InlineData(1280, 720, 200)]
+    [InlineData(180, 320, null)]
+    [InlineData(320, 180, 200)]
+    public void TheTitleAndTheButtonsStackInsideTheWindowWithoutOverlapping(int width, int height, int? percent)
     {
-        var window = new Vector2(width, height);
-        var rects = Enumerable.Range(0, PauseMenu.Buttons.Length).Select(i => PauseMenu.ButtonRect(i, window)).ToArray();
+        var screen = UiScreen.Of(new Vector2(width, height), percent);
+        var rects = Enumerable.Range(0, PauseMenu.Buttons.Length).Select(i => PauseMenu.ButtonRect(i, screen)).Prepend(PauseMenu.TitleRect(screen)).ToArray();
         foreach (var r in rects)
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height, $"{r} leaves a {width}×{height} window");
-        for (int i = 1; i < rects.Length; i++) Assert.True(rects[i].Y >= rects[i - 1].Y + rects[i - 1].Height, "buttons overlap");
+        for (int i = 1; i < rects.Length; i++) Assert.True(rects[i].Y >= rects[i - 1].Y + rects[i - 1].Height, "the title and the buttons overlap");
     }
 
     [Fact]
@@ -100,7 +106,7 @@ public sealed class PauseMenuTests
         menu.Command(MenuCommand.Up, sounds);    // a second move, by the keys
         Assert.Equal((2, 0), (sounds.Count(Cues.ButtonHover), sounds.Count(Cues.ButtonClick)));
 
-        Assert.Equal(PauseChoice.Restart, menu.Command(MenuCommand.Confirm, sounds));
+        Assert.Equal(PauseChoice.Menu, menu.Command(MenuCommand.Confirm, sounds));
         Assert.Equal(PauseChoice.Resume, menu.Command(MenuCommand.Back, sounds));
         var at = Centre(PauseChoice.Exit);
         menu.Update(new PointerSample(at, true, true, false), Window, sounds);

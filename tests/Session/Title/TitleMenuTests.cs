@@ -2,13 +2,15 @@ using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Title;
+using Passerelle.Session.Ui;
+using Passerelle.Session.Window;
 
 namespace Passerelle.Tests.Session.Title;
 
 /// <summary>The title's menu on its own: lines moved through and chosen with commands and the pointer, values stepped.</summary>
 public sealed class TitleMenuTests
 {
-    private static readonly Vector2 Window = new(540, 960);
+    private static readonly UiScreen Window = UiScreen.Of(new Vector2(540, 960));
     private static readonly string[] Difficulties = ["easy", "normal", "hard"];
     private readonly TitleMenu _menu = new(new GameSettings(), Difficulties);
 
@@ -66,7 +68,7 @@ public sealed class TitleMenuTests
     {
         Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
         Assert.True(_menu.OnSettingsPage);
-        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "Difficulty", "Show FPS", "Back"], _menu.Items.Select(_menu.Label));
+        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "UI scale", "Difficulty", "Show FPS", "Back"], _menu.Items.Select(_menu.Label));
         Assert.Equal(TitleItem.MusicVolume, _menu.Focused);
 
         Do(MenuCommand.Back);
@@ -85,11 +87,14 @@ public sealed class TitleMenuTests
         { 1, Enumerable.Repeat(MenuCommand.Left, 9).ToArray(), new GameSettings(EffectsVolume: 0) },             // stops at silence
         { 2, [MenuCommand.Confirm], new GameSettings(Fullscreen: true) },
         { 2, [MenuCommand.Right, MenuCommand.Left], new GameSettings() },
-        { 3, [MenuCommand.Right], new GameSettings(Window: new WindowSize(540, 960)) },
-        { 3, [MenuCommand.Right, MenuCommand.Right], new GameSettings(Window: new WindowSize(720, 1280)) },
-        { 3, [MenuCommand.Left], new GameSettings(Window: new WindowSize(1920, 1080)) },
-        { 4, [MenuCommand.Left], new GameSettings(Difficulty: "easy") },
-        { 5, [MenuCommand.Confirm], new GameSettings(ShowFps: true) },
+        { 3, [MenuCommand.Right], new GameSettings(Window: WindowSizes.Landscape[0]) },
+        { 3, [MenuCommand.Right, MenuCommand.Right], new GameSettings(Window: WindowSizes.Landscape[1]) },
+        { 3, [MenuCommand.Left], new GameSettings(Window: WindowSizes.Portrait[^1]) },  // round to the last portrait size
+        { 4, [MenuCommand.Right], new GameSettings(UiScale: 100) },
+        { 4, [MenuCommand.Left], new GameSettings(UiScale: 200) },
+        { 4, [MenuCommand.Right, MenuCommand.Right, MenuCommand.Confirm], new GameSettings(UiScale: 150) },
+        { 5, [MenuCommand.Left], new GameSettings(Difficulty: "easy") },
+        { 6, [MenuCommand.Confirm], new GameSettings(ShowFps: true) },
     };
 
     [Theory]
@@ -102,6 +107,29 @@ public sealed class TitleMenuTests
         Assert.Equal(after, _menu.Settings);
         Assert.All(actions, a => Assert.NotEqual(TitleAction.Play, a));
         Assert.Equal(TitleAction.SettingsChanged, actions[0]);
+    }
+
+    [Fact]
+    public void TheWindowSizesOfferedAreThoseThatFitTheMonitorEitherWayUp()
+    {
+        _menu.Offer(WindowSizes.Offered((1280, 1024)));
+        Assert.Equal([null, new WindowSize(960, 540), new WindowSize(450, 800)], _menu.Sizes);
+        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down); // on Window size
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            _menu.Command(MenuCommand.Right);
+            seen.Add(_menu.Value(TitleItem.WindowSize));
+        }
+        Assert.Equal(["960 x 540", "450 x 800", "fit screen"], seen); // and round again
+    }
+
+    [Fact]
+    public void TheUiScaleReadsAutoUntilOneIsChosen()
+    {
+        Assert.Equal("auto", _menu.Value(TitleItem.UiScale));
+        _menu.Take(new GameSettings(UiScale: 175));
+        Assert.Equal("175 %", _menu.Value(TitleItem.UiScale));
     }
 
     [Fact]

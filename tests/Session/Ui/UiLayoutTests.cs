@@ -21,11 +21,23 @@ public sealed class UiLayoutTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 2f)]
-    [InlineData(1080, 960, 1f)]   // limited by the height: the extra width widens the canvas
-    [InlineData(270, 960, 0.5f)]
-    public void TheReferenceSizeIsFittedInsideTheWindow(float w, float h, float scale)
-        => Assert.Equal(scale, UiLayout.CanvasScale(new Vector2(540, 960), new Vector2(w, h)), 4);
+    [InlineData(540, 960, null, 1f)]      // 100 % on a window whose short side is 540
+    [InlineData(1080, 1920, null, 2f)]    // 200 % on one twice that
+    [InlineData(1280, 720, null, 0.75f)]  // 133 % would not fit 960 units in 720 pixels
+    [InlineData(3840, 2160, null, 2f)]    // the UI scale goes no higher than 200 %
+    [InlineData(1080, 1920, 125, 1.25f)]  // the player's own scale
+    [InlineData(270, 960, null, 0.5f)]    // a narrow window shrinks the canvas to fit
+    public void ACanvasTakesTheUiScaleButNeverMoreThanFitsItsReferenceSize(float w, float h, int? percent, float scale)
+    {
+        var t = new TestWorld();
+        var canvas = t.World.CreateObject("Canvas");
+        canvas.AddComponent(new UiCanvas { ReferenceSize = new Vector2(540, 960) });
+        var layout = new UiLayout();
+        layout.Build(t.World, UiScreen.Of(new Vector2(w, h), percent));
+
+        Assert.True(layout.TryFind(canvas, out var node));
+        Assert.Equal(scale, node.Scale, 4);
+    }
 
     [Fact]
     public void NestedElementsArePlacedInTheirParentsAndTurnedIntoTopDownPixels()
@@ -39,7 +51,7 @@ public sealed class UiLayoutTests
         label.AddComponent(new UiElement { Anchor = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = new(10, 5), Size = new(50, 20) });
 
         var layout = new UiLayout();
-        layout.Build(t.World, new Vector2(1080, 1920));
+        layout.Build(t.World, UiScreen.Of(new Vector2(1080, 1920)));
 
         Assert.True(layout.TryFind(banner, out var b));
         Assert.Equal(new ScreenRect(340, 0, 400, 100), b.Rect);
@@ -58,7 +70,7 @@ public sealed class UiLayoutTests
         corner.AddComponent(new UiElement { Anchor = new(1f, 0f), Pivot = new(1f, 0f), Size = new(100, 30) });
 
         var layout = new UiLayout();
-        layout.Build(t.World, new Vector2(1920, 960));
+        layout.Build(t.World, UiScreen.Of(new Vector2(1920, 960), 100));
 
         Assert.True(layout.TryFind(corner, out var n));
         Assert.Equal(new ScreenRect(1820, 930, 100, 30), n.Rect);
@@ -78,7 +90,7 @@ public sealed class UiLayoutTests
         var on = t.World.CreateObject("On", back);
 
         var layout = new UiLayout();
-        layout.Build(t.World, new Vector2(540, 960));
+        layout.Build(t.World, UiScreen.Of(new Vector2(540, 960)));
 
         Assert.Equal(new[] { "Back", "On", "Front" }, layout.Nodes.Select(n => n.Object.Name).ToArray());
         Assert.False(layout.TryFind(underOff, out _));

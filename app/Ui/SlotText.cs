@@ -1,0 +1,53 @@
+using System.Numerics;
+using Passerelle.Session.Hud;
+using Passerelle.Session.Ui;
+using Passerelle.Engine.Ui;
+using Raylib_cs;
+
+namespace Passerelle.App.Ui;
+
+/// <summary>
+/// Draws a text in the band the layout gave it, in the drawing library's own font: as tall as the band and
+/// aligned in it, or smaller (and centred on the band's height) where it would be wider than the band.
+/// </summary>
+public static unsafe class SlotText
+{
+    public static void Draw(HudLabel label, TextSlot slot, Color colour)
+    {
+        fixed (byte* text = label.Bytes) Draw((sbyte*)text, slot, colour);
+    }
+
+    public static void Draw(string label, TextSlot slot, Color colour)
+    {
+        if (string.IsNullOrEmpty(label)) return;
+        var font = Raylib.GetFontDefault();
+        var (at, size) = Fit(Raylib.MeasureTextEx(font, label, slot.Size, slot.Size / 10f).X, slot);
+        Raylib.DrawTextEx(font, label, at, size, size / 10f, colour);
+    }
+
+    private static void Draw(sbyte* text, TextSlot slot, Color colour)
+    {
+        var font = Raylib.GetFontDefault();
+        var (at, size) = Fit(Raylib.MeasureTextEx(font, text, slot.Size, slot.Size / 10f).X, slot);
+        Raylib.DrawTextEx(font, text, at, size, size / 10f, colour);
+    }
+
+    // Where the text starts and how tall it is, given its width at the band's height.
+    private static (Vector2 At, float Size) Fit(float width, TextSlot slot)
+    {
+        var r = slot.Rect;
+        float size = slot.Size;
+        if (width > r.Width && width > 0)
+        {
+            size *= r.Width / width;
+            width = r.Width;
+        }
+        float x = slot.Align switch
+        {
+            TextAlign.Left => r.X,
+            TextAlign.Right => r.X + r.Width - width,
+            _ => r.X + (r.Width - width) / 2f,
+        };
+        return (new Vector2(x, r.Y + (r.Height - size) / 2f), size);
+    }
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Passerelle.Session.Ui;
+using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
+
+namespace Passerelle.Session.Hud;
+
+/// <summary>What the HUD shows in a picture, besides what it always shows: where it must find room.</summary>
+public readonly record struct HudShows(bool Hint = false, bool Autopilot = false, bool Muted = false, PlayerOnScreen? Player = null, ScreenRect? Joystick = null);
+
+/// <summary>One captioned bar of the progress panel: its caption, the bar, its number.</summary>
+public readonly record struct BarRow(TextSlot Caption, ScreenRect Bar, TextSlot Number);
+
+/// <summary>One lane's rows of the progress panel: its colour strip and name, its tiles and its bridge.</summary>
+public readonly record struct LaneRow(ScreenRect Strip, TextSlot Name, BarRow Tiles, BarRow Bridge);
+
+/// <summary>The "YOU" marker: an arrow whose tip points down at the player's head, under a tab with the label.</summary>
+public readonly record struct MarkerPlace(Vector2 Tip, float ArrowHeight, ScreenRect Tab, TextSlot Label);
+
+/// <summary>
+/// Where every part of the HUD sits in a picture, worked out anew for each: the progress panel at the top left
+/// (per lane the tiles carried and the built steps of its bridge, then the shared final bridge), the clock at the
+/// top right with the muted mark under it, the controls hint below the player's character and clear of the stick
+/// and the bottom corner, the autopilot's line in the bottom corner, and the "YOU" marker just above the player's
+/// head. Sizes are layout units at the screen's UI scale; the panel never takes more than half the window's width.
+/// </summary>
+public sealed class HudLayout
+{
+    public static readonly Vector2 PanelSize = new(262, 140);
+
+    /// <summary>The layout units the HUD needs across and down: the panel and the clock side by side, the hint and the stick below.</summary>
+    public static readonly Vector2 Content = new(400, 500);
+
+    public const float MaxPanelShare = 0.5f;
+    public const float NameSize = 16f, CaptionSize = 12f, NumberSize = 13f, ClockSize = 24f, HintSize = 17f, MarkerSize = 18f;
+
+    /// <summary>The hint's lines, in order.</summary>
+    public static readonly string[] HintText =
+    [
+        "Steer: W A S D, the arrows, or drag low on the screen",
+        "Walk into a step with a tile to build it",
+        "Esc or P: pause",
+        "V: free look (hold left Alt and use the mouse)",
+    ];
+
+    private const float Margin = 8f, LaneRowHeight = 36f, SubRow = 17f, CaptionX = 86f, BarX = 132f, BarWidth = 80f, NumberX = 216f;
+    private const float ClockWidth = 100f, HintWidth = 520f, HintLine = 24f, HintPad = 12f, MarkerGap = 4f, MarkerArrow = 12f;
+
+    private readonly LaneRow[] _lanes = new LaneRow[Lanes.All.Length];
+    private readonly TextSlot[] _hint = new TextSlot[HintText.Length];
+
+    /// <summary>Pixels per layout unit of the HUD in the last picture laid out.</summary>
+    public float Scale { get; private set; }
+
+    public ScreenRect Panel { get; private set; }
+    public IReadOnlyList<LaneRow> LaneRows => _lanes;
+    public TextSlot FinalCaption { get; private set; }
+    public ScreenRect FinalBar { get; private set; }
+    public TextSlot FinalNumber { get; private set; }
+    public ScreenRect ClockBox { get; private set; }
+    public TextSlot Clock { get; private set; }
+    public ScreenRect? MutedBox { get; private set; }
+    public TextSlot MutedText { get; private set; }
+    public ScreenRect? HintBox { get; private set; }
+    public IReadOnlyList<TextSlot> HintLines => _hint;
+    public ScreenRect? AutopilotBox { get; private set; }
+    public TextSlot AutopilotText { get; private set; }
+    public MarkerPlace? Marker { get; private set; }
+
+    /// <summary>Lays the HUD out for one picture.</summary>
+    public void Place(UiScreen screen, HudShows shows)
+    {
+        float s = screen.ScaleFor(Content);
+        Scale = s;
+        PlacePanel(MathF.Min(s, MaxPanelShare * screen.Width / PanelSize.X));
+        ClockBox = new ScreenRect(screen.Width - (Margin + ClockWidth) * s, Margin * s, ClockWidth * s, (ClockSize + 14f) * s);
+        Clock = TextSlot.In(Inset(ClockBox, 12f * s), ClockSize * s);
+        MutedBox = shows.Muted ? CornerLayout.Muted(screen, ClockBox.Y + ClockBox.Height) : null;
+        if (MutedBox is { } muted) MutedText = CornerLayout.Text(screen, muted);
+        AutopilotBox = shows.Autopilot ? CornerLayout.Autopilot(screen) : null;
+        if (AutopilotBox is { } pilot) AutopilotText = CornerLayout.Text(screen, pilot);
+        Marker = shows.Player is { } player ? MarkerAt(player.Head, s) : null;
+        HintBox = shows.Hint ? HintAt(screen, shows, s) : null;
+        if (HintBox is { } box)
+            for (int i = 0; i < _hint.Length; i++)
+                _hint[i] = new TextSlot(new ScreenRect(box.X + 16f * s, box.Y + (HintPad + i * HintLine) * s, box.Width - 32f * s, HintSize * s), TextAlign.Center);
+    }
+
+    /// <summary>Every text the last layout placed, for checking that none overlaps another or leaves the window.</summary>
+    public IEnumerable<TextSlot> Texts()
+    {
+        foreach (var row in _lanes)
+        {
+            yield return row.Name;
+            yield return row.Tiles.Caption;
+            yield return row.Tiles.Number;
+            yield return row.Bridge.Caption;
+            yield return row.Bridge.Number;
+        }
+        yield return FinalCaption;
+        yield return FinalNumber;
+        yield return Clock;
+        if (MutedBox is not null) yield return MutedText;
+        if (AutopilotBox is not null) yield return AutopilotText;
+        if (HintBox is not null) foreach (var line in _hint) yield return line;
+        if (Marker is { } marker) yield return marker.Label;
+    }
+
+    private void PlacePanel(float s)
+    {
+        float x = Margin * s, y = Margin * s;
+        Panel = new ScreenRect(x, y, PanelSize.X * s, PanelSize.Y * s);
+        for (int i = 0; i < _lanes.Length; i++)
+        {
+            float top = y + (6f + i * LaneRowHeight) * s;
+            _lanes[i] = new LaneRow(
+                new ScreenRect(x + 6f * s, top + 2f * s, 6f * s, 30f * s),
+                new TextSlot(new ScreenRect(x + 18f * s, top + 9f * s, 64f * s, NameSize * s)),
+                Bar(x, top, s),
+                Bar(x, top + SubRow * s, s));
+        }
+        float final = y + (6f + Lanes.All.Length * LaneRowHeight) * s;
+        FinalCaption = new TextSlot(new ScreenRect(x + 18f * s, final + 2f * s, BarX * s - 22f * s, CaptionSize * s));
+        FinalBar = new ScreenRect(x + BarX * s, final + 4f * s, BarWidth * s, 8f * s);
+        FinalNumber = new TextSlot(new ScreenRect(x + NumberX * s, final + 1.5f * s, 40f * s, NumberSize * s));
+    }
+
+    private static BarRow Bar(float x, float top, float s) => new(
+        new TextSlot(new ScreenRect(x + CaptionX * s, top + 2f * s, (BarX - CaptionX - 4f) * s, CaptionSize * s)),
+        new ScreenRect(x + BarX * s, top + 4f * s, BarWidth * s, 8f * s),
+        new TextSlot(new ScreenRect(x + NumberX * s, top + 1.5f * s, 40f * s, NumberSize * s)));
+
+    private static MarkerPlace MarkerAt(Vector2 head, float s)
+    {
+        var tip = head - new Vector2(0f, MarkerGap * s);
+        float w = 58f * s, h = (MarkerSize + 6f) * s;
+        var tab = new ScreenRect(tip.X - w / 2f, tip.Y - MarkerArrow * s - h + 2f * s, w, h);
+        return new MarkerPlace(tip, MarkerArrow * s, tab, TextSlot.In(tab, MarkerSize * s));
+    }
+
+    // Below the character, clear of the bridge mouths ahead of it: across the middle, or else beside the stick where
+    // the stick would be in its way; lifted only where the stick, the autopilot's line or the bottom corner leave it
+    // no room below the character.
+    private ScreenRect HintAt(UiScreen screen, HudShows shows, float s)
+    {
+        float w = MathF.Min(HintWidth * s, screen.Width - 2f * Margin * s);
+        float h = (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * s;
+        float top = shows.Player is { } player ? player.Feet.Y + 20f * s : screen.Height * 0.6f;
+        var middle = Lifted(new ScreenRect((screen.Width - w) / 2f, top, w, h), screen, shows, s);
+        if (middle.Y >= top || shows.Joystick is not { } stick) return middle;
+        float x = stick.X + stick.Width + Margin * s;
+        var beside = Lifted(new ScreenRect(x, top, MathF.Min(w, screen.Width - x - Margin * s), h), screen, shows, s);
+        return beside.Y > middle.Y ? beside : middle;
+    }
+
+    // The box moved up as far as the boxes below it in its columns ask, but never over the progress panel.
+    private ScreenRect Lifted(ScreenRect box, UiScreen screen, HudShows shows, float s)
+    {
+        float lowest = Above(Above(CornerLayout.Band(screen).Y, shows.Joystick, box.X, box.Width), AutopilotBox, box.X, box.Width);
+        float top = MathF.Min(box.Y, lowest - Margin * s - box.Height);
+        return box with { Y = MathF.Max(top, Panel.Y + Panel.Height + Margin * s) };
+    }
+
+    // The top of a box in the hint's way (one across the same columns), if it lies higher than the lowest so far.
+    private static float Above(float lowest, ScreenRect? other, float x, float w) =>
+        other is { } r && r.X < x + w && r.X + r.Width > x ? MathF.Min(lowest, r.Y) : lowest;
+
+    private static ScreenRect Inset(ScreenRect r, float by) => new(r.X + by, r.Y, r.Width - 2f * by, r.Height);
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Passerelle.Session.Cli;
+using Passerelle.Session.Input;
+using Passerelle.Session.Keep;
+using Passerelle.Session.Player;
+using Passerelle.Session.Replay;
+using Passerelle.Session.Ui;
+using Passerelle.Session.Window;
+using Passerelle.Engine.Core;
+using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
+using Passerelle.Game.Race;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.Session.Player;
+
+/// <summary>
+/// The player's session as the window runs it, without a window: pictures of input handed to it, the race
+/// stepped in between. Seeds come from a list, so each fresh one is known.
+/// </summary>
+public sealed class PlayerSessionTests : IDisposable
+{
+    private static readonly UiScreen Screen = UiScreen.Of(new Vector2(540, 960));
+    private static readonly PointerSample Idle = new(new Vector2(5, 5), false, false, false);
+
+    private readonly KeptFolder _folder = new();
+    private readonly Queue<ulong> _seeds = new([101, 202, 303, 404]);
+    private readonly WindowInput _input = new();
+    private readonly UiLayout _layout = new();
+    private readonly Mode _mode = new();
+    private PlayerSession _session = null!;
+
+    public void Dispose() => _folder.Dispose();
+
+    private sealed class Mode : IWindowMode
+    {
+        public bool Fullscreen { get; set; }
+        public (int Width, int Height) Monitor { get; set; } = (1920, 1080);
+        public List<WindowSize?> Sizes { get; } = new();
+        public void SetFullscreen(bool on) => Fullscreen = on;
+        public void SetSize(WindowSize? size) => Sizes.Add(size);
+    }
+
+    private PlayerSession Start(params string[] args)
+    {
+        var o = CommandLine.Read(CommandLine.Parse([.. args, "--data-dir", _folder.Path]));
+        var keep = WindowGame.Keep(o, _folder.Log);
+        o = WindowGame.ForWindow(o, keep.Settings.Value, _seeds.Dequeue);
+        _session = WindowGame.Session(o, RacePlan.From(o), keep, _folder.Log, _seeds.Dequeue);
+        return _session;
+    }
+
+    private World World => _session.Current.World;
+
+    // One picture as the window makes it: the devices read, the session told, the layout built again after the steps.
+    private void Picture(params KeyCode[] keys)
+    {
+        var world = World;
+        _layout.Build(world, Screen);
+        _input.Apply(world, _layout, Screen, Idle, keys, focusLost: false, screenInFront: _session.ScreenInFront);
+        _session.Update(_input, Screen, _mode);
+        _layout.Build(World, Screen);
+        _input.Settle(World, _layout);
+    }
+
+    private void Steps(int n)
+    {
+        for (int i = 0; i < n; i++) _session.Current.Steps.Step(World);
+    }
+
+    private void Decide()
+    {
+        var race = RaceModel.Of(World)!;
+        race.State.Lane(Lane.Jaune).Body!.Transform.Position = race.Plan.WinTrigger.Centre(0f);
+        Steps(2);
+        Picture();
+        Assert.True(race.State.Decided);
+    }
+
+    [Fact]
+    public void AWindowRaceWithoutASeedTakesAFreshOneAndOneGivenKeepsIt()
+    {
+        Assert.Equal(101UL, Start("--race").Seed);
+        Assert.Equal(7UL, Start("--race", "--seed", "7").Seed);
+    }
+
+    [Fact]
+    public void RaceThisSeedAgainIsTheSameRaceAndRestartIsANewOne()
+    {
+        Start("--race");
+        Steps(60);
+        string first = StateHash.Of(World);
+        Decide();
+
+        Picture(KeyCode.RightArrow);             // from Restart, which has the focus, to "Race this seed again"
+        Picture(KeyCode.Return);
+        Assert.Equal(101UL, _session.Seed);
+        Steps(60);
+        Assert.Equal(first, StateHash.Of(World));
+
+        Decide();
+        Picture(KeyCode.Return);                 // Restart
+        Assert.Equal(202UL, _session.Seed);
+        Steps(60);
+        Assert.NotEqual(first, StateHash.Of(World));
+        Assert.Equal([(ulong?)101, 101], _folder.Records().Load().For("normal").Last.Select(e => e.Seed));
+    }
+
+    [Fact]
+    public void MenuOnThePauseMenuLeavesAnUndecidedRaceUncountedForTheTitleWhosePlayStartsANewRace()
+    {
+        Start("--race");
+        Steps(30);
+        Picture(KeyCode.Escape);
+        Assert.True(_input.Pause.Paused);
+        Picture(KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.Return); // Resume, Restart, Menu
+        Assert.True(_session.ScreenInFront);
+        Assert.False(_input.Pause.Paused);
+        Assert.Null(_session.Seed);
+        Assert.False(File.Exists(_folder.File("records.json")));
+
+        Picture(KeyCode.Return);                 // Play
+        Assert.False(_session.ScreenInFront);
+        Assert.Equal(202UL, _session.Seed);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.Escape })]
+    [InlineData(new[] { KeyCode.DownArrow, KeyCode.Return })] // from Restart down to Menu
+    public void EscOrMenuOnTheEndPanelGoesBackToTheTitleWithTheRaceCounted(KeyCode[] keys)
+    {
+        Start("--race");
+        Steps(30);
+        Decide();
+        Assert.NotNull(_session.Counted);
+
+        Picture(keys);
+
+        Assert.True(_session.ScreenInFront);
+        Assert.Equal(1, _folder.Records().Load().For("normal").Played);
+        Assert.False(World.QuitRequested);
+    }
+
+    [Fact]
+    public void AKeptSizeTooLargeForThisMonitorOpensFittedAndStaysKept()
+    {
+        _folder.Settings().Save(new GameSettings(Window: new WindowSize(1920, 1080)));
+        _mode.Monitor = (1280, 1024);
+        Start("--race");
+        Picture();
+        Picture();
+
+        Assert.Equal([(WindowSize?)null], _mode.Sizes);
+        Assert.Equal(new WindowSize(1920, 1080), _folder.Settings().Load().Window);
+    }
+}

@@ -1,0 +1,83 @@
+using Passerelle.App.Window;
+using Passerelle.Session.Cli;
+using Passerelle.Session.Player;
+using Passerelle.Session.Replay;
+using Passerelle.Session.Ui;
+using Passerelle.Engine.Core;
+using Passerelle.Game.Common;
+using Passerelle.Game.Race;
+
+namespace Passerelle.Tests.WindowHost;
+
+/// <summary>
+/// The program's own window run with its settings and records in a folder (their window size, fullscreen and
+/// UI scale included), the title first unless --race is given, as a player starts it. It says on standard output
+/// what it shows: "frame N" before each picture's steps, "size W H P" (the picture's pixels and the UI scale in
+/// percent), "page title" (with the line that has the focus), "race SEED", "paused" and "ended" whenever what shows
+/// changes, and "hash SEED H" once
+/// each race has run 60 steps. A file named "decide" in the folder has Jaune reach the goal at the next picture
+/// (and is removed). With --captures it saves what shows as title.png, race.png (120 steps in), paused.png and
+/// ended.png (a second after the end), each the first time it shows. It ends when the window is closed or Exit
+/// or Quit is chosen.
+/// </summary>
+internal sealed class ScreensFixture(string folder, PlayerSession session, bool captures)
+{
+    public const int HashAt = 60, RaceCaptureAt = 120, EndCaptureAfter = 60;
+
+    private int _frame, _shownFor, _stepsInRace;
+    private string? _shown, _size;
+    private readonly HashSet<string> _captured = new();
+
+    public static int Run(string folder, bool race, bool captures, ILog log)
+    {
+        var options = CommandLine.Read(CommandLine.Parse(race ? ["--race", "--data-dir", folder] : ["--data-dir", folder]));
+        var keep = WindowGame.Keep(options, log);
+        options = WindowGame.ForWindow(options, keep.Settings.Value);
+        var plan = RacePlan.From(options);
+        var session = WindowGame.Session(options, plan, keep, log);
+        var fixture = new ScreensFixture(folder, session, captures);
+        return WindowRunner.Run(new PlayerWindow(session), WindowGame.Options(options, keep) with { BeforeFrame = fixture.BeforeFrame, BeforeStep = fixture.BeforeStep });
+    }
+
+    private void BeforeFrame(World world)
+    {
+        Console.WriteLine($"frame {++_frame}");
+        var picture = PictureSize.Now();
+        string size = $"size {picture.X} {picture.Y} {UiScreen.Of(picture, session.Settings.UiScale).Percent}";
+        if (size != _size) Console.WriteLine(_size = size);
+        var race = RaceModel.Of(world);
+        string shown = session.ScreenInFront ? $"page title {session.Menu.Focused}"
+            : world.Time.TimeScale == 0f ? "paused"
+            : race?.State.Decided == true ? "ended"
+            : $"race {session.Seed}";
+        if (shown != _shown)
+        {
+            Console.WriteLine(_shown = shown);
+            _shownFor = 0;
+            if (shown.StartsWith("race ", StringComparison.Ordinal)) _stepsInRace = 0;
+        }
+        _shownFor++;
+        string decide = Path.Combine(folder, "decide");
+        if (File.Exists(decide) && race?.State.Lane(Lane.Jaune).Body is { } jaune)
+        {
+            File.Delete(decide);
+            jaune.Transform.Position = race.Plan.WinTrigger.Centre(0f);
+        }
+        if (session.ScreenInFront && _shownFor == 30) Capture(world, "title");
+        if (shown == "paused" && _shownFor == 2) Capture(world, "paused");
+        if (shown == "ended" && _shownFor == EndCaptureAfter) Capture(world, "ended");
+    }
+
+    private void BeforeStep(World world)
+    {
+        if (session.ScreenInFront) return;
+        _stepsInRace++;
+        if (_stepsInRace == HashAt + 1) Console.WriteLine($"hash {session.Seed} {StateHash.Of(world)}");
+        if (_stepsInRace == RaceCaptureAt) Capture(world, "race");
+    }
+
+    private void Capture(World world, string name)
+    {
+        if (captures && _captured.Add(name)) world.Capture.Request(Path.Combine(folder, name + ".png"));
+    }
+}
