@@ -1,5 +1,6 @@
 using System.Numerics;
 using Passerelle.Session.Input;
+using Passerelle.Engine.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Input;

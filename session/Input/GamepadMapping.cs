@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.Engine.Input;
 
 namespace Passerelle.Session.Input;
 
