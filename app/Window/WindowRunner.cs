@@ -9,7 +9,7 @@ using Passerelle.Session.Replay;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
-using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
@@ -89,7 +89,7 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
-                audio.Update(world, steps.Feed.Race, muteToggled: input.Pressed.Contains(KeyCode.M));
+                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute));
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
                 layout.Build(world, window); // the steps may have switched screens on or off

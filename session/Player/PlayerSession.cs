@@ -4,16 +4,16 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Title;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
-using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Player;
 
 /// <summary>
 /// A player's time in the window: the title in front of a demo race (unless the race was asked for at once),
-/// then the race at the difficulty chosen, each race counted in the records when it is decided. F11 switches
-/// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once.
-/// Moving between the title's lines and choosing one are heard. The window draws what it shows.
+/// then the race at the difficulty chosen, each race counted in the records when it is decided. The fullscreen
+/// key (F11 by default) switches fullscreen on and off anywhere; every change of the settings is applied to the
+/// window and kept at once. Moving between the title's lines and choosing one are heard. The window draws what
+/// it shows.
 /// </summary>
 public sealed class PlayerSession
 {
@@ -54,7 +54,7 @@ public sealed class PlayerSession
     /// <summary>Reads this picture's input; <paramref name="mode"/> is the window the settings are applied to.</summary>
     public void Update(WindowInput input, Vector2 window, IWindowMode mode)
     {
-        if (input.Pressed.Contains(KeyCode.F11)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
+        if (input.WentDown(Controls.Fullscreen)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
         if (_race is not null) return;
         var line = (_menu.OnSettingsPage, _menu.Focused);
         var action = _menu.Point(input.Pointer, window);

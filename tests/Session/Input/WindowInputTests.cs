@@ -4,6 +4,7 @@ using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Session.Input;
@@ -76,7 +77,7 @@ public sealed class JoystickInputTests
     [InlineData(new[] { KeyCode.LeftArrow, KeyCode.UpArrow }, -0.70710677f, 0.70710677f)]
     public void MovementKeysGiveADirectionInsideTheUnitCircle(KeyCode[] held, float x, float y)
     {
-        var state = new InputState();
+        var state = new InputState { Actions = Controls.Defaults };
         foreach (var k in held) state.SetKey(k, true);
         var d = JoystickInput.KeyDirection(state);
         Assert.Equal(x, d.X, 4);
@@ -231,14 +232,14 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update([key], t.Time);
+        pause.Update(t.Input.Actions, [key], t.Time);
         t.Step();
         double at = t.Time.Now;
         t.Step(10);
         Assert.True(pause.Paused);
         Assert.Equal(at, t.Time.Now);
 
-        pause.Update([key == KeyCode.P ? KeyCode.Escape : KeyCode.P], t.Time);
+        pause.Update(t.Input.Actions, [key == KeyCode.P ? KeyCode.Escape : KeyCode.P], t.Time);
         t.Step();
         Assert.False(pause.Paused);
         Assert.True(t.Time.Now > at);
@@ -250,8 +251,8 @@ public sealed class PauseControlTests
         var t = new TestWorld();
         t.Time.TimeScale = 0.5f;
         var pause = new PauseControl();
-        pause.Update([KeyCode.W, KeyCode.P], t.Time);
-        for (int i = 0; i < 5; i++) pause.Update([KeyCode.W], t.Time); // held since: no new press
+        pause.Update(t.Input.Actions, [KeyCode.W, KeyCode.P], t.Time);
+        for (int i = 0; i < 5; i++) pause.Update(t.Input.Actions, [KeyCode.W], t.Time); // held since: no new press
         Assert.True(pause.Paused);
         Assert.Equal(0f, t.Time.TimeScale);
         pause.Toggle(t.Time);
@@ -268,7 +269,7 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update(pressed, t.Time, mayOpen);
+        pause.Update(t.Input.Actions, pressed, t.Time, mayOpen);
         Assert.Equal(paused, pause.Paused);
         Assert.Equal(paused ? 0f : 1f, t.Time.TimeScale);
     }
@@ -278,8 +279,8 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update([KeyCode.Escape], t.Time);
-        pause.Update([KeyCode.Escape, KeyCode.Escape], t.Time, mayOpen: false);
+        pause.Update(t.Input.Actions, [KeyCode.Escape], t.Time);
+        pause.Update(t.Input.Actions, [KeyCode.Escape, KeyCode.Escape], t.Time, mayOpen: false);
         Assert.False(pause.Paused);
         Assert.Equal(1f, t.Time.TimeScale);
     }
