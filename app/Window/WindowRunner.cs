@@ -88,7 +88,7 @@ public static class WindowRunner
                 }
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
-                RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
+                RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
                 audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute));
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
@@ -121,14 +121,6 @@ public static class WindowRunner
         stage.Steps.Feed.Listen(scene);
         var own = options with { Steps = stage.Steps }; // the layers read the stage's own steps (its pilot, say)
         return (stage.Steps, hud, WindowLayers.For(stage.World, own, scene, hud, layout, input), WindowLayers.BehindScreen(stage.World, own, scene));
-    }
-
-    // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.
-    private static int StepsDue(FixedStepClock clock, bool paused)
-    {
-        if (!paused) return clock.Take(Raylib.GetFrameTime());
-        clock.Reset();
-        return 0;
     }
 
     private static void RunSteps(World world, WindowOptions options, RaceSteps steps, int due)

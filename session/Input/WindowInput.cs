@@ -82,8 +82,8 @@ public sealed class WindowInput
         }
         bool ended = EndScreens.Showing(world);
         bool wasPaused = Pause.Paused;
-        Pause.Update(Actions, pressed, world.Time, mayOpen: !ended);
-        if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle(world.Time);
+        Pause.Update(Actions, pressed, mayOpen: !ended);
+        if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle();
         bool toggled = Pause.Paused != wasPaused; // the key that did it (Esc is also "back") does nothing more
         var keys = JoystickInput.KeyDirection(world.Input) + pad.Steer;
         if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);

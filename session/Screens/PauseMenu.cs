@@ -88,11 +88,11 @@ public sealed class PauseMenu
         switch (choice)
         {
             case PauseChoice.Resume:
-                if (pause.Paused) pause.Toggle(world.Time);
+                if (pause.Paused) pause.Toggle();
                 break;
             case PauseChoice.Restart:
                 world.LoadScene(world.ActiveSceneIndex);
-                if (pause.Paused) pause.Toggle(world.Time);
+                if (pause.Paused) pause.Toggle();
                 break;
             case PauseChoice.Exit:
                 world.Quit();

@@ -39,7 +39,6 @@ public sealed class ReboundControlsTests
         Rebind(Controls.Pause, new InputBinding([KeyCode.RightAlt]));
         Picture(pressed);
         Assert.Equal(pauses, _input.Pause.Paused);
-        Assert.Equal(pauses ? 0f : 1f, _race.World.Time.TimeScale);
     }
 
     [Theory]

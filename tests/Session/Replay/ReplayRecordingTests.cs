@@ -116,7 +116,7 @@ public sealed class ReplayRecordingTests : IDisposable
         {
             world.FindFirst<Joystick>()!.SetInput(new Vector2(0.3f, 0.9f));
             for (int i = 0; i < 90; i++) steps.Step(world);
-            pause.Toggle(world.Time);
+            pause.Toggle();
             PauseMenu.Apply(PauseChoice.Restart, world, pause);
             for (int i = 0; i < 30; i++) steps.Step(world);
             steps.Finish(world);
