@@ -45,6 +45,7 @@ public static class WindowRunner
         if (options.Width is null || options.Height is null) FitToMonitor();
         try
         {
+            WindowIcon.Set(world.Log);
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 320);
