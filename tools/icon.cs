@@ -152,7 +152,7 @@ static class PngFile
                     int left = i >= 4 ? row[i - 4] : 0, up = previous[i], upLeft = i >= 4 ? previous[i - 4] : 0;
                     int predicted = filter switch { 1 => left, 2 => up, 3 => (left + up) / 2, 4 => Paeth(left, up, upLeft), _ => 0 };
                     candidate[i] = (byte)(row[i] - predicted);
-                    cost += (sbyte)candidate[i] is var s && s < 0 ? -s : s;
+                    cost += Math.Abs((int)(sbyte)candidate[i]); // small differences either way cost little
                 }
                 if (cost < bestCost) (bestCost, bestFilter, best, candidate) = (cost, filter, candidate, best);
             }

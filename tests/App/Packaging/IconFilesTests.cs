@@ -54,7 +54,7 @@ public sealed class IconFilesTests
     }
 
     [Fact]
-    public void TheWindowsTheMacAndTheWindowIconsAreOnePicture()
+    public void TheIcoTheIcnsAndTheIconTheWindowShowsAreOnePicture()
     {
         var picture = Kept("passerelle.png");
 

@@ -9,7 +9,7 @@ namespace Passerelle.Tests.App.Packaging;
 public sealed class PublishedLinuxTests(PublishedFolders published)
 {
     [SkippableFact]
-    public void TheDesktopEntryStartsTheGameUnderItsIconFromTheMenu()
+    public void TheDesktopEntryNamesTheProgramAndTheIconThatLieBesideIt()
     {
         PublishedFolders.SkipUnlessAsked();
         string folder = published.For("linux-x64");
