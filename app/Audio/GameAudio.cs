@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.App.Audio.Music;
 using Passerelle.Session.Audio;
 using Passerelle.Engine.Audio;
 using Passerelle.Engine.Core;
@@ -23,7 +24,7 @@ public sealed unsafe class GameAudio : IDisposable
     private readonly Dictionary<SoundCue, (Sound[] Voices, int Next)> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly CueMixer _mixer;
     private readonly MusicMixer? _music;
-    private readonly short[] _musicChunk = new short[MusicChunk];
+    private readonly short[] _musicChunk = new short[MusicChunk * MusicMixer.Channels];
     private readonly List<CueRaised> _raised = new();
     private readonly List<CuePlay> _plays = new();
     private AudioStream _stream;
@@ -36,10 +37,10 @@ public sealed unsafe class GameAudio : IDisposable
         _ready = AudioDevice.Open(log);
         if (!_ready) return;
         foreach (var e in effects) _sounds[e.Cue] = (LoadVoices(e.Samples), 0);
-        _music = new MusicMixer(MusicScore.Calm(), MusicScore.Lively());
-        // Sub-buffers long enough to last through a slow picture (4096 samples is 93 ms).
+        _music = new MusicMixer();
+        // Sub-buffers long enough to last through a slow picture (4096 frames is 93 ms).
         Raylib.SetAudioStreamBufferSizeDefault(MusicChunk);
-        _stream = Raylib.LoadAudioStream(SampleBuffer.Rate, 16, 1);
+        _stream = Raylib.LoadAudioStream(SampleBuffer.Rate, 16, MusicMixer.Channels);
         Raylib.PlayAudioStream(_stream);
     }
 
@@ -58,7 +59,7 @@ public sealed unsafe class GameAudio : IDisposable
         _plays.Clear();
         _mixer.Plan(_raised, Listener(world, race), Settings.EffectsGain, _plays);
         foreach (var play in _plays) Start(play);
-        FeedMusic(MusicMixer.LivelyIn(race));
+        FeedMusic(MusicIntensity.Of(race));
     }
 
     // The camera follows the player, so the player is where the race is heard from.
@@ -78,11 +79,11 @@ public sealed unsafe class GameAudio : IDisposable
     }
 
     // Both halves of the stream's buffer may be waiting, so it is topped up at most twice a picture.
-    private void FeedMusic(bool lively)
+    private void FeedMusic(MusicLevel level)
     {
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            _music!.Fill(_musicChunk, lively, Settings.MusicGain);
+            _music!.Fill(_musicChunk, level, Settings.MusicGain);
             fixed (short* data = _musicChunk) Raylib.UpdateAudioStream(_stream, data, MusicChunk);
         }
     }

@@ -5,6 +5,37 @@ public enum Waveform { Sine, Triangle, Square, Saw }
 /// <summary>Which part of white noise is kept: a low rumble, a mid hiss, or only the bright top.</summary>
 public enum NoiseColour { Low, Mid, High }
 
+public static class Waves
+{
+    /// <summary>One cycle of a wave at phase 0 … 1, between −1 and 1.</summary>
+    public static double Shape(Waveform wave, double p) => wave switch
+    {
+        Waveform.Triangle => 1 - 4 * Math.Abs(p - 0.5),
+        Waveform.Square => p < 0.5 ? 0.7 : -0.7, // softened: a full square is harsh
+        Waveform.Saw => 2 * p - 1,
+        _ => Math.Sin(2 * Math.PI * p),
+    };
+}
+
+/// <summary>Noise of a colour, one sample at a time; the same seed gives the same noise on every machine.</summary>
+public struct NoiseSource(NoiseColour colour, uint seed)
+{
+    private uint _state = seed == 0 ? 1u : seed;
+    private double _low;
+    private readonly double _k = colour == NoiseColour.Low ? 0.06 : 0.3;
+
+    public double Next()
+    {
+        // xorshift: cheap, and the same on every machine.
+        _state ^= _state << 13;
+        _state ^= _state >> 17;
+        _state ^= _state << 5;
+        double white = _state / (double)uint.MaxValue * 2 - 1;
+        _low += _k * (white - _low);
+        return colour switch { NoiseColour.High => white - _low, NoiseColour.Low => _low * 3, _ => _low * 1.6 };
+    }
+}
+
 /// <summary>
 /// How a sound's loudness runs over its length: a linear rise over <see cref="Attack"/> seconds, then an
 /// exponential fall with time constant <see cref="Decay"/> (0 holds it), and a linear fade over the last
@@ -58,7 +89,7 @@ public sealed class SampleBuffer
             double t = i / (double)Rate;
             double f = steady ? hz : hz * Math.Exp(ratio * t / length) * (1 + vibrato * Math.Sin(2 * Math.PI * vibratoHz * t));
             phase += f / Rate;
-            Add(first + i, amplitude * envelope.At(t, length) * Shape(wave, phase - Math.Floor(phase)));
+            Add(first + i, amplitude * envelope.At(t, length) * Waves.Shape(wave, phase - Math.Floor(phase)));
         }
         return this;
     }
@@ -71,19 +102,8 @@ public sealed class SampleBuffer
     public SampleBuffer Noise(double start, double length, NoiseColour colour, float amplitude, Envelope envelope, uint seed = 1)
     {
         int first = (int)Math.Round(start * Rate), count = (int)Math.Round(length * Rate);
-        uint state = seed == 0 ? 1u : seed;
-        double low = 0, k = colour == NoiseColour.Low ? 0.06 : 0.3;
-        for (int i = 0; i < count; i++)
-        {
-            // xorshift: cheap, and the same on every machine.
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            double white = state / (double)uint.MaxValue * 2 - 1;
-            low += k * (white - low);
-            double v = colour switch { NoiseColour.High => white - low, NoiseColour.Low => low * 3, _ => low * 1.6 };
-            Add(first + i, amplitude * envelope.At(i / (double)Rate, length) * v);
-        }
+        var noise = new NoiseSource(colour, seed);
+        for (int i = 0; i < count; i++) Add(first + i, amplitude * envelope.At(i / (double)Rate, length) * noise.Next());
         return this;
     }
 
@@ -114,15 +134,6 @@ public sealed class SampleBuffer
         else if (index >= Samples.Length) return;
         Samples[index] += (float)value;
     }
-
-    // One cycle of a wave at phase 0 … 1, between −1 and 1.
-    private static double Shape(Waveform wave, double p) => wave switch
-    {
-        Waveform.Triangle => 1 - 4 * Math.Abs(p - 0.5),
-        Waveform.Square => p < 0.5 ? 0.7 : -0.7, // softened: a full square is harsh
-        Waveform.Saw => 2 * p - 1,
-        _ => Math.Sin(2 * Math.PI * p),
-    };
 
     /// <summary>The frequency of a note numbered as on a keyboard (60 is middle C, 69 the A of 440 Hz).</summary>
     public static double Hz(int note) => 440.0 * Math.Pow(2, (note - 69) / 12.0);

@@ -20,16 +20,6 @@ public sealed class DeviceInput
     /// <summary>Share of the new raw value taken into the smoothed axes each frame.</summary>
     public const float Smoothing = 0.5f;
 
-    private static readonly (KeyCode Code, KeyboardKey Key)[] Keys =
-    {
-        (KeyCode.W, KeyboardKey.W), (KeyCode.A, KeyboardKey.A), (KeyCode.S, KeyboardKey.S), (KeyCode.D, KeyboardKey.D),
-        (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down),
-        (KeyCode.LeftArrow, KeyboardKey.Left), (KeyCode.RightArrow, KeyboardKey.Right),
-        (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.P, KeyboardKey.P), (KeyCode.K, KeyboardKey.K), (KeyCode.M, KeyboardKey.M),
-        (KeyCode.Space, KeyboardKey.Space), (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
-        (KeyCode.Return, KeyboardKey.Enter), (KeyCode.V, KeyboardKey.V), (KeyCode.F11, KeyboardKey.F11),
-    };
-
     private static readonly (EngineMouse Engine, RlMouse Device)[] Buttons =
     {
         (EngineMouse.Left, RlMouse.Left), (EngineMouse.Right, RlMouse.Right), (EngineMouse.Middle, RlMouse.Middle),
@@ -70,12 +60,12 @@ public sealed class DeviceInput
 
         // Presses come from the device's queue, so a tap that went down and up between two frames still counts.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (CodeFor((KeyboardKey)key) is { } pressed)
+            if (DeviceKeys.CodeFor((KeyboardKey)key) is { } pressed)
             {
                 input.SetKey(pressed, true);
                 _pressed.Add(pressed);
             }
-        foreach (var (code, key) in Keys) input.SetKey(code, Raylib.IsKeyDown(key));
+        foreach (var (code, key) in DeviceKeys.All) input.SetKey(code, Raylib.IsKeyDown(key));
         foreach (var (engine, device) in Buttons)
         {
             if (Raylib.IsMouseButtonPressed(device)) input.SetMouseButton(engine, true);
@@ -86,13 +76,6 @@ public sealed class DeviceInput
         input.MousePosition = mouse;
         _axes.Feed(input, Raylib.GetMouseDelta(), Raylib.GetMouseWheelMove());
         return ReadPointer(mouse);
-    }
-
-    private static KeyCode? CodeFor(KeyboardKey key)
-    {
-        foreach (var (code, k) in Keys)
-            if (k == key) return code;
-        return null;
     }
 
     // The left button, or the first touch where there is one; both become one pointer.

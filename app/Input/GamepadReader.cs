@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Passerelle.Session.Input;
+using Passerelle.Engine.Input;
 using Raylib_cs;
 
 namespace Passerelle.App.Input;
@@ -12,7 +14,8 @@ public static class GamepadReader
 {
     public const int Slots = 4;
 
-    private static readonly (GamepadButtons Ours, GamepadButton Device)[] Buttons =
+    /// <summary>The drawing library's button for each gamepad button a binding can name.</summary>
+    public static readonly ImmutableArray<(GamepadButtons Ours, GamepadButton Device)> Buttons =
     [
         (GamepadButtons.DpadUp, GamepadButton.LeftFaceUp), (GamepadButtons.DpadDown, GamepadButton.LeftFaceDown),
         (GamepadButtons.DpadLeft, GamepadButton.LeftFaceLeft), (GamepadButtons.DpadRight, GamepadButton.LeftFaceRight),

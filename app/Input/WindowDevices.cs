@@ -23,7 +23,7 @@ public sealed class WindowDevices
     public void Read(WindowInput input, World world, UiLayout layout, UiScreen screen, bool feedsRace = true, bool screenInFront = false)
     {
         var pointer = _devices.Read(feedsRace && !screenInFront ? world.Input : _apart);
-        var pad = _gamepad.Read(_devices.Focused ? GamepadReader.Read() : GamepadState.None);
+        var pad = _gamepad.Read(_devices.Focused ? GamepadReader.Read() : GamepadState.None, world.Input.Actions);
         input.Apply(world, layout, screen, pointer, _devices.Pressed, _devices.FocusLost, feedsRace, pad, screenInFront);
     }
 }

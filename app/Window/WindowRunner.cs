@@ -10,7 +10,7 @@ using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
-using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 using Raylib_cs;
 
 namespace Passerelle.App.Window;
@@ -46,6 +46,7 @@ public static class WindowRunner
         if (options.Width is null || options.Height is null) new WindowMode().SetSize(null); // fitted to the monitor and centred
         try
         {
+            WindowIcon.Set(world.Log);
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180); // either way up
@@ -95,8 +96,8 @@ public static class WindowRunner
                 }
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
-                RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
-                audio.Update(world, steps.Feed.Race, muteToggled: input.Pressed.Contains(KeyCode.M));
+                RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
+                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute));
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
                 layout.Build(world, screen); // the steps may have switched screens on or off
@@ -132,14 +133,6 @@ public static class WindowRunner
         stage.Steps.Feed.Listen(look.Scene);
         var own = options with { Steps = stage.Steps }; // the layers read the stage's own steps (its pilot, say)
         return (stage.Steps, hud, WindowLayers.For(stage.World, own, look, hud, layout), WindowLayers.BehindScreen(stage.World, own, look));
-    }
-
-    // While paused no step runs and the time spent there is forgotten, so a recording's frames are the world's steps.
-    private static int StepsDue(FixedStepClock clock, bool paused)
-    {
-        if (!paused) return clock.Take(Raylib.GetFrameTime());
-        clock.Reset();
-        return 0;
     }
 
     private static void RunSteps(World world, WindowOptions options, RaceSteps steps, int due)

@@ -5,7 +5,8 @@ namespace Passerelle.Engine.Input;
 /// <summary>
 /// Keyboard and mouse state for the current frame. The program fills it from the devices before each
 /// frame; tests set it directly. "Pressed" means it went down during this frame and is cleared when the
-/// frame ends. Axes come smoothed and raw ("Mouse X", "Mouse Y", "Mouse ScrollWheel").
+/// frame ends. Axes come smoothed and raw ("Mouse X", "Mouse Y", "Mouse ScrollWheel"). Named actions are
+/// looked up in <see cref="Actions"/>: an action is held while any of its keys or mouse buttons is.
 /// </summary>
 public sealed class InputState
 {
@@ -29,6 +30,24 @@ public sealed class InputState
     public bool GetMouseButtonDown(MouseButton b) => _buttonsPressed[(int)b];
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
     public float GetAxisRaw(string name) => _rawAxes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>The table of actions the readers ask for; empty until the program hands over its own.</summary>
+    public InputActions Actions { get; set; } = InputActions.None;
+
+    /// <summary>True while any key or mouse button of <paramref name="action"/> is held.</summary>
+    public bool IsHeld(string action) => Any(Actions[action], _held, _buttons);
+
+    /// <summary>True when any key or mouse button of <paramref name="action"/> went down this frame.</summary>
+    public bool WentDown(string action) => Any(Actions[action], _pressed, _buttonsPressed);
+
+    private static bool Any(InputBinding binding, HashSet<KeyCode> keys, bool[] buttons)
+    {
+        foreach (var key in binding.Keys)
+            if (keys.Contains(key)) return true;
+        foreach (var button in binding.MouseButtons)
+            if (buttons[(int)button]) return true;
+        return false;
+    }
 
     /// <summary>Holds or releases a key; going down also counts as pressed this frame.</summary>
     public void SetKey(KeyCode key, bool held)

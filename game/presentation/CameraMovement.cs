@@ -1,12 +1,14 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Presentation;
 
 /// <summary>
-/// A free-look camera for mouse and keyboard, active only while left Alt is held: the left button turns
-/// it, the middle button pans it, the right button and the scroll wheel move it along its view direction.
+/// A free-look camera for mouse and keyboard, active only while the free-look key (left Alt by default) is
+/// held: the turn button (left) turns it, the pan button (middle) pans it, the move button (right) and the
+/// scroll wheel move it along its view direction.
 /// </summary>
 public sealed class CameraMovement : Behaviour
 {
@@ -23,16 +25,16 @@ public sealed class CameraMovement : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKey(KeyCode.LeftAlt)) return;
+        if (!Input.IsHeld(Controls.FreeLook)) return;
 
-        if (Input.GetMouseButton(MouseButton.Left))
+        if (Input.IsHeld(Controls.FreeLookTurn))
         {
             yaw += lookSpeedH * Input.GetAxis(InputState.MouseX);
             pitch -= lookSpeedV * Input.GetAxis(InputState.MouseY);
             Transform.Rotation = EulerAngles.ToRotation(pitch, yaw);
         }
 
-        if (Input.GetMouseButton(MouseButton.Middle))
+        if (Input.IsHeld(Controls.FreeLookPan))
         {
             float dt = Time.DeltaTime;
             Transform.TranslateLocal(new Vector3(
@@ -41,7 +43,7 @@ public sealed class CameraMovement : Behaviour
                 0f));
         }
 
-        if (Input.GetMouseButton(MouseButton.Right))
+        if (Input.IsHeld(Controls.FreeLookMove))
             Transform.TranslateLocal(new Vector3(0f, 0f, Input.GetAxisRaw(InputState.MouseX) * zoomSpeed * 0.07f));
 
         Transform.TranslateLocal(new Vector3(0f, 0f, Input.GetAxis(InputState.MouseScrollWheel) * zoomSpeed));

@@ -1,13 +1,14 @@
 using Passerelle.Engine.Core;
-using Passerelle.Engine.Input;
 using Passerelle.Engine.Rendering;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Game.Presentation;
 
 /// <summary>
-/// V switches the drawn view between the race camera and the free-look camera: exactly one of their lenses
-/// is on, and the window draws from the one that is. On the way in the free-look camera moves to where the
-/// race camera is, so looking around starts from the view the player had; it keeps its own direction.
+/// The view switch key (V by default) switches the drawn view between the race camera and the free-look
+/// camera: exactly one of their lenses is on, and the window draws from the one that is. On the way in the
+/// free-look camera moves to where the race camera is, so looking around starts from the view the player
+/// had; it keeps its own direction.
 /// </summary>
 public sealed class ViewSwitch : Behaviour
 {
@@ -19,7 +20,7 @@ public sealed class ViewSwitch : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.V)) Switch();
+        if (Input.WentDown(Controls.ViewSwitch)) Switch();
     }
 
     public void Switch()

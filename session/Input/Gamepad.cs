@@ -1,15 +1,7 @@
 using System.Numerics;
+using Passerelle.Engine.Input;
 
 namespace Passerelle.Session.Input;
-
-/// <summary>The gamepad buttons the game reads, by where they sit: the D-pad, the bottom and right face buttons (A and B), Start.</summary>
-[Flags]
-public enum GamepadButtons
-{
-    None = 0,
-    DpadUp = 1, DpadDown = 2, DpadLeft = 4, DpadRight = 8,
-    A = 16, B = 32, Start = 64,
-}
 
 /// <summary>
 /// A gamepad as read for one picture: whether one is there, its left stick as the device reports it (x right,

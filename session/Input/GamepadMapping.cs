@@ -1,12 +1,15 @@
 using System.Numerics;
+using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Input;
 
 /// <summary>
-/// Turns a gamepad's state into what the game reads: the left stick and the D-pad steer through the same
-/// joystick as the keys; Start pauses; in menus the D-pad (or a push of the stick) moves, A confirms and B goes
-/// back. Inside the dead zone the stick reads as centred, and past it the reading starts again from 0, so a
-/// worn stick neither drifts nor jumps.
+/// Turns a gamepad's state into what the game reads, its buttons by the actions they are bound to: the left
+/// stick and the steering buttons (the D-pad by default) steer through the same joystick as the keys; the
+/// pause button (Start) pauses; in menus the menu buttons (the D-pad, A to confirm, B to go back) or a push of
+/// the stick give the commands. Inside the dead zone the stick reads as centred, and past it the reading
+/// starts again from 0, so a worn stick neither drifts nor jumps.
 /// </summary>
 public sealed class GamepadMapping
 {
@@ -18,40 +21,38 @@ public sealed class GamepadMapping
 
     private MenuCommand _stickHeld;
 
-    public GamepadReading Read(GamepadState pad)
+    public GamepadReading Read(GamepadState pad, InputActions actions)
     {
         if (!pad.Connected)
         {
             _stickHeld = MenuCommand.None;
             return default;
         }
-        return new GamepadReading(Steer(pad), pad.WentDown(GamepadButtons.Start), Menu(pad));
+        return new GamepadReading(Steer(pad, actions), actions[Controls.Pause].Has(pad.Pressed), Menu(pad, actions));
     }
 
-    /// <summary>The stick past its dead zone, rescaled, with up positive, and the D-pad added; inside the unit circle.</summary>
-    public static Vector2 Steer(GamepadState pad)
+    /// <summary>The stick past its dead zone, rescaled, with up positive, and the steering buttons added; inside the unit circle.</summary>
+    public static Vector2 Steer(GamepadState pad, InputActions actions)
     {
         var stick = new Vector2(Finite(pad.LeftStick.X), -Finite(pad.LeftStick.Y));
         float length = stick.Length();
         stick = length <= DeadZone ? Vector2.Zero : stick / length * (MathF.Min(length, 1f) - DeadZone) / (1f - DeadZone);
-        var dpad = new Vector2(
-            (pad.IsHeld(GamepadButtons.DpadRight) ? 1f : 0f) - (pad.IsHeld(GamepadButtons.DpadLeft) ? 1f : 0f),
-            (pad.IsHeld(GamepadButtons.DpadUp) ? 1f : 0f) - (pad.IsHeld(GamepadButtons.DpadDown) ? 1f : 0f));
-        var both = stick + dpad;
+        var buttons = new Vector2(
+            Held(pad, actions, Controls.SteerRight) - Held(pad, actions, Controls.SteerLeft),
+            Held(pad, actions, Controls.SteerUp) - Held(pad, actions, Controls.SteerDown));
+        var both = stick + buttons;
         return both.LengthSquared() > 1f ? Vector2.Normalize(both) : both;
     }
 
-    private MenuCommand Menu(GamepadState pad)
+    private static float Held(GamepadState pad, InputActions actions, string action) => pad.IsHeld(actions[action].Gamepad) ? 1f : 0f;
+
+    private MenuCommand Menu(GamepadState pad, InputActions actions)
     {
         var stick = StickSide(pad.LeftStick);
         bool stickPushed = stick != MenuCommand.None && stick != _stickHeld;
         _stickHeld = stick;
-        if (pad.WentDown(GamepadButtons.A)) return MenuCommand.Confirm;
-        if (pad.WentDown(GamepadButtons.B)) return MenuCommand.Back;
-        if (pad.WentDown(GamepadButtons.DpadUp)) return MenuCommand.Up;
-        if (pad.WentDown(GamepadButtons.DpadDown)) return MenuCommand.Down;
-        if (pad.WentDown(GamepadButtons.DpadLeft)) return MenuCommand.Left;
-        if (pad.WentDown(GamepadButtons.DpadRight)) return MenuCommand.Right;
+        var pressed = MenuKeys.ForButtons(actions, pad.Pressed);
+        if (pressed != MenuCommand.None) return pressed;
         return stickPushed ? stick : MenuCommand.None;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Input;
 
@@ -60,14 +61,14 @@ public sealed class JoystickInput
 
     public void Cancel() => Dragging = false;
 
-    /// <summary>WASD or the arrows as a direction, diagonals kept inside the unit circle.</summary>
+    /// <summary>The steering keys held (WASD or the arrows by default) as a direction, diagonals kept inside the unit circle.</summary>
     public static Vector2 KeyDirection(InputState input)
     {
-        float x = (Held(input, KeyCode.D, KeyCode.RightArrow) ? 1f : 0f) - (Held(input, KeyCode.A, KeyCode.LeftArrow) ? 1f : 0f);
-        float y = (Held(input, KeyCode.W, KeyCode.UpArrow) ? 1f : 0f) - (Held(input, KeyCode.S, KeyCode.DownArrow) ? 1f : 0f);
+        float x = Held(input, Controls.SteerRight) - Held(input, Controls.SteerLeft);
+        float y = Held(input, Controls.SteerUp) - Held(input, Controls.SteerDown);
         var v = new Vector2(x, y);
         return v.LengthSquared() > 1f ? Vector2.Normalize(v) : v;
     }
 
-    private static bool Held(InputState input, KeyCode a, KeyCode b) => input.GetKey(a) || input.GetKey(b);
+    private static float Held(InputState input, string action) => input.IsHeld(action) ? 1f : 0f;
 }

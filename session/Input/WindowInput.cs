@@ -12,10 +12,11 @@ namespace Passerelle.Session.Input;
 /// belongs to the pause menu; while an end screen shows it belongs to that screen's buttons, the joystick is
 /// hidden and steers nothing, and the pause menu does not open. Losing focus lets go of the joystick and any half-made click.
 /// While a replay drives the race the devices only pause it and work the pause menu: they reach neither the
-/// world's input nor the scene's buttons. A gamepad steers with the keys, and its Start pauses. While a
+/// world's input nor the scene's buttons. A gamepad steers with the keys, and its pause button pauses. While a
 /// screen in front of the race (the title) has the devices, they are only read into <see cref="Pointer"/>
-/// and <see cref="MenuCommands"/>. What the pause menu or an end screen asks of the race (a new race, the same
-/// race again, the title; back, Esc or B, on an end screen is the title) is left in <see cref="Requested"/>.
+/// and <see cref="MenuCommands"/>. Every key and button is read by its action in the world's table. What the pause
+/// menu or an end screen asks of the race (a new race, the same race again, the title; back on an end screen is the
+/// title) is left in <see cref="Requested"/>.
 /// </summary>
 public sealed class WindowInput
 {
@@ -38,6 +39,18 @@ public sealed class WindowInput
     /// <summary>The keys that went down since the last picture (the window's own keys among them).</summary>
     public IReadOnlyList<KeyCode> Pressed { get; private set; } = [];
 
+    /// <summary>The table of actions this picture's keys were read by: the world's.</summary>
+    public InputActions Actions { get; private set; } = InputActions.None;
+
+    /// <summary>True when a key of <paramref name="action"/> went down since the last picture.</summary>
+    public bool WentDown(string action)
+    {
+        var binding = Actions[action];
+        foreach (var key in Pressed)
+            if (binding.Has(key)) return true;
+        return false;
+    }
+
     /// <summary>True in a frame in which the user drags the stick or holds a movement key (the autopilot gives way).</summary>
     public bool UserIsSteering { get; private set; }
 
@@ -59,7 +72,8 @@ public sealed class WindowInput
         Pointer = pointer;
         Requested = RaceRequest.None;
         Pressed = pressed;
-        MenuKeys.From(pressed, pad.Menu, _menuCommands);
+        Actions = world.Input.Actions;
+        MenuKeys.From(Actions, pressed, pad.Menu, _menuCommands);
         if (focusLost)
         {
             _joystick.Cancel();
@@ -75,8 +89,8 @@ public sealed class WindowInput
         }
         bool ended = EndScreens.Showing(world);
         bool wasPaused = Pause.Paused;
-        Pause.Update(pressed, world.Time, mayOpen: !ended);
-        if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle(world.Time);
+        Pause.Update(Actions, pressed, mayOpen: !ended);
+        if (pad.Pause && (Pause.Paused || !ended)) Pause.Toggle();
         bool toggled = Pause.Paused != wasPaused; // the key that did it (Esc is also "back") does nothing more
         var keys = JoystickInput.KeyDirection(world.Input) + pad.Steer;
         if (keys.LengthSquared() > 1f) keys = Vector2.Normalize(keys);

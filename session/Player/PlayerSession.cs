@@ -5,7 +5,6 @@ using Passerelle.Session.Title;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
-using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Player;
@@ -13,10 +12,10 @@ namespace Passerelle.Session.Player;
 /// <summary>
 /// A player's time in the window: the title in front of a demo race (unless the race was asked for at once),
 /// then races at the difficulty chosen, each counted in the records when it is decided. From the pause menu or an
-/// end screen the player starts a new race, the same race again, or goes back to the title. F11 switches
-/// fullscreen on and off anywhere; every change of the settings is applied to the window and kept at once; a kept
-/// size that does not fit this monitor gives way to the fitted one (and is kept for a larger one). Moving between
-/// the title's lines and choosing one are heard. The window draws what it shows.
+/// end screen the player starts a new race, the same race again, or goes back to the title. The fullscreen key
+/// (F11 by default) switches fullscreen on and off anywhere; every change of the settings is applied to the window
+/// and kept at once; a kept size that does not fit this monitor gives way to the fitted one (and is kept for a
+/// larger one). Moving between the title's lines and choosing one are heard. The window draws what it shows.
 /// </summary>
 public sealed class PlayerSession
 {
@@ -60,7 +59,7 @@ public sealed class PlayerSession
     public void Update(WindowInput input, UiScreen screen, IWindowMode mode)
     {
         Fit(mode);
-        if (input.Pressed.Contains(KeyCode.F11)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
+        if (input.WentDown(Controls.Fullscreen)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
         if (_race is not null)
         {
             Carry(input.Requested);

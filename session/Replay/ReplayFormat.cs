@@ -1,5 +1,6 @@
 using System.Globalization;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session.Replay;
@@ -25,10 +26,10 @@ public static class ReplayFormat
         Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
 
     /// <summary>
-    /// The keys a recording writes. The pause keys belong to the window and the movement keys reach the race
-    /// through the stick, which is recorded on its own. V moves the free-look camera when it switches to it.
+    /// The actions whose keys a recording writes: those the race reads as keys. The pause belongs to the window
+    /// and the steering reaches the race through the stick, which is recorded on its own.
     /// </summary>
-    public static readonly KeyCode[] RecordedKeys = [KeyCode.K, KeyCode.Space, KeyCode.LeftAlt, KeyCode.RightAlt, KeyCode.V];
+    public static readonly string[] RecordedActions = [Controls.Screenshot, Controls.FreeLook, Controls.ViewSwitch];
 
     /// <summary>A float written so that reading it back gives the same bits.</summary>
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);

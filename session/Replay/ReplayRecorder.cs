@@ -71,8 +71,9 @@ public sealed class ReplayRecorder : IDisposable
             _stick = now;
             Write($"{{\"frame\":{frame},\"stick\":[{ReplayFormat.Number(now.Item1)},{ReplayFormat.Number(now.Item2)}]}}");
         }
-        foreach (var key in ReplayFormat.RecordedKeys)
-            if (world.Input.GetKeyDown(key)) _keys.Add(key.ToString());
+        foreach (var action in ReplayFormat.RecordedActions)
+            foreach (var key in world.Input.Actions[action].Keys)
+                if (world.Input.GetKeyDown(key) && !_keys.Contains(key.ToString())) _keys.Add(key.ToString());
         if (_keys.Count > 0)
         {
             Write($"{{\"frame\":{frame},\"keys\":[{string.Join(',', _keys.Select(k => $"\"{k}\""))}]}}");

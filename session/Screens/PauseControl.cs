@@ -1,40 +1,37 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Session.Screens;
 
 /// <summary>
-/// Esc or P pauses the game (time scale 0) and resumes it at the time scale it had before. It does not
+/// A pause key (Esc or P by default) pauses the game and resumes it: while paused no step runs, and the time
+/// spent there is forgotten, so the race (and a recording's frames) go on from where they stopped. It does not
 /// open while an end screen shows: that screen has its own buttons, and the race is over.
 /// </summary>
 public sealed class PauseControl
 {
-    private float _resumeScale = 1f;
-
     public bool Paused { get; private set; }
 
-    /// <summary>
-    /// Toggles once for each Esc or P among the keys that went down since the last picture, so a quick pause
-    /// and resume that fall within one slow picture both count; opens only when <paramref name="mayOpen"/>.
-    /// </summary>
-    public void Update(IReadOnlyList<KeyCode> pressed, GameTime time, bool mayOpen = true)
+    /// <summary>The steps a picture of <paramref name="frameSeconds"/> real seconds runs: none while paused.</summary>
+    public int StepsDue(FixedStepClock clock, double frameSeconds)
     {
-        foreach (var key in pressed)
-            if ((key == KeyCode.Escape || key == KeyCode.P) && (Paused || mayOpen)) Toggle(time);
+        if (!Paused) return clock.Take(frameSeconds);
+        clock.Reset();
+        return 0;
     }
 
-    public void Toggle(GameTime time)
+    /// <summary>
+    /// Toggles once for each pause key of <paramref name="actions"/> among the keys that went down since the last
+    /// picture, so a quick pause and resume that fall within one slow picture both count; opens only when
+    /// <paramref name="mayOpen"/>.
+    /// </summary>
+    public void Update(InputActions actions, IReadOnlyList<KeyCode> pressed, bool mayOpen = true)
     {
-        if (Paused)
-        {
-            time.TimeScale = _resumeScale > 0f ? _resumeScale : 1f;
-            Paused = false;
-        }
-        else
-        {
-            _resumeScale = time.TimeScale;
-            time.TimeScale = 0f;
-            Paused = true;
-        }
+        var pause = actions[Controls.Pause];
+        foreach (var key in pressed)
+            if (pause.Has(key) && (Paused || mayOpen)) Toggle();
     }
+
+    public void Toggle() => Paused = !Paused;
 }

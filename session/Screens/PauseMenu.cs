@@ -107,7 +107,7 @@ public sealed class PauseMenu
     public static RaceRequest Apply(PauseChoice choice, World world, PauseControl pause)
     {
         if (choice == PauseChoice.Exit) world.Quit();
-        else if (choice != PauseChoice.None && pause.Paused) pause.Toggle(world.Time);
+        else if (choice != PauseChoice.None && pause.Paused) pause.Toggle();
         return choice switch
         {
             PauseChoice.Restart => RaceRequest.Restart,

@@ -1,5 +1,6 @@
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.Support;
 
@@ -13,6 +14,7 @@ public sealed class SceneFromCode(string name, Action<World> build) : ISceneBuil
 /// <summary>
 /// A headless world for tests: messages go to a <see cref="MemoryLog"/>, fixture scenes come from lambdas
 /// (build index = position in the list, the first one loaded at once), and frames step at a fixed frame time.
+/// Its input reads the game's controls, as the game's own worlds do.
 /// </summary>
 public sealed class TestWorld
 {
@@ -25,6 +27,7 @@ public sealed class TestWorld
         Log = new MemoryLog();
         var builders = scenes.Select((build, i) => (ISceneBuilder)new SceneFromCode($"scene{i}", build)).ToArray();
         World = new World(new SceneList(builders), seed, Log);
+        World.Input.Actions = Controls.Defaults;
         if (builders.Length > 0) World.LoadSceneNow(0);
     }
 

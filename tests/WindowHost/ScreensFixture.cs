@@ -1,5 +1,7 @@
 using Passerelle.App.Window;
 using Passerelle.Session.Cli;
+using Passerelle.Session.Input;
+using Passerelle.Session.Window;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Session.Ui;
@@ -36,8 +38,24 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
         var plan = RacePlan.From(options);
         var session = WindowGame.Session(options, plan, keep, log);
         var fixture = new ScreensFixture(folder, session, captures);
-        return WindowRunner.Run(new PlayerWindow(session), WindowGame.Options(options, keep) with { BeforeFrame = fixture.BeforeFrame, BeforeStep = fixture.BeforeStep });
+        return WindowRunner.Run(new Watched(new PlayerWindow(session), fixture), WindowGame.Options(options, keep) with { BeforeFrame = fixture.BeforeFrame, BeforeStep = fixture.BeforeStep });
     }
+
+    // The program's own flow, with what the pause does seen on the way.
+    private sealed class Watched(PlayerWindow flow, ScreensFixture fixture) : IWindowFlow
+    {
+        public WindowStage Current => flow.Current;
+        public bool ScreenInFront => flow.ScreenInFront;
+        public void Draw(UiScreen screen) => flow.Draw(screen);
+
+        public void Update(WindowInput input, UiScreen screen)
+        {
+            flow.Update(input, screen);
+            fixture._paused = input.Pause.Paused;
+        }
+    }
+
+    private bool _paused;
 
     private void BeforeFrame(World world)
     {
@@ -47,7 +65,7 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
         if (size != _size) Console.WriteLine(_size = size);
         var race = RaceModel.Of(world);
         string shown = session.ScreenInFront ? $"page title {session.Menu.Focused}"
-            : world.Time.TimeScale == 0f ? "paused"
+            : _paused ? "paused"
             : race?.State.Decided == true ? "ended"
             : $"race {session.Seed}";
         if (shown != _shown)

@@ -3,7 +3,7 @@ using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.App.Audio;
 
-/// <summary>The sounds made in code: one for every cue, audible, never clipped, and free of clicks at their ends and the loop's seam.</summary>
+/// <summary>The sounds made in code: one for every cue, audible, never clipped, and free of clicks at their ends.</summary>
 public sealed class SoundDesignTests
 {
     private static float Peak(float[] s) => s.Max(MathF.Abs);
@@ -22,22 +22,6 @@ public sealed class SoundDesignTests
             Assert.InRange(e.Samples.Length / (double)SampleBuffer.Rate, 0.02, 3.0);
         }
         Assert.Equal(effects.Count, effects.Select(e => e.Samples).Distinct().Count());
-    }
-
-    [Fact]
-    public void TheTwoLoopsAreAsLongAsEachOtherAndJoinWithoutAJump()
-    {
-        var calm = MusicScore.Calm();
-        var lively = MusicScore.Lively();
-        Assert.Equal(calm.Length, lively.Length);
-        Assert.Equal(MusicScore.LoopSeconds * SampleBuffer.Rate, calm.Length);
-        foreach (var loop in new[] { calm, lively })
-        {
-            Assert.InRange(Peak(loop), 0.3f, 1f);
-            // At the seam the wave moves no more than it does from one sample to the next inside the loop.
-            float largestStep = loop.Zip(loop.Skip(1)).Max(p => MathF.Abs(p.First - p.Second));
-            Assert.True(MathF.Abs(loop[^1] - loop[0]) <= largestStep, "the loop jumps at its seam");
-        }
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Passerelle.Tests.App.Support;
 /// window politely; destroying it outright would kill the program with an X error instead. Also tells the
 /// size of the screen a window opens on.
 /// </summary>
-public static class X11Window
+public static partial class X11Window
 {
     private const int ClientMessage = 33;
 

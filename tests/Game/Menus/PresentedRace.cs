@@ -18,6 +18,7 @@ public sealed class PresentedRace
     {
         Log = new MemoryLog();
         World = new World(new SceneList(new PresentedRaceScene()), seed, Log);
+        World.Input.Actions = Controls.Defaults;
         World.LoadSceneNow(RaceWorld.RaceSceneIndex);
     }
 

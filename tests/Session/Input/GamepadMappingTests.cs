@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Screens;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 
 namespace Passerelle.Tests.Session.Input;
 
@@ -21,7 +22,7 @@ public sealed class GamepadMappingTests
     [InlineData(float.NaN, 1f, 0f, -1f)]       // a broken axis reads as centred
     public void TheLeftStickSteersPastItsDeadZone(float x, float y, float steerX, float steerY)
     {
-        var steer = new GamepadMapping().Read(Pad(x, y)).Steer;
+        var steer = new GamepadMapping().Read(Pad(x, y), Controls.Defaults).Steer;
         Assert.Equal(steerX, steer.X, 4);
         Assert.Equal(steerY, steer.Y, 4);
     }
@@ -33,7 +34,7 @@ public sealed class GamepadMappingTests
     [InlineData(GamepadButtons.DpadLeft | GamepadButtons.DpadRight, 0f, 0f)]
     public void TheDpadSteersToo(GamepadButtons held, float steerX, float steerY)
     {
-        var steer = new GamepadMapping().Read(Pad(held: held)).Steer;
+        var steer = new GamepadMapping().Read(Pad(held: held), Controls.Defaults).Steer;
         Assert.Equal(steerX, steer.X, 4);
         Assert.Equal(steerY, steer.Y, 4);
     }
@@ -49,38 +50,56 @@ public sealed class GamepadMappingTests
     public void AButtonThatGoesDownIsOneMenuCommand(GamepadButtons pressed, MenuCommand command)
     {
         var mapping = new GamepadMapping();
-        Assert.Equal(command, mapping.Read(Pad(pressed: pressed)).Menu);
-        Assert.Equal(MenuCommand.None, mapping.Read(Pad(held: pressed)).Menu); // held on, it does not repeat
+        Assert.Equal(command, mapping.Read(Pad(pressed: pressed), Controls.Defaults).Menu);
+        Assert.Equal(MenuCommand.None, mapping.Read(Pad(held: pressed), Controls.Defaults).Menu); // held on, it does not repeat
     }
 
     [Fact]
     public void StartPausesOnTheFrameItGoesDown()
     {
         var mapping = new GamepadMapping();
-        Assert.True(mapping.Read(Pad(pressed: GamepadButtons.Start)).Pause);
-        Assert.False(mapping.Read(Pad(held: GamepadButtons.Start)).Pause);
-        Assert.False(mapping.Read(Pad(pressed: GamepadButtons.A)).Pause);
+        Assert.True(mapping.Read(Pad(pressed: GamepadButtons.Start), Controls.Defaults).Pause);
+        Assert.False(mapping.Read(Pad(held: GamepadButtons.Start), Controls.Defaults).Pause);
+        Assert.False(mapping.Read(Pad(pressed: GamepadButtons.A), Controls.Defaults).Pause);
     }
+
+    [Fact]
+    public void ButtonsReboundInTheTableAreTheOnesThatPauseSteerAndChoose()
+    {
+        var table = Controls.Defaults
+            .With(Controls.Pause, new InputBinding(gamepad: GamepadButtons.B))
+            .With(Controls.SteerUp, new InputBinding(gamepad: GamepadButtons.A))
+            .With(Controls.MenuChoose, new InputBinding(gamepad: GamepadButtons.Start));
+        var mapping = new GamepadMapping();
+
+        Assert.Equal((false, MenuCommand.Confirm), PauseAndMenu(mapping.Read(Pad(pressed: GamepadButtons.Start), table)));
+        Assert.Equal((true, MenuCommand.Back), PauseAndMenu(mapping.Read(Pad(pressed: GamepadButtons.B), table)));
+        Assert.Equal(MenuCommand.None, mapping.Read(Pad(pressed: GamepadButtons.A), table).Menu);
+        Assert.Equal(new Vector2(0f, 1f), mapping.Read(Pad(held: GamepadButtons.A), table).Steer);
+        Assert.Equal(Vector2.Zero, mapping.Read(Pad(held: GamepadButtons.DpadUp), table).Steer);
+    }
+
+    private static (bool, MenuCommand) PauseAndMenu(GamepadReading reading) => (reading.Pause, reading.Menu);
 
     [Fact]
     public void APushOfTheStickIsOneMenuStepUntilItComesBack()
     {
         var mapping = new GamepadMapping();
-        Assert.Equal(MenuCommand.Down, mapping.Read(Pad(y: 0.9f)).Menu);
-        Assert.Equal(MenuCommand.None, mapping.Read(Pad(y: 1f)).Menu);
-        Assert.Equal(MenuCommand.None, mapping.Read(Pad(y: 0.1f)).Menu);
-        Assert.Equal(MenuCommand.Up, mapping.Read(Pad(y: -0.8f)).Menu);
-        Assert.Equal(MenuCommand.Right, mapping.Read(Pad(x: 0.9f, y: -0.2f)).Menu);
+        Assert.Equal(MenuCommand.Down, mapping.Read(Pad(y: 0.9f), Controls.Defaults).Menu);
+        Assert.Equal(MenuCommand.None, mapping.Read(Pad(y: 1f), Controls.Defaults).Menu);
+        Assert.Equal(MenuCommand.None, mapping.Read(Pad(y: 0.1f), Controls.Defaults).Menu);
+        Assert.Equal(MenuCommand.Up, mapping.Read(Pad(y: -0.8f), Controls.Defaults).Menu);
+        Assert.Equal(MenuCommand.Right, mapping.Read(Pad(x: 0.9f, y: -0.2f), Controls.Defaults).Menu);
     }
 
     [Fact]
     public void NoGamepadReadsAsNothingAtAll()
     {
         var mapping = new GamepadMapping();
-        mapping.Read(Pad(y: 0.9f));
-        Assert.Equal(default, mapping.Read(GamepadState.None));
+        mapping.Read(Pad(y: 0.9f), Controls.Defaults);
+        Assert.Equal(default, mapping.Read(GamepadState.None, Controls.Defaults));
         // Plugged in again with the stick already pushed, that push counts.
-        Assert.Equal(MenuCommand.Down, mapping.Read(Pad(y: 0.9f)).Menu);
+        Assert.Equal(MenuCommand.Down, mapping.Read(Pad(y: 0.9f), Controls.Defaults).Menu);
     }
 
     [Theory]
@@ -94,7 +113,7 @@ public sealed class GamepadMappingTests
     public void TheKeysGiveMenuCommandsInTheirOrderThenTheGamepad(KeyCode[] pressed, MenuCommand gamepad, MenuCommand[] commands)
     {
         var into = new List<MenuCommand> { MenuCommand.Left }; // what an earlier picture left is gone
-        MenuKeys.From(pressed, gamepad, into);
+        MenuKeys.From(Controls.Defaults, pressed, gamepad, into);
         Assert.Equal(commands, into);
     }
 

@@ -1,9 +1,11 @@
+using Passerelle.Engine.Core;
 using System.Numerics;
 using Passerelle.Session.Input;
 using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Engine.Input;
 using Passerelle.Engine.Ui;
+using Passerelle.Game.Common;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Session.Input;
@@ -76,7 +78,7 @@ public sealed class JoystickInputTests
     [InlineData(new[] { KeyCode.LeftArrow, KeyCode.UpArrow }, -0.70710677f, 0.70710677f)]
     public void MovementKeysGiveADirectionInsideTheUnitCircle(KeyCode[] held, float x, float y)
     {
-        var state = new InputState();
+        var state = new InputState { Actions = Controls.Defaults };
         foreach (var k in held) state.SetKey(k, true);
         var d = JoystickInput.KeyDirection(state);
         Assert.Equal(x, d.X, 4);
@@ -273,35 +275,39 @@ public sealed class PauseControlTests
     [Theory]
     [InlineData(KeyCode.Escape)]
     [InlineData(KeyCode.P)]
-    public void EscOrPStopsGameTimeAndTheOtherKeyResumesIt(KeyCode key)
+    public void EscOrPPausesAndTheOtherKeyResumes(KeyCode key)
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update([key], t.Time);
-        t.Step();
-        double at = t.Time.Now;
-        t.Step(10);
+        pause.Update(t.Input.Actions, [key]);
         Assert.True(pause.Paused);
-        Assert.Equal(at, t.Time.Now);
-
-        pause.Update([key == KeyCode.P ? KeyCode.Escape : KeyCode.P], t.Time);
-        t.Step();
+        pause.Update(t.Input.Actions, [key == KeyCode.P ? KeyCode.Escape : KeyCode.P]);
         Assert.False(pause.Paused);
-        Assert.True(t.Time.Now > at);
     }
 
     [Fact]
-    public void AKeyThatWentDownOnceTogglesOnceAndResumingRestoresTheEarlierTimeScale()
+    public void WhilePausedNoStepRunsAndTheTimeSpentThereIsNotOwedAfterwards()
     {
         var t = new TestWorld();
-        t.Time.TimeScale = 0.5f;
         var pause = new PauseControl();
-        pause.Update([KeyCode.W, KeyCode.P], t.Time);
-        for (int i = 0; i < 5; i++) pause.Update([KeyCode.W], t.Time); // held since: no new press
+        var clock = new FixedStepClock();
+        Assert.Equal(2, pause.StepsDue(clock, 2.5 * FixedStepClock.StepSeconds)); // half a step held over
+        pause.Toggle();
+        Assert.Equal(0, pause.StepsDue(clock, 1.0));
+        Assert.Equal(0, pause.StepsDue(clock, 1.0));
+        pause.Toggle();
+        Assert.Equal(1, pause.StepsDue(clock, 1.2 * FixedStepClock.StepSeconds)); // the held half step went with the pause
+        Assert.Equal(1f, t.Time.TimeScale); // the pause is the steps not run, not a slower clock
+    }
+
+    [Fact]
+    public void AKeyThatWentDownOnceTogglesOnce()
+    {
+        var t = new TestWorld();
+        var pause = new PauseControl();
+        pause.Update(t.Input.Actions, [KeyCode.W, KeyCode.P]);
+        for (int i = 0; i < 5; i++) pause.Update(t.Input.Actions, [KeyCode.W]); // held since: no new press
         Assert.True(pause.Paused);
-        Assert.Equal(0f, t.Time.TimeScale);
-        pause.Toggle(t.Time);
-        Assert.Equal(0.5f, t.Time.TimeScale);
     }
 
     // Presses that go down between two pictures all count: a slow picture must not swallow a resume.
@@ -314,9 +320,8 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update(pressed, t.Time, mayOpen);
+        pause.Update(t.Input.Actions, pressed, mayOpen);
         Assert.Equal(paused, pause.Paused);
-        Assert.Equal(paused ? 0f : 1f, t.Time.TimeScale);
     }
 
     [Fact]
@@ -324,10 +329,9 @@ public sealed class PauseControlTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Update([KeyCode.Escape], t.Time);
-        pause.Update([KeyCode.Escape, KeyCode.Escape], t.Time, mayOpen: false);
+        pause.Update(t.Input.Actions, [KeyCode.Escape]);
+        pause.Update(t.Input.Actions, [KeyCode.Escape, KeyCode.Escape], mayOpen: false);
         Assert.False(pause.Paused);
-        Assert.Equal(1f, t.Time.TimeScale);
     }
 }
 
@@ -372,6 +376,5 @@ public sealed class EndScreenInputTests
         var (race, input, layout) = Race(ended);
         input.Apply(race.World, layout, Window, Idle, [KeyCode.Escape], focusLost: false);
         Assert.Equal(!ended, input.Pause.Paused);
-        Assert.Equal(ended ? 1f : 0f, race.World.Time.TimeScale);
     }
 }

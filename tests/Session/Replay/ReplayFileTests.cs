@@ -1,4 +1,5 @@
 using Passerelle.Session;
+using Passerelle.Session.Replay;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Session.Replay;
@@ -65,6 +66,22 @@ public sealed class ReplayFileTests : IDisposable
 
         Assert.Equal(Launcher.BadOptions, code);
         Assert.Contains($"{path}, line 2: not a JSON object", errors);
+    }
+
+    // The key names replay files have been written with since keys were first recorded.
+    private static readonly string[] KeyNames =
+        ["Return", "Escape", "Space", "A", "D", "K", "M", "P", "S", "V", "W", "UpArrow", "DownArrow", "RightArrow", "LeftArrow", "F11", "RightAlt", "LeftAlt"];
+
+    [Fact]
+    public void EveryKeyNameFilesHaveBeenWrittenWithStillReadsAsThatKey()
+    {
+        string keys = string.Join(',', KeyNames.Select(n => $"\"{n}\""));
+        string path = _folder.Write("names.jsonl", H + "\n{\"frame\":0,\"keys\":[" + keys + "]}\n");
+
+        var script = ReplayReader.Read(path);
+
+        Assert.Equal(KeyNames, script.Lines.Single().Keys.Select(k => k.ToString()));
+        Assert.Empty(script.Warnings);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Passerelle.Session.Replay;
 using Passerelle.Session.Screens;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -180,5 +181,32 @@ public sealed class ReplayRecordingTests : IDisposable
         Assert.Equal(2, capturesAfter[12]);
         Assert.Equal(20, capturesAfter.Count);
         Assert.True(replay.HashMatches);
+    }
+
+    // A key that goes down in step 3 of a recorded race, with the race's table as made or with the screenshot rebound.
+    [Theory]
+    [InlineData(null, KeyCode.K, "K")]
+    [InlineData(null, KeyCode.LeftAlt, "LeftAlt")]
+    [InlineData(null, KeyCode.V, "V")]
+    [InlineData(null, KeyCode.Escape, null)] // the pause belongs to the window
+    [InlineData(null, KeyCode.Space, null)]  // a menu key: the race does not read it
+    [InlineData(Controls.Screenshot, KeyCode.RightAlt, "RightAlt")]
+    [InlineData(Controls.Screenshot, KeyCode.K, null)]
+    public void TheRacesKeysAreWrittenByTheirOwnNamesAsTheTableBindsThem(string? reboundToRightAlt, KeyCode key, string? written)
+    {
+        string file = _folder.File("keys.jsonl");
+        var world = RaceWorld.Create(1, new MemoryLog());
+        if (reboundToRightAlt is { } action) world.Input.Actions = world.Input.Actions.With(action, new InputBinding([KeyCode.RightAlt]));
+        using (var steps = new RaceSteps(recorder: ReplayRecorder.Start(file, new ReplayHeader(1))))
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                world.Input.SetKey(key, i == 3);
+                steps.Step(world);
+            }
+            steps.Finish(world);
+        }
+        string[] expected = written is null ? [] : [$"{{\"frame\":3,\"keys\":[\"{written}\"]}}"];
+        Assert.Equal(expected, ReplayFolder.Lines(file).Where(l => l.Contains("keys")));
     }
 }

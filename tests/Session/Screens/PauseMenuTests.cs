@@ -20,11 +20,11 @@ public sealed class PauseMenuTests
     private static Vector2 Centre(PauseChoice choice) => PauseMenu.ButtonRect(Array.IndexOf(PauseMenu.Buttons, choice), Window).Center;
 
     [Fact]
-    public void ResumeUnpausesAtTheEarlierTimeScale()
+    public void ResumeUnpauses()
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Toggle(t.Time);
+        pause.Toggle();
         var menu = new PauseMenu();
 
         var choice = Click(menu, Centre(PauseChoice.Resume), Centre(PauseChoice.Resume));
@@ -32,7 +32,6 @@ public sealed class PauseMenuTests
 
         Assert.Equal(PauseChoice.Resume, choice);
         Assert.False(pause.Paused);
-        Assert.Equal(1f, t.Time.TimeScale);
     }
 
     [Theory]
@@ -44,7 +43,7 @@ public sealed class PauseMenuTests
         race.Frames(120);
         var player = race.Player;
         var pause = new PauseControl();
-        pause.Toggle(race.World.Time);
+        pause.Toggle();
 
         var request = PauseMenu.Apply(Click(new PauseMenu(), Centre(button), Centre(button)), race.World, pause);
         race.Frames();
@@ -61,7 +60,7 @@ public sealed class PauseMenuTests
     {
         var t = new TestWorld();
         var pause = new PauseControl();
-        pause.Toggle(t.Time);
+        pause.Toggle();
         PauseMenu.Apply(Click(new PauseMenu(), Centre(PauseChoice.Exit), Centre(PauseChoice.Exit)), t.World, pause);
         Assert.True(t.World.QuitRequested);
     }
