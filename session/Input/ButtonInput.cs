@@ -32,14 +32,19 @@ public sealed class ButtonInput
 
     private UiButton? _hovered;
 
-    /// <summary>Once the buttons laid out now are known: when none has the focus, the first one laid out takes it, silently.</summary>
+    /// <summary>
+    /// Once the buttons laid out now are known: when none of them has the focus (they have just come up, or another
+    /// screen's had it), the first one laid out takes it, silently.
+    /// </summary>
     public void Settle(IReadOnlyList<UiNode> nodes)
     {
-        if (_focused is { IsLive: true }) return;
         Collect(nodes);
+        if (Laid(_focused)) return;
         _focused = _live.Count > 0 ? _live[0].Button : null;
-        _hovered ??= _focused;
+        if (!Laid(_hovered)) _hovered = _focused;
     }
+
+    private bool Laid(UiButton? button) => button is not null && _live.Exists(b => b.Button == button);
 
     /// <summary>One command from the keys or a gamepad, over the buttons laid out now.</summary>
     public void Command(IReadOnlyList<UiNode> nodes, MenuCommand command)

@@ -78,6 +78,19 @@ public sealed class ChildProgram : IDisposable
         lock (_lines) return _lines.Any(match);
     }
 
+    /// <summary>The lines it printed so far that <paramref name="match"/> accepts, in order.</summary>
+    public IReadOnlyList<string> Lines(Func<string, bool> match)
+    {
+        lock (_lines) return _lines.Where(match).ToList();
+    }
+
+    /// <summary>True once it has printed <paramref name="count"/> lines that <paramref name="match"/> accepts; false if not within the time.</summary>
+    public bool WaitForLines(Func<string, bool> match, int count, TimeSpan limit)
+    {
+        WindowSupport.WaitFor(() => Lines(match).Count >= count || Process.HasExited, limit);
+        return Lines(match).Count >= count;
+    }
+
     /// <summary>The last line it printed that starts with <paramref name="prefix"/>, or null.</summary>
     public string? LastLineStartingWith(string prefix)
     {

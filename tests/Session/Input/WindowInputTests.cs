@@ -207,6 +207,23 @@ public sealed class ButtonInputTests
     }
 
     [Fact]
+    public void ANewScreensFirstButtonTakesTheFocusFromTheLastScreensWhoseButtonsStillLive()
+    {
+        var input = new ButtonInput();
+        var last = Grid();
+        input.Settle(last);
+        input.Command(last, MenuCommand.Down); // the last race's Menu, its world dropped but its objects still live
+
+        var next = Grid();
+        input.Settle(next);
+        Assert.Same(next[0].Object.GetComponent<UiButton>(), input.Hovered);
+        input.Command(next, MenuCommand.Down);
+        input.Command(next, MenuCommand.Confirm);
+        Assert.Equal(["Menu"], _pressed);
+        Assert.Same(next[2].Object.GetComponent<UiButton>(), input.Hovered);
+    }
+
+    [Fact]
     public void ThePointerMovedOverAButtonGivesItTheFocusSoConfirmPressesTheButtonThatIsLit()
     {
         var nodes = Grid();
