@@ -20,6 +20,9 @@ public sealed class WorldTextRenderer
     /// <summary>The world size of the window's own popups, as the game's "+1" is 0.9.</summary>
     public const float PopupSize = 0.6f;
 
+    /// <summary>However far it is, a text is drawn at least this many pixels high, so it can be read.</summary>
+    public const float SmallestPixels = 12f;
+
     /// <summary>However near it is, a text is never drawn taller than this share of the picture's height.</summary>
     public const float MostOfHeight = 0.094f;
 
@@ -59,7 +62,7 @@ public sealed class WorldTextRenderer
     {
         float depth = view.Depth(position);
         if (depth < 0.1f || view.Project(position, picture) is not { } screen) return;
-        float size = Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, 8f, MostOfHeight * picture.Y);
+        float size = Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, SmallestPixels, MostOfHeight * picture.Y);
         float spacing = size / 10f;
         var corner = screen - Raylib.MeasureTextEx(font, text, size, spacing) / 2f;
         // A dark rim all round keeps the text readable on any ground; a second pass a hair aside thickens it.
