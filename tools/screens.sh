@@ -12,18 +12,12 @@
 # paused.png, ended.png and the host's log, log.txt.
 set -uo pipefail
 
-if [[ $# -ne 3 ]]; then
-    echo "usage: tools/screens.sh OUT SCREEN(WxH) SETTINGS-JSON" >&2
-    exit 2
-fi
-out=$1 screen=$2 settings=$3
 cd "$(dirname "${BASH_SOURCE[0]}")/.." || exit 1
-dotnet build tests/WindowHost -v quiet -nologo >/dev/null || { echo "screens.sh: the window host does not build" >&2; exit 1; }
 host="$PWD/tests/WindowHost/bin/Debug/net10.0/passerelle-window-host.dll"
-rm -rf "$out" && mkdir -p "$out"
-printf '{"format":"passerelle-settings","version":1,%s' "${settings#\{}" > "$out/settings.json"
 
+# Under the virtual screen, this script again: it drives the window.
 drive() {
+    local out=$1
     dotnet "$host" screens "$out" --captures >"$out/log.txt" 2>&1 &
     local pid=$!
     saved() { for _ in $(seq 1 300); do [[ -e "$out/$1" ]] && return 0; sleep 0.2; done; echo "screens.sh: no $1 (see $out/log.txt)" >&2; return 1; }
@@ -53,7 +47,18 @@ drive() {
     kill "$pid" 2>/dev/null
     wait "$pid" 2>/dev/null
 }
-export -f drive
-export out host
-xvfb-run -a -s "-screen 0 ${screen}x24" bash -c drive
+if [[ ${1:-} == --drive ]]; then
+    drive "$2"
+    exit
+fi
+
+if [[ $# -ne 3 ]]; then
+    echo "usage: tools/screens.sh OUT SCREEN(WxH) SETTINGS-JSON" >&2
+    exit 2
+fi
+out=$(realpath -m "$1") screen=$2 settings=$3
+dotnet build tests/WindowHost -v quiet -nologo >/dev/null || { echo "screens.sh: the window host does not build" >&2; exit 1; }
+rm -rf "$out" && mkdir -p "$out"
+printf '{"format":"passerelle-settings","version":1,%s' "${settings#\{}" > "$out/settings.json"
+xvfb-run -a -s "-screen 0 ${screen}x24" "$PWD/tools/screens.sh" --drive "$out"
 ls "$out"

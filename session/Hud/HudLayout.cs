@@ -82,8 +82,12 @@ public sealed class HudLayout
         Marker = shows.Player is { } player ? MarkerAt(player.Head, s) : null;
         HintBox = shows.Hint ? HintAt(screen, shows, s) : null;
         if (HintBox is { } box)
+        {
+            // A box narrower than the hint's own width holds it smaller.
+            float hs = s * box.Width / (HintWidth * s);
             for (int i = 0; i < _hint.Length; i++)
-                _hint[i] = new TextSlot(new ScreenRect(box.X + 16f * s, box.Y + (HintPad + i * HintLine) * s, box.Width - 32f * s, HintSize * s), TextAlign.Center);
+                _hint[i] = new TextSlot(new ScreenRect(box.X + 16f * hs, box.Y + (HintPad + i * HintLine) * hs, box.Width - 32f * hs, HintSize * hs), TextAlign.Center);
+        }
     }
 
     /// <summary>Every text the last layout placed, for checking that none overlaps another or leaves the window.</summary>
@@ -139,18 +143,25 @@ public sealed class HudLayout
     }
 
     // Below the character, clear of the bridge mouths ahead of it: across the middle, or else beside the stick where
-    // the stick would be in its way; lifted only where the stick, the autopilot's line or the bottom corner leave it
-    // no room below the character.
+    // the stick would be in its way and there is room enough beside it to keep the hint readable; lifted only where
+    // the stick, the autopilot's line or the bottom corner leave it no room below the character.
     private ScreenRect HintAt(UiScreen screen, HudShows shows, float s)
     {
-        float w = MathF.Min(HintWidth * s, screen.Width - 2f * Margin * s);
-        float h = (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * s;
+        float need = HintWidth * s;
         float top = shows.Player is { } player ? player.Feet.Y + 20f * s : screen.Height * 0.6f;
-        var middle = Lifted(new ScreenRect((screen.Width - w) / 2f, top, w, h), screen, shows, s);
+        var middle = Lifted(HintFrame(screen.Width / 2f, top, MathF.Min(need, screen.Width - 2f * Margin * s), need, s), screen, shows, s);
         if (middle.Y >= top || shows.Joystick is not { } stick) return middle;
-        float x = stick.X + stick.Width + Margin * s;
-        var beside = Lifted(new ScreenRect(x, top, MathF.Min(w, screen.Width - x - Margin * s), h), screen, shows, s);
+        float x = stick.X + stick.Width + Margin * s, w = MathF.Min(need, screen.Width - x - Margin * s);
+        if (HintSize * s * w / need < UiScreen.SmallestText) return middle;
+        var beside = Lifted(HintFrame(x + w / 2f, top, w, need, s), screen, shows, s);
         return beside.Y > middle.Y ? beside : middle;
+    }
+
+    // The hint's box of width w centred on x, as tall as its lines at the scale that width holds them at.
+    private static ScreenRect HintFrame(float centre, float top, float w, float need, float s)
+    {
+        float hs = s * w / need;
+        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * hs);
     }
 
     // The box moved up as far as the boxes below it in its columns ask, but never over the progress panel.

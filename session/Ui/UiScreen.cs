@@ -14,6 +14,9 @@ public readonly record struct UiScreen(Vector2 Size, int Percent)
     /// <summary>A window whose short side has this many pixels gets 100 % by default.</summary>
     public const float ShortSideAtFull = 540f;
 
+    /// <summary>The smallest text a layout draws where it has a choice, in pixels.</summary>
+    public const float SmallestText = 12f;
+
     /// <summary>The screen of a picture this size, at the player's UI scale (none: the window's default).</summary>
     public static UiScreen Of(Vector2 size, int? percent = null) =>
         new(size, percent is int p ? Math.Clamp(p, GameSettings.MinUiScale, GameSettings.MaxUiScale) : DefaultPercent(size));

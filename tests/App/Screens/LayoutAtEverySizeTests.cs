@@ -25,7 +25,7 @@ public sealed class LayoutAtEverySizeTests
 {
     public static TheoryData<int, int> Pictures => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 3840, 2160 }, { 800, 800 } };
 
-    private const float SmallestText = 12f;
+    private const float SmallestText = UiScreen.SmallestText;
 
     [Theory]
     [MemberData(nameof(Pictures))]
