@@ -21,9 +21,9 @@ public static class HudRenderer
     private static readonly HudLabel FinalCaption = new("final (shared)");
     private static readonly HudLabel[] Hint = HudLayout.HintText.Select(line => new HudLabel(line)).ToArray();
     private static readonly HudLabel AutopilotLine = new("Autopilot: steer to take over");
-    public static readonly HudLabel MutedLine = new("Sound off (M)");
+    private static readonly HudLabel MutedLine = new("Sound off (M)");
 
-    public static readonly Color Panel = new(12, 16, 28, 175);
+    private static readonly Color Panel = new(12, 16, 28, 175);
     private static readonly Color Track = new(255, 255, 255, 45);
     private static readonly Color Caption = new(210, 220, 235, 255);
     private static readonly Color FinalColour = new(245, 245, 245, 255);
