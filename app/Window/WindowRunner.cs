@@ -36,14 +36,16 @@ public static class WindowRunner
         // The sound is made and its device opened before the window shows, so a window on screen answers at once.
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // A window fitted to its monitor opens hidden: the monitor is known only once it is open.
+        bool fitted = options.Width is null || options.Height is null;
+        Raylib.SetConfigFlags(fitted ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.UnknownWidth), Math.Max(1, options.Height ?? FirstWindowSize.UnknownHeight), "Passerelle");
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
             return 1;
         }
-        if (options.Width is null || options.Height is null) new WindowMode().SetSize(null); // fitted to the monitor and centred
+        if (fitted) ShowFitted();
         try
         {
             WindowIcon.Set(world.Log);
@@ -120,6 +122,15 @@ public static class WindowRunner
         {
             steps.Finish(world);
         }
+    }
+
+    // Fitted to the monitor and centred, and shown once the window has taken that size, so its first picture has it.
+    private static void ShowFitted()
+    {
+        new WindowMode().SetSize(null);
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing(); // the window's events are read: it has its new size
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     // The picture this frame is drawn in, at the UI scale the options read now.

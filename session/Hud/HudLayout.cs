@@ -49,9 +49,6 @@ public sealed class HudLayout
     private readonly LaneRow[] _lanes = new LaneRow[Lanes.All.Length];
     private readonly TextSlot[] _hint = new TextSlot[HintText.Length];
 
-    /// <summary>Pixels per layout unit of the HUD in the last picture laid out.</summary>
-    public float Scale { get; private set; }
-
     public ScreenRect Panel { get; private set; }
     public IReadOnlyList<LaneRow> LaneRows => _lanes;
     public TextSlot FinalCaption { get; private set; }
@@ -71,7 +68,6 @@ public sealed class HudLayout
     public void Place(UiScreen screen, HudShows shows)
     {
         float s = screen.ScaleFor(Content);
-        Scale = s;
         PlacePanel(MathF.Min(s, MaxPanelShare * screen.Width / PanelSize.X));
         ClockBox = new ScreenRect(screen.Width - (Margin + ClockWidth) * s, Margin * s, ClockWidth * s, (ClockSize + 14f) * s);
         Clock = TextSlot.In(Inset(ClockBox, 12f * s), ClockSize * s);
@@ -84,7 +80,7 @@ public sealed class HudLayout
         if (HintBox is { } box)
         {
             // A box narrower than the hint's own width holds it smaller.
-            float hs = s * box.Width / (HintWidth * s);
+            float hs = box.Width / HintWidth;
             for (int i = 0; i < _hint.Length; i++)
                 _hint[i] = new TextSlot(new ScreenRect(box.X + 16f * hs, box.Y + (HintPad + i * HintLine) * hs, box.Width - 32f * hs, HintSize * hs), TextAlign.Center);
         }
@@ -160,8 +156,7 @@ public sealed class HudLayout
     // The hint's box of width w centred on x, as tall as its lines at the scale that width holds them at.
     private static ScreenRect HintFrame(float centre, float top, float w, float need, float s)
     {
-        float hs = s * w / need;
-        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * hs);
+        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * s * w / need);
     }
 
     // The box moved up as far as the boxes below it in its columns ask, but never over the progress panel.

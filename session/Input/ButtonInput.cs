@@ -44,7 +44,12 @@ public sealed class ButtonInput
         if (!Laid(_hovered)) _hovered = _focused;
     }
 
-    private bool Laid(UiButton? button) => button is not null && _live.Exists(b => b.Button == button);
+    private bool Laid(UiButton? button)
+    {
+        foreach (var (live, _) in _live)
+            if (live == button) return true;
+        return false;
+    }
 
     /// <summary>One command from the keys or a gamepad, over the buttons laid out now.</summary>
     public void Command(IReadOnlyList<UiNode> nodes, MenuCommand command)
