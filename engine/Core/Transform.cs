@@ -18,8 +18,29 @@ public sealed class Transform
 
     internal List<Transform> ChildList => _children;
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+
+    // Every change of placement is noted for the searches by nearness (see TagIndex).
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            GameObject.World.TagIndex.Changed();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            GameObject.World.TagIndex.Changed();
+        }
+    }
 
     public Vector3 Position
     {
@@ -55,6 +76,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        GameObject.World.TagIndex.Changed();
         if (keepWorld)
         {
             Position = worldPos;
