@@ -18,7 +18,7 @@ internal sealed class NearestGrid
     private const int ObjectsPerCell = 4;
     private const int MaxCellsPerSide = 1024;
     // Placements read per worker at least: below twice this a build reads them all on the calling thread.
-    internal const int ReadChunk = 2048;
+    internal const int ReadChunk = 4096;
 
     private GameObject?[] _read = new GameObject?[64];
     private Vector3[] _readAt = new Vector3[64];

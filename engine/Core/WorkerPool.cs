@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
@@ -16,14 +15,16 @@ public interface IParallelWork
 /// the pool's own, helper h always being worker h + 1. The items are cut into one stretch per worker, so the same
 /// worker tends to get the same items from one piece of work to the next and finds their data in its own cache; a
 /// worker done with its stretch takes chunks of the others', so a helper the machine is slow to run delays nothing.
-/// The caller returns once every item is done. With one thread, or few items, it all runs on the caller.
-/// Dispatching allocates nothing. Between pieces of work a helper spins a little while, since a frame hands out
-/// several in quick succession and waking a sleeping thread costs about as much as a small piece; then it sleeps
-/// until the next, and after a long idle its thread ends (it is started again when needed).
+/// The caller returns once every item is done. With one thread, or few items, it all runs on the caller: each kind of
+/// work says how many items are worth a thread of their own (<c>minChunk</c>), at least as many as take as long as
+/// waking a sleeping thread (some tens of microseconds), so small work never waits for a wake.
+/// Dispatching allocates nothing. Between pieces of work a helper sleeps at once, costing no other program on the
+/// machine anything; the caller wakes two helpers and each woken helper wakes two more, so waking many costs the
+/// caller no more than waking two, and the first awake already work while the others wake. After a long idle a
+/// helper's thread ends (it is started again when needed).
 /// </summary>
 public sealed class WorkerPool
 {
-    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
     private static readonly TimeSpan DefaultIdleLife = TimeSpan.FromSeconds(2);
 
     private readonly Helper[] _helpers;
@@ -157,7 +158,7 @@ public sealed class WorkerPool
         _fault = null;
         Interlocked.Increment(ref _generation);
         Interlocked.Exchange(ref _open, 1);
-        for (int h = 0; h < parts - 1; h++) _helpers[h].Call();
+        WakeFrom(0, parts);
         Drain(0);
         // Closed before waiting: a helper that joins from now on sees the work over and leaves at once.
         Interlocked.Exchange(ref _open, 0);
@@ -181,11 +182,18 @@ public sealed class WorkerPool
     {
         if (items <= 0) return 0;
         minChunk = Math.Max(1, minChunk);
-        return (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
+        // Whole shares only: no worker gets fewer than minChunk items, so work of less than two shares stays on the caller.
+        return (int)Math.Clamp(items / minChunk, 1, Count);
     }
 
     /// <summary>The first item of stretch <paramref name="part"/> when <paramref name="items"/> are cut evenly into <paramref name="parts"/>.</summary>
     public static int StretchStart(int items, int part, int parts) => (int)((long)items * part / parts);
+
+    // Wakes the two workers after worker in the tree of wakes (2w + 1 and 2w + 2) that have a stretch in the work.
+    private void WakeFrom(int worker, int parts)
+    {
+        for (int next = 2 * worker + 1; next <= 2 * worker + 2 && next < parts; next++) _helpers[next - 1].Call();
+    }
 
     // Works on the open work, if it is still open and worker has a stretch in it; returns the generation seen.
     private int JoinOpenWork(int worker, int last)
@@ -196,7 +204,11 @@ public sealed class WorkerPool
             // While this helper counts as active the caller cannot close this work and open the next.
             if (Volatile.Read(ref _open) == 0) return last;
             int generation = Volatile.Read(ref _generation);
-            if (generation != last && worker < _parts) Drain(worker);
+            if (generation != last && worker < _parts)
+            {
+                WakeFrom(worker, _parts);
+                Drain(worker);
+            }
             return generation;
         }
         finally { Interlocked.Decrement(ref _active); }
@@ -240,7 +252,7 @@ public sealed class WorkerPool
         [FieldOffset(68)] public int End;
     }
 
-    /// <summary>A helper thread: waits for work, spinning a little then sleeping, and joins each piece as its worker.</summary>
+    /// <summary>A helper thread: sleeps until it is woken for work, and joins each piece as its worker.</summary>
     private sealed class Helper(WorkerPool pool, int worker, int idleLifeMilliseconds)
     {
         private readonly object _gate = new();
@@ -251,11 +263,11 @@ public sealed class WorkerPool
 
         public bool Alive => _alive;
 
-        /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended.</summary>
+        /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended (the caller or a woken helper).</summary>
         public void Call()
         {
-            // The caller has raised the generation (a full fence); the helper raises this flag before it looks at
-            // the generation once more, so one of the two always sees the other.
+            // The generation was raised before (a full fence); the helper raises this flag before it looks at the
+            // generation once more, so one of the two always sees the other.
             if (Volatile.Read(ref _sleeping) == 0) return;
             lock (_gate)
             {
@@ -282,13 +294,6 @@ public sealed class WorkerPool
         // True once there is work of a generation not seen yet; false when the thread should end.
         private bool AwaitWork()
         {
-            long since = Stopwatch.GetTimestamp();
-            var wait = new SpinWait();
-            while (Stopwatch.GetTimestamp() - since < SpinTicks)
-            {
-                if (HasNewWork()) return true;
-                wait.SpinOnce(sleep1Threshold: -1);
-            }
             lock (_gate)
             {
                 Interlocked.Exchange(ref _sleeping, 1);

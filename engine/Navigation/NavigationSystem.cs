@@ -98,9 +98,9 @@ public sealed class NavigationSystem : IWorldSystem
         }
         // No step (no time passed): the agents still take their objects' settings and give back their placements.
         _read.Nested = false;
-        world.Workers.Run(_read, _agents.Count, minChunk: 256);
+        world.Workers.Run(_read, _agents.Count, NavCrowd.LightChunk);
         if (_read.Nested) foreach (var a in _agents) a.AfterStep();
-        else world.Workers.Run(_write, _agents.Count, minChunk: 256);
+        else world.Workers.Run(_write, _agents.Count, NavCrowd.LightChunk);
     }
 
     private long[] _bounds = [];

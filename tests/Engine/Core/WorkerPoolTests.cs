@@ -43,6 +43,55 @@ public class WorkerPoolTests
         }
     }
 
+    [Theory]
+    [InlineData(100, 64)]
+    [InlineData(127, 64)]
+    [InlineData(5, 16)]
+    public void WorkOfLessThanTwoWorkersSharesRunsOnTheCallerAlone(int items, int minChunk)
+    {
+        var tally = new Tally(items, 8);
+        new WorkerPool(8).Run(tally, items, minChunk);
+        Assert.Equal([Environment.CurrentManagedThreadId], tally.Threads);
+        Assert.All(tally.Runs, runs => Assert.Equal(1, runs));
+    }
+
+    // Each worker's first item waits until every worker has begun: only a piece of work that woke every helper ends
+    // with all of them seen.
+    private sealed class Gathering(int workers) : IParallelWork
+    {
+        public readonly int[] Began = new int[workers];
+        private int _seen;
+        public bool AllCame = true;
+
+        public void Run(int item, int worker)
+        {
+            if (Interlocked.Exchange(ref Began[worker], 1) != 0) return;
+            Interlocked.Increment(ref _seen);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref _seen) < Began.Length)
+            {
+                if (waited.Elapsed > TimeSpan.FromSeconds(10)) { AllCame = false; return; }
+                Thread.Yield();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(15)]
+    public void EveryHelperWithAStretchIsWokenForTheWork(int threads)
+    {
+        var pool = new WorkerPool(threads);
+        for (int round = 0; round < 5; round++)
+        {
+            var work = new Gathering(threads);
+            pool.Run(work, threads * 1000, minChunk: 16);
+            Assert.True(work.AllCame, "a helper was never woken");
+            Assert.All(work.Began, began => Assert.Equal(1, began));
+        }
+    }
+
     [Fact]
     public void OneThreadRunsEverythingOnTheCaller()
     {
