@@ -9,8 +9,9 @@ namespace Passerelle.Engine.Core;
 /// earliest created wins among equal distances, and an object whose distance is not a number is never chosen. The
 /// cells only decide which objects are looked at: a ring of cells is skipped only when every point in it is surely
 /// farther than the best found so far, with a margin for rounding.
-/// A build reads every object's placement into its own slot (on several threads when there are many), then sorts
-/// the slots by cell on the calling thread, keeping creation order within a cell.
+/// A build reads every object's placement into its own slot of the tag's list (on several threads when there are
+/// many), then sorts the slots by cell on the calling thread, keeping creation order within a cell. The grid holds the
+/// slots and placements only, never the objects: the list it was built from is unchanged until the next build.
 /// </summary>
 internal sealed class NearestGrid
 {
@@ -20,16 +21,16 @@ internal sealed class NearestGrid
     // Placements read per worker at least: below twice this a build reads them all on the calling thread.
     internal const int ReadChunk = 4096;
 
-    private GameObject?[] _read = new GameObject?[64];
+    // By slot of the list: the placement read, or not a number where no object can be chosen.
     private Vector3[] _readAt = new Vector3[64];
     private int _readCount;
+    private TagList? _list;
 
-    // The objects sorted by cell, creation order within a cell, with their placements and creation ranks.
-    private GameObject[] _objects = new GameObject[64];
+    // The slots sorted by cell, creation order within a cell (a slot is the object's rank in creation order), and
+    // their placements.
+    private int[] _slot = new int[64];
     private Vector3[] _at = new Vector3[64];
-    private int[] _rank = new int[64];
     private int[] _cellStart = new int[2];
-    private int[] _cellOf = new int[64];
     private int _count;
     private float _minX, _minZ, _size = 1f, _inverse = 1f;
     private double _extent;
@@ -45,35 +46,23 @@ internal sealed class NearestGrid
     public void Build(TagList list, WorkerPool workers)
     {
         int slots = list.Slots;
-        if (_read.Length < slots)
-        {
-            int size = Math.Max(slots, _read.Length * 2);
-            _read = new GameObject?[size];
-            _readAt = new Vector3[size];
-        }
-        _readWork.List = list;
+        if (_readAt.Length < slots) _readAt = new Vector3[Math.Max(slots, _readAt.Length * 2)];
+        _list = list;
         workers.Run(_readWork, slots, ReadChunk);
-        _readWork.List = null;
         _readCount = slots;
         LayOut();
     }
 
-    // Slot k of the list: the object when it is active and stands at a finite point (no other can ever be nearest).
-    private void Read(TagList list, int k)
+    // Slot k of the list: its object's placement when it is active and stands at a finite point (no other can ever be
+    // nearest).
+    private void Read(int k)
     {
-        var o = list.At(k);
-        if (o is not null && o.ActiveInHierarchy)
-        {
-            var p = o.Transform.Position;
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z))
-            {
-                _read[k] = o;
-                _readAt[k] = p;
-                return;
-            }
-        }
-        _read[k] = null;
+        var o = _list!.At(k);
+        var p = o is not null && o.ActiveInHierarchy ? o.Transform.Position : new Vector3(float.NaN);
+        _readAt[k] = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) ? p : new Vector3(float.NaN);
     }
+
+    private bool WasRead(int k) => !float.IsNaN(_readAt[k].X);
 
     private void LayOut()
     {
@@ -81,22 +70,19 @@ internal sealed class NearestGrid
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minZ = float.PositiveInfinity, maxZ = float.NegativeInfinity;
         for (int k = 0; k < _readCount; k++)
         {
-            if (_read[k] is null) continue;
+            if (!WasRead(k)) continue;
             var p = _readAt[k];
             minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
             minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
             n++;
         }
         _count = n;
-        if (_objects.Length < n)
+        if (_slot.Length < n)
         {
-            int size = Math.Max(n, _objects.Length * 2);
-            _objects = new GameObject[size];
+            int size = Math.Max(n, _slot.Length * 2);
+            _slot = new int[size];
             _at = new Vector3[size];
-            _rank = new int[size];
-            _cellOf = new int[Math.Max(size, _read.Length)];
         }
-        if (_cellOf.Length < _readCount) _cellOf = new int[_read.Length];
         if (n == 0)
         {
             _width = _depth = 0;
@@ -108,23 +94,15 @@ internal sealed class NearestGrid
         var start = _cellStart.AsSpan(0, cells + 1);
         start.Clear();
         for (int k = 0; k < _readCount; k++)
-        {
-            if (_read[k] is null) continue;
-            int c = CellOf(_readAt[k]);
-            _cellOf[k] = c;
-            start[c + 1]++;
-        }
+            if (WasRead(k)) start[CellOf(_readAt[k]) + 1]++;
         for (int c = 0; c < cells; c++) start[c + 1] += start[c];
         // Filled through the starts, which then end up one cell on: each start is shifted back at the end.
-        for (int k = 0, rank = 0; k < _readCount; k++)
+        for (int k = 0; k < _readCount; k++)
         {
-            var o = _read[k];
-            if (o is null) continue;
-            int at = start[_cellOf[k]]++;
-            _objects[at] = o;
+            if (!WasRead(k)) continue;
+            int at = start[CellOf(_readAt[k])]++;
+            _slot[at] = k;
             _at[at] = _readAt[k];
-            _rank[at] = rank++;
-            _read[k] = null;
         }
         for (int c = cells; c > 0; c--) start[c] = start[c - 1];
         start[0] = 0;
@@ -183,7 +161,7 @@ internal sealed class NearestGrid
                 }
             }
         }
-        return bestAt >= 0 && best <= maxDistance ? _objects[bestAt] : null;
+        return bestAt >= 0 && best <= maxDistance ? _list!.At(_slot[bestAt]) : null;
     }
 
     // The cell's objects against the best so far: strictly nearer, or as near and created earlier.
@@ -192,7 +170,7 @@ internal sealed class NearestGrid
         for (int k = _cellStart[cell], end = _cellStart[cell + 1]; k < end; k++)
         {
             float d = Vector3.Distance(point, _at[k]);
-            if (d < best || (d == best && bestAt >= 0 && _rank[k] < _rank[bestAt]))
+            if (d < best || (d == best && bestAt >= 0 && _slot[k] < _slot[bestAt]))
             {
                 best = d;
                 bestAt = k;
@@ -200,10 +178,10 @@ internal sealed class NearestGrid
         }
     }
 
-    /// <summary>Lets go of the objects, so a grid nobody asks any more holds no removed object alive.</summary>
+    /// <summary>Forgets what it was built from.</summary>
     public void Clear()
     {
-        Array.Clear(_objects, 0, _count);
+        _list = null;
         _count = 0;
         _width = _depth = 0;
         BuiltAt = -1;
@@ -211,8 +189,6 @@ internal sealed class NearestGrid
 
     private sealed class ReadWork(NearestGrid grid) : IParallelWork
     {
-        public TagList? List;
-
-        public void Run(int item, int worker) => grid.Read(List!, item);
+        public void Run(int item, int worker) => grid.Read(item);
     }
 }
