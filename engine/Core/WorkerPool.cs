@@ -28,8 +28,14 @@ public sealed class WorkerPool
     private static readonly TimeSpan DefaultIdleLife = TimeSpan.FromSeconds(2);
 
     private readonly Helper[] _helpers;
+    private const int MaxPhases = 4;
     private readonly Stretch[] _stretches;
-    private IParallelWork? _work;
+    private readonly Stretch[][] _phaseStretches;
+    private readonly IParallelWork?[] _phases = new IParallelWork?[MaxPhases];
+    private int _phaseCount;
+    // Items of each phase done, while the next waits for all of them (each on a line of its own: every worker adds to it).
+    private readonly Counter[] _phaseDone = new Counter[MaxPhases];
+    private int _items;
     private int _parts, _chunk;
     private int _open, _active, _generation;
     private Exception? _fault;
@@ -48,6 +54,9 @@ public sealed class WorkerPool
         int lifeMs = (int)Math.Clamp(life.TotalMilliseconds, 1, int.MaxValue);
         for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1, lifeMs);
         _stretches = new Stretch[threads];
+        _phaseStretches = new Stretch[MaxPhases][];
+        _phaseStretches[0] = _stretches;
+        for (int p = 1; p < MaxPhases; p++) _phaseStretches[p] = new Stretch[threads];
         _keyBounds = new long[threads + 1];
     }
 
@@ -73,19 +82,39 @@ public sealed class WorkerPool
     public void Run(IParallelWork work, int items, int minChunk = 16)
     {
         ArgumentNullException.ThrowIfNull(work);
+        _phases[0] = work;
+        RunPhases(1, items, minChunk);
+    }
+
+    /// <summary>
+    /// Runs each of <paramref name="phases"/> (at most four) over items 0 … <paramref name="items"/> − 1 in turn, as
+    /// that many calls of <see cref="Run(IParallelWork, int, int)"/> would, but waking the helpers once: a worker done
+    /// with its share of a phase waits only for the items of it that other workers are still on (never for a helper
+    /// that has not woken yet, whose items the others take) before it starts on its share of the next.
+    /// </summary>
+    public void Run(IReadOnlyList<IParallelWork> phases, int items, int minChunk = 16)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(phases.Count, MaxPhases, nameof(phases));
+        for (int p = 0; p < phases.Count; p++) _phases[p] = phases[p] ?? throw new ArgumentNullException(nameof(phases));
+        RunPhases(phases.Count, items, minChunk);
+    }
+
+    private void RunPhases(int phases, int items, int minChunk)
+    {
         if (items <= 0) return;
         int parts = Parts(items, minChunk);
         if (parts <= 1)
         {
-            RunHere(work, items);
+            for (int p = 0; p < phases; p++) RunHere(_phases[p]!, items);
             return;
         }
-        for (int w = 0; w < parts; w++)
-        {
-            _stretches[w].Next = StretchStart(items, w, parts);
-            _stretches[w].End = StretchStart(items, w + 1, parts);
-        }
-        Share(work, items, parts);
+        for (int p = 0; p < phases; p++)
+            for (int w = 0; w < parts; w++)
+            {
+                _phaseStretches[p][w].Next = StretchStart(items, w, parts);
+                _phaseStretches[p][w].End = StretchStart(items, w + 1, parts);
+            }
+        Share(phases, items, parts);
     }
 
     /// <summary>
@@ -113,7 +142,8 @@ public sealed class WorkerPool
             _stretches[w].End = end;
             start = end;
         }
-        Share(work, items, parts);
+        _phases[0] = work;
+        Share(1, items, parts);
     }
 
     /// <summary>
@@ -148,9 +178,11 @@ public sealed class WorkerPool
     }
 
     // Shares out the stretches set for the parts: helpers are woken, the caller works as worker 0 and waits.
-    private void Share(IParallelWork work, int items, int parts)
+    private void Share(int phases, int items, int parts)
     {
-        _work = work;
+        _phaseCount = phases;
+        _items = items;
+        for (int p = 0; p < phases; p++) _phaseDone[p].Value = 0;
         _parts = parts;
         // Chunks a sixteenth of a stretch: small enough to share out a late helper's stretch, large enough that
         // taking one is rare next to running it.
@@ -165,7 +197,7 @@ public sealed class WorkerPool
         // Helpers finish within a chunk's time: spin and yield, never sleep a whole millisecond.
         var wait = new SpinWait();
         while (Volatile.Read(ref _active) != 0) wait.SpinOnce(sleep1Threshold: -1);
-        _work = null;
+        Array.Clear(_phases);
         if (_fault is { } fault)
         {
             _fault = null;
@@ -214,21 +246,37 @@ public sealed class WorkerPool
         finally { Interlocked.Decrement(ref _active); }
     }
 
-    // The worker's own stretch first, then what is left of the others', in turn from the next one.
+    // The worker's share of the work, then of the second work once the first is all done.
     private void Drain(int worker)
+    {
+        int phases = _phaseCount;
+        for (int p = 0; p < phases; p++)
+        {
+            if (p > 0)
+            {
+                // Only items other workers are on are left: spin and yield, never sleep a whole millisecond.
+                var wait = new SpinWait();
+                while (Volatile.Read(ref _phaseDone[p - 1].Value) < _items) wait.SpinOnce(sleep1Threshold: -1);
+            }
+            Drain(worker, _phases[p]!, _phaseStretches[p], p < phases - 1 ? p : -1);
+        }
+    }
+
+    // The worker's own stretch first, then what is left of the others', in turn from the next one.
+    private void Drain(int worker, IParallelWork work, Stretch[] stretches, int counted)
     {
         int parts = _parts;
         for (int k = 0; k < parts; k++)
         {
             int w = worker + k;
             if (w >= parts) w -= parts;
-            DrainStretch(ref _stretches[w], worker);
+            DrainStretch(ref stretches[w], work, worker, counted);
         }
     }
 
-    private void DrainStretch(ref Stretch stretch, int worker)
+    // counted: the phase whose done items are counted for the next to wait on, or -1.
+    private void DrainStretch(ref Stretch stretch, IParallelWork work, int worker, int counted)
     {
-        var work = _work!;
         int chunk = _chunk, end = stretch.End;
         while (Volatile.Read(ref stretch.Next) < end)
         {
@@ -240,7 +288,14 @@ public sealed class WorkerPool
                 try { work.Run(i, worker); }
                 catch (Exception e) { Interlocked.CompareExchange(ref _fault, e, null); }
             }
+            if (counted >= 0) Interlocked.Add(ref _phaseDone[counted].Value, stop - start);
         }
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct Counter
+    {
+        [FieldOffset(64)] public int Value;
     }
 
     // One worker's items: [Next, End) are still to be taken. Padded to its own cache lines, since its owner takes

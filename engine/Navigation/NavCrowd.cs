@@ -31,6 +31,7 @@ public sealed class NavCrowd
     private readonly FillPass _fillPass;
     private readonly WalkPass _walkPass;
     private readonly PushPass _pushPass;
+    private readonly IParallelWork[] _fillWalkPush, _walkPush;
     private readonly OwnerPass _ownerPass;
 
     // By agent index: what the step works out for each agent, and whether it slept when the step began.
@@ -60,6 +61,8 @@ public sealed class NavCrowd
         _fillPass = new FillPass(_grid);
         _walkPass = new WalkPass(this);
         _pushPass = new PushPass(this);
+        _fillWalkPush = [_fillPass, _walkPass, _pushPass];
+        _walkPush = [_walkPass, _pushPass];
         _ownerPass = new OwnerPass(this);
     }
 
@@ -159,26 +162,27 @@ public sealed class NavCrowd
             if (cellsChanged) Run(workers, _placePass, n, LightChunk);
             _grid.Sort(n);
             _parts = workers?.Parts(n, StepChunk) ?? 1;
-            Run(workers, _fillPass, n, LightChunk);
             if (_parts > 1) OrderSteps(n);
         }
         // Owners take their placements in the push pass, on the worker that stepped their agent, unless one thread
-        // pushes every agent in the grid's cell order: their objects lie far apart in that order, so a pass of its own
+        // steps every agent in the grid's cell order: their objects lie far apart in that order, so a pass of its own
         // places them in index order, the order they were made in.
-        _placeAfter = place && !(_contactsValid && (workers?.Parts(n, PushChunk) ?? 1) == 1);
-        Run(workers, _walkPass, n, StepChunk);
-        Run(workers, _pushPass, n, PushChunk);
+        _placeAfter = place && !(_contactsValid && _parts == 1);
+        // The grid's copies of the records, the walks and the pushes on one wake of the workers.
+        var phases = _contactsValid ? _fillWalkPush : _walkPush;
+        if (workers is null)
+            foreach (var phase in phases) Run(null, phase, n, StepChunk);
+        else workers.Run(phases, n, StepChunk);
         if (place && !_placeAfter) Run(workers, _ownerPass, n, LightChunk);
         _contactsValid = false;
         WakePressed();
         return true;
     }
 
-    // The fewest agents worth a worker of their own, by the cost of each pass: a walk with its neighbour search
-    // costs some 250-450 ns an agent, a push some 60-120 ns, the passes that only copy records some 20-90 ns.
-    // A worker's share is worth at least the time it takes to wake it (tens of microseconds).
+    // The fewest agents worth a worker of their own, by the cost of each pass: a walk with its neighbour search and
+    // the push after it cost some 300-600 ns an agent, the passes that only copy records some 20-90 ns. A worker's
+    // share is worth at least the time it takes to wake it (tens of microseconds).
     internal const int StepChunk = 256;
-    private const int PushChunk = 1024;
     internal const int LightChunk = 4096;
 
     private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)

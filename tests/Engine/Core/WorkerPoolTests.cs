@@ -92,6 +92,38 @@ public class WorkerPoolTests
         }
     }
 
+    // Phase p marks its items; each item of phase p + 1 looks at items of phase p all over the range, which must all be done.
+    private sealed class Marks(int items, int phase, int[] marks) : IParallelWork
+    {
+        public int Early;
+
+        public void Run(int item, int worker)
+        {
+            Thread.SpinWait(50);
+            for (int k = 0; phase > 0 && k < 8; k++)
+                if (Volatile.Read(ref marks[(item * 7919 + k * 104729) % items]) < phase) Interlocked.Increment(ref Early);
+            if (Interlocked.Increment(ref marks[item]) != phase + 1) Interlocked.Increment(ref Early);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(4, 3)]
+    [InlineData(15, 4)]
+    public void EachPhaseBeginsOnlyOnceTheOneBeforeIsDoneEverywhere(int threads, int phases)
+    {
+        const int items = 5000;
+        var pool = new WorkerPool(threads);
+        for (int round = 0; round < 10; round++)
+        {
+            var marks = new int[items];
+            var works = Enumerable.Range(0, phases).Select(p => new Marks(items, p, marks)).ToArray();
+            pool.Run(works, items, minChunk: 64);
+            Assert.All(works, w => Assert.Equal(0, w.Early));
+            Assert.All(marks, m => Assert.Equal(phases, m));
+        }
+    }
+
     [Fact]
     public void OneThreadRunsEverythingOnTheCaller()
     {
