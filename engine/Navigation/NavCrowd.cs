@@ -305,7 +305,8 @@ public sealed class NavCrowd
         Store(i, found[..count], foundD2[..count]);
     }
 
-    // Keeps the MaxNeighbours nearest, sorted by distance then index.
+    // Keeps the MaxNeighbours nearest, sorted by distance then index (inlined: a dense pile calls it for every candidate).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static int Keep(Span<int> found, Span<double> d2s, int count, int j, double d2)
     {
         int at = count;
