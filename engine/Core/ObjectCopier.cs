@@ -53,7 +53,7 @@ internal static class ObjectCopier
         if (!source.ActiveSelf) o.SetActive(false);
         // Lists just as long as the original's: a crowd is thousands of copies.
         o.ComponentList.Capacity = source.ComponentList.Count;
-        o.Transform.ChildList.Capacity = source.Transform.ChildList.Count;
+        o.Transform.ReserveChildren(source.Transform.ChildList.Count);
         foreach (var c in source.Components)
         {
             var cc = c.ShallowCopy();
