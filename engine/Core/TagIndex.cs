@@ -12,8 +12,8 @@ internal sealed class TagIndex
     private readonly Dictionary<string, TagList> _byTag = new(StringComparer.Ordinal);
     private static readonly TagList Empty = new();
     private readonly Dictionary<string, NearestGrid> _grids = new(StringComparer.Ordinal);
-    // Set by whatever changes a placement, on any thread (only ever set there, and read only when set, so a line
-    // that many threads read is written once per change of stamp); taken into the stamp on the main thread.
+    // Set by whatever changes a placement, on any thread, and looked at before it is set, so the line that many
+    // threads read is written once between two questions; taken into the stamp on the main thread.
     private bool _changed;
     private long _stamp;
 

@@ -82,8 +82,15 @@ public sealed class WorkerPool
     public void Run(IParallelWork work, int items, int minChunk = 16)
     {
         ArgumentNullException.ThrowIfNull(work);
+        if (items <= 0) return;
+        int parts = Parts(items, minChunk);
+        if (parts <= 1)
+        {
+            RunHere(work, items);
+            return;
+        }
         _phases[0] = work;
-        RunPhases(1, items, minChunk);
+        ShareEvenly(1, items, parts);
     }
 
     /// <summary>
@@ -95,19 +102,21 @@ public sealed class WorkerPool
     public void Run(IReadOnlyList<IParallelWork> phases, int items, int minChunk = 16)
     {
         ArgumentOutOfRangeException.ThrowIfGreaterThan(phases.Count, MaxPhases, nameof(phases));
-        for (int p = 0; p < phases.Count; p++) _phases[p] = phases[p] ?? throw new ArgumentNullException(nameof(phases));
-        RunPhases(phases.Count, items, minChunk);
-    }
-
-    private void RunPhases(int phases, int items, int minChunk)
-    {
+        foreach (var phase in phases) ArgumentNullException.ThrowIfNull(phase, nameof(phases));
         if (items <= 0) return;
         int parts = Parts(items, minChunk);
         if (parts <= 1)
         {
-            for (int p = 0; p < phases; p++) RunHere(_phases[p]!, items);
+            foreach (var phase in phases) RunHere(phase, items);
             return;
         }
+        for (int p = 0; p < phases.Count; p++) _phases[p] = phases[p];
+        ShareEvenly(phases.Count, items, parts);
+    }
+
+    // Each phase's items cut evenly into the parts' stretches, then shared out.
+    private void ShareEvenly(int phases, int items, int parts)
+    {
         for (int p = 0; p < phases; p++)
             for (int w = 0; w < parts; w++)
             {
@@ -246,7 +255,7 @@ public sealed class WorkerPool
         finally { Interlocked.Decrement(ref _active); }
     }
 
-    // The worker's share of the work, then of the second work once the first is all done.
+    // The worker's share of each phase in turn, each once the one before is done everywhere.
     private void Drain(int worker)
     {
         int phases = _phaseCount;
