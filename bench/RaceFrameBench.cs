@@ -8,7 +8,7 @@ namespace Passerelle.Bench;
 
 /// <summary>
 /// One whole headless frame (1/60 s) of the real race scene with many live enemies chasing the three
-/// characters, on one thread or on eight: the set-up loads the race, creates the enemies from the spawners'
+/// characters, on one thread or on the machine's cores (the program's default): the set-up loads the race, creates the enemies from the spawners'
 /// templates on their lines and lets them close in for a few seconds, turrets firing. Each iteration runs a fixed
 /// number of frames, so the race moves on by the same span of game time in every run. The turrets thin the crowd
 /// as the race plays on (a crowd of 1 000 would be down to some 660 by the last iteration), so before each
@@ -22,11 +22,14 @@ public class RaceFrameBench
     public const float FrameTime = 1f / 60f;
     public const int WarmUpFrames = 300;
 
-    [Params(0, 250, 1_000, 2_000, 4_000, 8_000, 16_000)]
+    [Params(0, 250, 1_000, 2_000, 4_000, 8_000, 16_000, 64_000)]
     public int Enemies { get; set; }
 
-    [Params(1, 8)]
+    [ParamsSource(nameof(ThreadCounts))]
     public int Threads { get; set; }
+
+    /// <summary>One thread, and the machine's cores as the program uses by default.</summary>
+    public static IEnumerable<int> ThreadCounts => [1, Environment.ProcessorCount];
 
     private World _world = null!;
 

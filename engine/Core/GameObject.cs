@@ -85,6 +85,7 @@ public sealed class GameObject
         }
         bool parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;
         _activeSelf = active;
+        World.TagIndex.Changed();
         if (parentActive) PropagateActive(active);
     }
 

@@ -51,6 +51,9 @@ internal static class ObjectCopier
         o.Transform.LocalPosition = source.Transform.LocalPosition;
         o.Transform.LocalRotation = source.Transform.LocalRotation;
         if (!source.ActiveSelf) o.SetActive(false);
+        // Lists just as long as the original's: a crowd is thousands of copies.
+        o.ComponentList.Capacity = source.ComponentList.Count;
+        o.Transform.ReserveChildren(source.Transform.ChildList.Count);
         foreach (var c in source.Components)
         {
             var cc = c.ShallowCopy();
@@ -86,7 +89,8 @@ internal static class ObjectCopier
             if (value is null) continue;
             if (value is Array array)
             {
-                if (!IsReferenceArray(array)) continue;
+                // An empty array holds nothing to point elsewhere and can be shared.
+                if (array.Length == 0 || !IsReferenceArray(array)) continue;
                 var fresh = (Array)array.Clone();
                 for (int i = 0; i < fresh.Length; i++)
                     if (fresh.GetValue(i) is { } item && map.TryGetValue(item, out var mapped)) fresh.SetValue(mapped, i);

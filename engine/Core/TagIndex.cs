@@ -4,23 +4,62 @@ namespace Passerelle.Engine.Core;
 /// Live objects by tag, each list kept in creation order, so a tag search costs the objects that carry
 /// the tag, not the size of the scene. Leaving a list (destroyed or retagged) leaves a gap, found by binary
 /// search in O(log n); gaps are squeezed out once they are half the list, so removal is O(1) amortised.
+/// The tags asked which of their objects is nearest a point keep a grid of their objects' placements, built
+/// again at the first such question after anything in the scene moved, was switched on or off, or came or went.
 /// </summary>
 internal sealed class TagIndex
 {
     private readonly Dictionary<string, TagList> _byTag = new(StringComparer.Ordinal);
     private static readonly TagList Empty = new();
+    private readonly Dictionary<string, NearestGrid> _grids = new(StringComparer.Ordinal);
+    // Set by whatever changes a placement, on any thread, and looked at before it is set, so the line that many
+    // threads read is written once between two questions; taken into the stamp on the main thread.
+    private bool _changed;
+    private long _stamp;
 
-    public void Add(GameObject o) => List(o.Tag).Insert(o);
+    public void Add(GameObject o)
+    {
+        Changed();
+        List(o.Tag).Insert(o);
+    }
 
     public void Remove(GameObject o)
     {
+        Changed();
         if (_byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
     }
 
     public void Retag(GameObject o, string oldTag, string newTag)
     {
+        Changed();
         if (_byTag.TryGetValue(oldTag, out var old)) old.Remove(o);
         List(newTag).Insert(o);
+    }
+
+    /// <summary>Notes that an object moved, turned, changed parent or was switched on or off.</summary>
+    public void Changed()
+    {
+        if (!_changed) _changed = true;
+    }
+
+    /// <summary>
+    /// The active object with the tag nearest <paramref name="point"/> by <see cref="System.Numerics.Vector3.Distance"/>,
+    /// the earliest created among equals, if it is at most <paramref name="maxDistance"/> away; else null. Main thread only.
+    /// </summary>
+    public GameObject? Nearest(string tag, System.Numerics.Vector3 point, float maxDistance, WorkerPool workers)
+    {
+        if (_changed)
+        {
+            _changed = false;
+            _stamp++;
+        }
+        if (!_grids.TryGetValue(tag, out var grid)) _grids[tag] = grid = new NearestGrid();
+        if (grid.BuiltAt != _stamp)
+        {
+            grid.Build(Get(tag), workers);
+            grid.BuiltAt = _stamp;
+        }
+        return grid.Nearest(point, maxDistance);
     }
 
     /// <summary>Every live object with the tag, active or not, in creation order.</summary>
@@ -32,7 +71,12 @@ internal sealed class TagIndex
         return l;
     }
 
-    public void Clear() => _byTag.Clear();
+    public void Clear()
+    {
+        _byTag.Clear();
+        foreach (var grid in _grids.Values) grid.Clear();
+        Changed();
+    }
 }
 
 /// <summary>One tag's objects by creation order, with gaps where objects left; enumerating skips the gaps.</summary>
@@ -71,6 +115,12 @@ internal sealed class TagList
     }
 
     public Enumerator GetEnumerator() => new(this);
+
+    /// <summary>The places of the list, gaps included: <see cref="At"/> reads each.</summary>
+    public int Slots => _count;
+
+    /// <summary>The object at place <paramref name="k"/> of <see cref="Slots"/>, or null for a gap.</summary>
+    public GameObject? At(int k) => _objects[k];
 
     /// <summary>Walks the list's objects in creation order, skipping gaps.</summary>
     public struct Enumerator

@@ -8,18 +8,48 @@ namespace Passerelle.Engine.Core;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most objects have none, and a crowd is thousands of them.
+    private List<Transform>? _children;
+    private static readonly List<Transform> NoChildren = new();
 
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => ChildList;
 
-    internal List<Transform> ChildList => _children;
+    // Read-only to its users: the shared empty list stands for no children.
+    internal List<Transform> ChildList => _children ?? NoChildren;
 
-    public Vector3 LocalPosition { get; set; }
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    /// <summary>Makes room for <paramref name="count"/> children before the first comes (a copy gets just as many as its original).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (count > 0 && _children is null) _children = new List<Transform>(count);
+    }
+
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+
+    // Every change of placement is noted for the searches by nearness (see TagIndex).
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            GameObject.World.TagIndex.Changed();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            GameObject.World.TagIndex.Changed();
+        }
+    }
 
     public Vector3 Position
     {
@@ -52,9 +82,10 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"'{GameObject.Name}' cannot be its own ancestor.");
         var worldPos = Position;
         var worldRot = Rotation;
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
+        GameObject.World.TagIndex.Changed();
         if (keepWorld)
         {
             Position = worldPos;
@@ -65,14 +96,14 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = null;
     }
 
     /// <summary>The direct child with this name, or null.</summary>
     public Transform? Find(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in ChildList)
             if (c.GameObject.Name == name) return c;
         return null;
     }

@@ -20,6 +20,8 @@ internal sealed class UpdatePhase
     private readonly List<int> _plainAt = new();
     private readonly FaultLog _faults;
     private readonly PrepareWork _prepare;
+    // A prepare (an enemy's path queries, say) costs some 0.15-0.4 µs: fewer than this many are not worth waking a worker for.
+    private const int PreparesPerWorker = 128;
 
     public UpdatePhase(FaultLog faults)
     {
@@ -94,7 +96,7 @@ internal sealed class UpdatePhase
     private void RunSplit(WorkerPool workers, int from, int end)
     {
         _prepare.Begin(from);
-        workers.Run(_prepare, CollectionsMarshal.AsSpan(_keys)[from..end], end - from, minChunk: 32);
+        workers.Run(_prepare, CollectionsMarshal.AsSpan(_keys)[from..end], end - from, PreparesPerWorker);
         if (_prepare.AnyActs) ActInTurn(from, end);
         else if (_prepare.AnyFault)
         {

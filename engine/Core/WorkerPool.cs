@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
@@ -16,19 +15,27 @@ public interface IParallelWork
 /// the pool's own, helper h always being worker h + 1. The items are cut into one stretch per worker, so the same
 /// worker tends to get the same items from one piece of work to the next and finds their data in its own cache; a
 /// worker done with its stretch takes chunks of the others', so a helper the machine is slow to run delays nothing.
-/// The caller returns once every item is done. With one thread, or few items, it all runs on the caller.
-/// Dispatching allocates nothing. Between pieces of work a helper spins a little while, since a frame hands out
-/// several in quick succession and waking a sleeping thread costs about as much as a small piece; then it sleeps
-/// until the next, and after a long idle its thread ends (it is started again when needed).
+/// The caller returns once every item is done. With one thread, or few items, it all runs on the caller: each kind of
+/// work says how many items are worth a thread of their own (<c>minChunk</c>), at least as many as take as long as
+/// waking a sleeping thread (some tens of microseconds), so small work never waits for a wake.
+/// Dispatching allocates nothing. Between pieces of work a helper sleeps at once, costing no other program on the
+/// machine anything; the caller wakes two helpers and each woken helper wakes two more, so waking many costs the
+/// caller no more than waking two, and the first awake already work while the others wake. After a long idle a
+/// helper's thread ends (it is started again when needed).
 /// </summary>
 public sealed class WorkerPool
 {
-    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
     private static readonly TimeSpan DefaultIdleLife = TimeSpan.FromSeconds(2);
 
     private readonly Helper[] _helpers;
+    private const int MaxPhases = 4;
     private readonly Stretch[] _stretches;
-    private IParallelWork? _work;
+    private readonly Stretch[][] _phaseStretches;
+    private readonly IParallelWork?[] _phases = new IParallelWork?[MaxPhases];
+    private int _phaseCount;
+    // Items of each phase done, while the next waits for all of them (each on a line of its own: every worker adds to it).
+    private readonly Counter[] _phaseDone = new Counter[MaxPhases];
+    private int _items;
     private int _parts, _chunk;
     private int _open, _active, _generation;
     private Exception? _fault;
@@ -47,6 +54,9 @@ public sealed class WorkerPool
         int lifeMs = (int)Math.Clamp(life.TotalMilliseconds, 1, int.MaxValue);
         for (int i = 0; i < _helpers.Length; i++) _helpers[i] = new Helper(this, i + 1, lifeMs);
         _stretches = new Stretch[threads];
+        _phaseStretches = new Stretch[MaxPhases][];
+        _phaseStretches[0] = _stretches;
+        for (int p = 1; p < MaxPhases; p++) _phaseStretches[p] = new Stretch[threads];
         _keyBounds = new long[threads + 1];
     }
 
@@ -79,12 +89,41 @@ public sealed class WorkerPool
             RunHere(work, items);
             return;
         }
-        for (int w = 0; w < parts; w++)
+        _phases[0] = work;
+        ShareEvenly(1, items, parts);
+    }
+
+    /// <summary>
+    /// Runs each of <paramref name="phases"/> (at most four) over items 0 … <paramref name="items"/> − 1 in turn, as
+    /// that many calls of <see cref="Run(IParallelWork, int, int)"/> would, but waking the helpers once: a worker done
+    /// with its share of a phase waits only for the items of it that other workers are still on (never for a helper
+    /// that has not woken yet, whose items the others take) before it starts on its share of the next.
+    /// </summary>
+    public void Run(IReadOnlyList<IParallelWork> phases, int items, int minChunk = 16)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(phases.Count, MaxPhases, nameof(phases));
+        foreach (var phase in phases) ArgumentNullException.ThrowIfNull(phase, nameof(phases));
+        if (items <= 0) return;
+        int parts = Parts(items, minChunk);
+        if (parts <= 1)
         {
-            _stretches[w].Next = StretchStart(items, w, parts);
-            _stretches[w].End = StretchStart(items, w + 1, parts);
+            foreach (var phase in phases) RunHere(phase, items);
+            return;
         }
-        Share(work, items, parts);
+        for (int p = 0; p < phases.Count; p++) _phases[p] = phases[p];
+        ShareEvenly(phases.Count, items, parts);
+    }
+
+    // Each phase's items cut evenly into the parts' stretches, then shared out.
+    private void ShareEvenly(int phases, int items, int parts)
+    {
+        for (int p = 0; p < phases; p++)
+            for (int w = 0; w < parts; w++)
+            {
+                _phaseStretches[p][w].Next = StretchStart(items, w, parts);
+                _phaseStretches[p][w].End = StretchStart(items, w + 1, parts);
+            }
+        Share(phases, items, parts);
     }
 
     /// <summary>
@@ -112,7 +151,8 @@ public sealed class WorkerPool
             _stretches[w].End = end;
             start = end;
         }
-        Share(work, items, parts);
+        _phases[0] = work;
+        Share(1, items, parts);
     }
 
     /// <summary>
@@ -147,9 +187,11 @@ public sealed class WorkerPool
     }
 
     // Shares out the stretches set for the parts: helpers are woken, the caller works as worker 0 and waits.
-    private void Share(IParallelWork work, int items, int parts)
+    private void Share(int phases, int items, int parts)
     {
-        _work = work;
+        _phaseCount = phases;
+        _items = items;
+        for (int p = 0; p < phases; p++) _phaseDone[p].Value = 0;
         _parts = parts;
         // Chunks a sixteenth of a stretch: small enough to share out a late helper's stretch, large enough that
         // taking one is rare next to running it.
@@ -157,14 +199,14 @@ public sealed class WorkerPool
         _fault = null;
         Interlocked.Increment(ref _generation);
         Interlocked.Exchange(ref _open, 1);
-        for (int h = 0; h < parts - 1; h++) _helpers[h].Call();
+        WakeFrom(0, parts);
         Drain(0);
         // Closed before waiting: a helper that joins from now on sees the work over and leaves at once.
         Interlocked.Exchange(ref _open, 0);
         // Helpers finish within a chunk's time: spin and yield, never sleep a whole millisecond.
         var wait = new SpinWait();
         while (Volatile.Read(ref _active) != 0) wait.SpinOnce(sleep1Threshold: -1);
-        _work = null;
+        Array.Clear(_phases);
         if (_fault is { } fault)
         {
             _fault = null;
@@ -181,11 +223,18 @@ public sealed class WorkerPool
     {
         if (items <= 0) return 0;
         minChunk = Math.Max(1, minChunk);
-        return (int)Math.Min(Count, ((long)items + minChunk - 1) / minChunk);
+        // Whole shares only: no worker gets fewer than minChunk items, so work of less than two shares stays on the caller.
+        return (int)Math.Clamp(items / minChunk, 1, Count);
     }
 
     /// <summary>The first item of stretch <paramref name="part"/> when <paramref name="items"/> are cut evenly into <paramref name="parts"/>.</summary>
     public static int StretchStart(int items, int part, int parts) => (int)((long)items * part / parts);
+
+    // Wakes the two workers after worker in the tree of wakes (2w + 1 and 2w + 2) that have a stretch in the work.
+    private void WakeFrom(int worker, int parts)
+    {
+        for (int next = 2 * worker + 1; next <= 2 * worker + 2 && next < parts; next++) _helpers[next - 1].Call();
+    }
 
     // Works on the open work, if it is still open and worker has a stretch in it; returns the generation seen.
     private int JoinOpenWork(int worker, int last)
@@ -196,27 +245,47 @@ public sealed class WorkerPool
             // While this helper counts as active the caller cannot close this work and open the next.
             if (Volatile.Read(ref _open) == 0) return last;
             int generation = Volatile.Read(ref _generation);
-            if (generation != last && worker < _parts) Drain(worker);
+            if (generation != last && worker < _parts)
+            {
+                WakeFrom(worker, _parts);
+                Drain(worker);
+            }
             return generation;
         }
         finally { Interlocked.Decrement(ref _active); }
     }
 
-    // The worker's own stretch first, then what is left of the others', in turn from the next one.
+    // The worker's share of each phase in turn, each once the one before is done everywhere.
     private void Drain(int worker)
+    {
+        int phases = _phaseCount;
+        for (int p = 0; p < phases; p++)
+        {
+            if (p > 0)
+            {
+                // Only items other workers are on are left: spin and yield, never sleep a whole millisecond.
+                var wait = new SpinWait();
+                while (Volatile.Read(ref _phaseDone[p - 1].Value) < _items) wait.SpinOnce(sleep1Threshold: -1);
+            }
+            Drain(worker, _phases[p]!, _phaseStretches[p], p < phases - 1 ? p : -1);
+        }
+    }
+
+    // The worker's own stretch first, then what is left of the others', in turn from the next one.
+    private void Drain(int worker, IParallelWork work, Stretch[] stretches, int counted)
     {
         int parts = _parts;
         for (int k = 0; k < parts; k++)
         {
             int w = worker + k;
             if (w >= parts) w -= parts;
-            DrainStretch(ref _stretches[w], worker);
+            DrainStretch(ref stretches[w], work, worker, counted);
         }
     }
 
-    private void DrainStretch(ref Stretch stretch, int worker)
+    // counted: the phase whose done items are counted for the next to wait on, or -1.
+    private void DrainStretch(ref Stretch stretch, IParallelWork work, int worker, int counted)
     {
-        var work = _work!;
         int chunk = _chunk, end = stretch.End;
         while (Volatile.Read(ref stretch.Next) < end)
         {
@@ -228,7 +297,14 @@ public sealed class WorkerPool
                 try { work.Run(i, worker); }
                 catch (Exception e) { Interlocked.CompareExchange(ref _fault, e, null); }
             }
+            if (counted >= 0) Interlocked.Add(ref _phaseDone[counted].Value, stop - start);
         }
+    }
+
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct Counter
+    {
+        [FieldOffset(64)] public int Value;
     }
 
     // One worker's items: [Next, End) are still to be taken. Padded to its own cache lines, since its owner takes
@@ -240,7 +316,7 @@ public sealed class WorkerPool
         [FieldOffset(68)] public int End;
     }
 
-    /// <summary>A helper thread: waits for work, spinning a little then sleeping, and joins each piece as its worker.</summary>
+    /// <summary>A helper thread: sleeps until it is woken for work, and joins each piece as its worker.</summary>
     private sealed class Helper(WorkerPool pool, int worker, int idleLifeMilliseconds)
     {
         private readonly object _gate = new();
@@ -251,11 +327,11 @@ public sealed class WorkerPool
 
         public bool Alive => _alive;
 
-        /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended.</summary>
+        /// <summary>Wakes the helper for the work just opened, starting its thread if it has ended (the caller or a woken helper).</summary>
         public void Call()
         {
-            // The caller has raised the generation (a full fence); the helper raises this flag before it looks at
-            // the generation once more, so one of the two always sees the other.
+            // The generation was raised before (a full fence); the helper raises this flag before it looks at the
+            // generation once more, so one of the two always sees the other.
             if (Volatile.Read(ref _sleeping) == 0) return;
             lock (_gate)
             {
@@ -282,13 +358,6 @@ public sealed class WorkerPool
         // True once there is work of a generation not seen yet; false when the thread should end.
         private bool AwaitWork()
         {
-            long since = Stopwatch.GetTimestamp();
-            var wait = new SpinWait();
-            while (Stopwatch.GetTimestamp() - since < SpinTicks)
-            {
-                if (HasNewWork()) return true;
-                wait.SpinOnce(sleep1Threshold: -1);
-            }
             lock (_gate)
             {
                 Interlocked.Exchange(ref _sleeping, 1);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Passerelle.Engine.Core;
 
 // Searches: by tag through the tag index, by component class, by name.
@@ -50,6 +52,12 @@ public sealed partial class World
         foreach (var o in TagIndex.Get(tag)) if (o.ActiveInHierarchy) n++;
         return n;
     }
+
+    /// <summary>
+    /// The active object with the tag nearest <paramref name="point"/> by <see cref="Vector3.Distance"/>, the earliest
+    /// created among equals, if it is at most <paramref name="maxDistance"/> away; else null (main thread only).
+    /// </summary>
+    public GameObject? FindNearestWithTag(string tag, Vector3 point, float maxDistance) => TagIndex.Nearest(tag, point, maxDistance, Workers);
 
     /// <summary>The first active object with the tag, or null.</summary>
     public GameObject? FindWithTag(string tag)

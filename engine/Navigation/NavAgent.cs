@@ -19,8 +19,9 @@ public sealed class NavAgent
     private const float SettleTime = 3f;
 
     private readonly NavCrowd _crowd;
-    private readonly NavPath _path = new();
-    private float[] _tail = new float[16]; // path length from corner i to the end
+    // Paths over the mesh have few corners; longer ones grow the buffers (a crowd is thousands of agents).
+    private readonly NavPath _path = new(4);
+    private float[] _tail = new float[4]; // path length from corner i to the end
     private Vector3 _position;
     private int _surface = -1;
     private int _mask;

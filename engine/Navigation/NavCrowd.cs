@@ -31,6 +31,7 @@ public sealed class NavCrowd
     private readonly FillPass _fillPass;
     private readonly WalkPass _walkPass;
     private readonly PushPass _pushPass;
+    private readonly IParallelWork[] _fillWalkPush, _walkPush;
     private readonly OwnerPass _ownerPass;
 
     // By agent index: what the step works out for each agent, and whether it slept when the step began.
@@ -38,6 +39,7 @@ public sealed class NavCrowd
     private bool[] _sleeping = new bool[16];
     // The agents in the order they are stepped.
     private int[] _stepOrder = new int[16];
+    private int[] _stretchCursor = [];
     // By worker: what it saw of the agents it recorded in the grid, and the sleeping agents it found pressed into.
     private GridExtent[] _extents = [];
     private readonly WorkerNotes _toWake = new();
@@ -56,9 +58,11 @@ public sealed class NavCrowd
         _seenVersion = mesh.Version;
         _recordPass = new RecordPass(this);
         _placePass = new PlacePass(_grid);
-        _fillPass = new FillPass(this);
+        _fillPass = new FillPass(_grid);
         _walkPass = new WalkPass(this);
         _pushPass = new PushPass(this);
+        _fillWalkPush = [_fillPass, _walkPass, _pushPass];
+        _walkPush = [_walkPass, _pushPass];
         _ownerPass = new OwnerPass(this);
     }
 
@@ -149,32 +153,37 @@ public sealed class NavCrowd
         _seenVersion = Mesh.Version;
         _gridWanted = Separation && n > 1;
         Array.Fill(_extents, GridExtent.Empty);
-        Run(workers, _recordPass, n, StepChunk);
+        Run(workers, _recordPass, n, LightChunk);
         bool place = _withOwners && !_ownersNested;
         bool cellsChanged = false;
         _contactsValid = _gridWanted && LayOutGrid(n, out cellsChanged);
         if (_contactsValid)
         {
-            if (cellsChanged) Run(workers, _placePass, n, StepChunk);
+            if (cellsChanged) Run(workers, _placePass, n, LightChunk);
             _grid.Sort(n);
-            // One item per stretch of the passes to come (see FillStretch).
             _parts = workers?.Parts(n, StepChunk) ?? 1;
-            Run(workers, _fillPass, _parts, 1);
+            if (_parts > 1) OrderSteps(n);
         }
         // Owners take their placements in the push pass, on the worker that stepped their agent, unless one thread
         // steps every agent in the grid's cell order: their objects lie far apart in that order, so a pass of its own
         // places them in index order, the order they were made in.
         _placeAfter = place && !(_contactsValid && _parts == 1);
-        Run(workers, _walkPass, n, StepChunk);
-        Run(workers, _pushPass, n, StepChunk);
-        if (place && !_placeAfter) Run(workers, _ownerPass, n, StepChunk);
+        // The grid's copies of the records, the walks and the pushes on one wake of the workers.
+        var phases = _contactsValid ? _fillWalkPush : _walkPush;
+        if (workers is null)
+            foreach (var phase in phases) Run(null, phase, n, StepChunk);
+        else workers.Run(phases, n, StepChunk);
+        if (place && !_placeAfter) Run(workers, _ownerPass, n, LightChunk);
         _contactsValid = false;
         WakePressed();
         return true;
     }
 
-    // Every pass over the agents shares them out alike, so a worker meets the same agents in each (see FillStretch).
+    // The fewest agents worth a worker of their own, by the cost of each pass: a walk with its neighbour search and
+    // the push after it cost some 300-600 ns an agent, the passes that only copy records some 20-90 ns. A worker's
+    // share is worth at least the time it takes to wake it (tens of microseconds).
     internal const int StepChunk = 256;
+    internal const int LightChunk = 4096;
 
     private static void Run(WorkerPool? workers, IParallelWork work, int items, int minChunk)
     {
@@ -224,22 +233,22 @@ public sealed class NavCrowd
     private int Stepped(int k) => !_contactsValid ? k : _parts > 1 ? _stepOrder[k] : _grid.AgentAt(k);
 
     /// <summary>
-    /// Stretch <paramref name="w"/> of the grid's sorted records, and of the order the agents are stepped in: each of the
-    /// stretches the workers start on holds the agents of the same stretch of indices as the passes in index order, so
-    /// each agent is stepped where it was recorded; within a stretch in the grid's cell order, so neighbours are stepped
-    /// close together in time and memory. With one stretch that is the grid's own order.
+    /// The order the agents are stepped in with several stretches: each of the stretches the workers start on holds the
+    /// agents of the same stretch of indices as the passes in index order, so each agent is stepped where it was
+    /// recorded; within a stretch in the grid's cell order, so neighbours are stepped close together in time and
+    /// memory. (With one stretch that is the grid's own order.)
     /// </summary>
-    private void FillStretch(int w)
+    private void OrderSteps(int n)
     {
-        int n = _agents.Count, parts = _parts;
-        int from = WorkerPool.StretchStart(n, w, parts), to = WorkerPool.StretchStart(n, w + 1, parts);
-        for (int k = from; k < to; k++) _grid.Fill(k);
-        if (parts == 1) return;
-        int next = from;
+        int parts = _parts;
+        if (_stretchCursor.Length < parts) _stretchCursor = new int[parts];
+        for (int w = 0; w < parts; w++) _stretchCursor[w] = WorkerPool.StretchStart(n, w, parts);
         for (int k = 0; k < n; k++)
         {
             int i = _grid.AgentAt(k);
-            if (i >= from && i < to) Bits.Store(ref _stepOrder[next++], i);
+            // The last stretch whose start is not beyond i.
+            int w = (int)(((i + 1L) * parts - 1) / n);
+            Bits.Store(ref _stepOrder[_stretchCursor[w]++], i);
         }
     }
 
@@ -296,7 +305,8 @@ public sealed class NavCrowd
         Store(i, found[..count], foundD2[..count]);
     }
 
-    // Keeps the MaxNeighbours nearest, sorted by distance then index.
+    // Keeps the MaxNeighbours nearest, sorted by distance then index (inlined: a dense pile calls it for every candidate).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static int Keep(Span<int> found, Span<double> d2s, int count, int j, double d2)
     {
         int at = count;
@@ -421,9 +431,9 @@ public sealed class NavCrowd
         public void Run(int item, int worker) => crowd._agents[item].Owner?.AfterStep();
     }
 
-    private sealed class FillPass(NavCrowd crowd) : IParallelWork
+    private sealed class FillPass(AgentGrid grid) : IParallelWork
     {
-        public void Run(int item, int worker) => crowd.FillStretch(item);
+        public void Run(int item, int worker) => grid.Fill(item);
     }
 
     // Each awake agent's neighbour search and walk: the search reads the grid's copy of the starting positions, the

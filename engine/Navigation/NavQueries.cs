@@ -1,3 +1,5 @@
+using Passerelle.Engine.Core;
+
 namespace Passerelle.Engine.Navigation;
 
 /// <summary>
@@ -6,42 +8,17 @@ namespace Passerelle.Engine.Navigation;
 /// </summary>
 public sealed class NavQueries
 {
-    private readonly NavMesh _mesh;
-    private readonly object _gate = new();
-    private volatile NavQuery?[] _queries;
+    private readonly PerWorker<NavQuery> _queries;
 
     public NavQueries(NavMesh mesh)
     {
-        _mesh = mesh;
-        _queries = [new NavQuery(mesh)];
+        NavQuery? main = null;
+        _queries = new PerWorker<NavQuery>(() => main is null ? main = new NavQuery(mesh) : new NavQuery(mesh) { SnapExtents = main.SnapExtents });
     }
 
     /// <summary>The query of worker 0, the main thread.</summary>
-    public NavQuery Main => _queries[0]!;
+    public NavQuery Main => _queries.Main;
 
     /// <summary>The query that worker <paramref name="worker"/> alone uses.</summary>
-    public NavQuery For(int worker)
-    {
-        var all = _queries;
-        if ((uint)worker < (uint)all.Length && all[worker] is { } q) return q;
-        return Make(worker);
-    }
-
-    private NavQuery Make(int worker)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(worker);
-        lock (_gate)
-        {
-            var all = _queries;
-            if (worker >= all.Length)
-            {
-                var grown = new NavQuery?[Math.Max(worker + 1, all.Length * 2)];
-                Array.Copy(all, grown, all.Length);
-                all = grown;
-            }
-            var q = all[worker] ??= new NavQuery(_mesh) { SnapExtents = Main.SnapExtents };
-            _queries = all;
-            return q;
-        }
-    }
+    public NavQuery For(int worker) => _queries.For(worker);
 }

@@ -16,6 +16,7 @@ public sealed class NavigationSystem : IWorldSystem
     private readonly NavQueries _queries;
     private readonly WritePlacements _write;
     private readonly ReadSettings _read;
+    private readonly PerWorker<PathPair> _scratch = new(static () => new PathPair());
 
     private NavigationSystem(World world, NavMesh mesh)
     {
@@ -58,6 +59,19 @@ public sealed class NavigationSystem : IWorldSystem
     public bool CalculatePath(Vector3 from, Vector3 to, int areaMask, NavMeshPath path, int worker = 0)
         => _queries.For(worker).FindPath(from, to, areaMask, path.Inner);
 
+    /// <summary>
+    /// Two paths that worker <paramref name="worker"/> alone fills, for trying several paths and keeping the best before
+    /// handing it to an agent (which copies it): no walker needs paths of its own for that.
+    /// </summary>
+    public PathPair ScratchPaths(int worker) => _scratch.For(worker);
+
+    /// <summary>A path being tried and the best one so far.</summary>
+    public sealed class PathPair
+    {
+        public NavMeshPath Best { get; } = new();
+        public NavMeshPath Trial { get; } = new();
+    }
+
     /// <summary>The walkable point of a mask nearest to a position.</summary>
     public bool NearestPoint(Vector3 position, int areaMask, out Vector3 nearest) => _queries.Main.FindNearestPoint(position, areaMask, out nearest);
 
@@ -98,9 +112,9 @@ public sealed class NavigationSystem : IWorldSystem
         }
         // No step (no time passed): the agents still take their objects' settings and give back their placements.
         _read.Nested = false;
-        world.Workers.Run(_read, _agents.Count, minChunk: 256);
+        world.Workers.Run(_read, _agents.Count, NavCrowd.LightChunk);
         if (_read.Nested) foreach (var a in _agents) a.AfterStep();
-        else world.Workers.Run(_write, _agents.Count, minChunk: 256);
+        else world.Workers.Run(_write, _agents.Count, NavCrowd.LightChunk);
     }
 
     private long[] _bounds = [];

@@ -117,6 +117,8 @@ public sealed class PhysicsWorld
     // The bodies pushed out of walls this phase, in the body list's order.
     private readonly List<Body> _resolving = new();
     private TrackWork? _track;
+    // A look costs some 20-90 ns: fewer than this many are not worth waking a worker for.
+    private const int LooksPerWorker = 2048;
 
     /// <summary>
     /// Brings the grid and the lists up to date: volumes and bodies that left the scene are dropped, live volumes are
@@ -135,7 +137,7 @@ public sealed class PhysicsWorld
         _track ??= new TrackWork(this);
         _track.Volumes = n;
         _notes.Reset(_world.Workers.Count);
-        _world.Workers.Run(_track, CollectionsMarshal.AsSpan(_colliderKeys), n + m, minChunk: 256);
+        _world.Workers.Run(_track, CollectionsMarshal.AsSpan(_colliderKeys), n + m, LooksPerWorker);
         _listeners.Clear();
         _resolving.Clear();
         // Volumes first, then bodies, each in list order.

@@ -24,8 +24,6 @@ public abstract class Turret : Behaviour
     public GameObject? bulletPrefab;
     public GameObject? firePoint;
 
-    private readonly List<GameObject> _found = new();
-
     /// <summary>The current target (read-only view for tests and observers).</summary>
     internal GameObject? Target => target;
 
@@ -39,24 +37,8 @@ public abstract class Turret : Behaviour
 
     protected override void Start() => InvokeRepeating(UpdateTarget, 0f, SearchPeriod);
 
-    private void UpdateTarget()
-    {
-        World.FindWithTag(enemyTag, _found);
-        var here = Transform.Position;
-        float shortest = float.PositiveInfinity;
-        GameObject? nearest = null;
-        foreach (var enemy in _found)
-        {
-            float d = Vector3.Distance(here, enemy.Transform.Position);
-            if (d < shortest)
-            {
-                shortest = d;
-                nearest = enemy;
-            }
-        }
-        target = nearest is not null && shortest <= range ? nearest : null;
-        _found.Clear();
-    }
+    // The nearest enemy, the first found among equals, if it is within range.
+    private void UpdateTarget() => target = World.FindNearestWithTag(enemyTag, Transform.Position, range);
 
     protected override void Update()
     {

@@ -43,6 +43,87 @@ public class WorkerPoolTests
         }
     }
 
+    [Theory]
+    [InlineData(100, 64)]
+    [InlineData(127, 64)]
+    [InlineData(5, 16)]
+    public void WorkOfLessThanTwoWorkersSharesRunsOnTheCallerAlone(int items, int minChunk)
+    {
+        var tally = new Tally(items, 8);
+        new WorkerPool(8).Run(tally, items, minChunk);
+        Assert.Equal([Environment.CurrentManagedThreadId], tally.Threads);
+        Assert.All(tally.Runs, runs => Assert.Equal(1, runs));
+    }
+
+    // Each worker's first item waits until every worker has begun: only a piece of work that woke every helper ends
+    // with all of them seen.
+    private sealed class Gathering(int workers) : IParallelWork
+    {
+        public readonly int[] Began = new int[workers];
+        private int _seen;
+        public bool AllCame = true;
+
+        public void Run(int item, int worker)
+        {
+            if (Interlocked.Exchange(ref Began[worker], 1) != 0) return;
+            Interlocked.Increment(ref _seen);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (Volatile.Read(ref _seen) < Began.Length)
+            {
+                if (waited.Elapsed > TimeSpan.FromSeconds(10)) { AllCame = false; return; }
+                Thread.Yield();
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    [InlineData(15)]
+    public void EveryHelperWithAStretchIsWokenForTheWork(int threads)
+    {
+        var pool = new WorkerPool(threads);
+        for (int round = 0; round < 5; round++)
+        {
+            var work = new Gathering(threads);
+            pool.Run(work, threads * 1000, minChunk: 16);
+            Assert.True(work.AllCame, "a helper was never woken");
+            Assert.All(work.Began, began => Assert.Equal(1, began));
+        }
+    }
+
+    // Phase p marks its items; each item of phase p + 1 looks at items of phase p all over the range, which must all be done.
+    private sealed class Marks(int items, int phase, int[] marks) : IParallelWork
+    {
+        public int Early;
+
+        public void Run(int item, int worker)
+        {
+            Thread.SpinWait(50);
+            for (int k = 0; phase > 0 && k < 8; k++)
+                if (Volatile.Read(ref marks[(item * 7919 + k * 104729) % items]) < phase) Interlocked.Increment(ref Early);
+            if (Interlocked.Increment(ref marks[item]) != phase + 1) Interlocked.Increment(ref Early);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(4, 3)]
+    [InlineData(15, 4)]
+    public void EachPhaseBeginsOnlyOnceTheOneBeforeIsDoneEverywhere(int threads, int phases)
+    {
+        const int items = 5000;
+        var pool = new WorkerPool(threads);
+        for (int round = 0; round < 10; round++)
+        {
+            var marks = new int[items];
+            var works = Enumerable.Range(0, phases).Select(p => new Marks(items, p, marks)).ToArray();
+            pool.Run(works, items, minChunk: 64);
+            Assert.All(works, w => Assert.Equal(0, w.Early));
+            Assert.All(marks, m => Assert.Equal(phases, m));
+        }
+    }
+
     [Fact]
     public void OneThreadRunsEverythingOnTheCaller()
     {

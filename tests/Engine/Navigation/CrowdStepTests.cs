@@ -44,6 +44,34 @@ public class CrowdStepTests
         Assert.Contains(alone, a => !a.Asleep);
     }
 
+    // Crowds below and above the sizes at which each pass of the step is handed to the workers: every agent ends
+    // where it would on one thread, whichever passes ran on the caller alone.
+    [Theory]
+    [InlineData(200)]
+    [InlineData(1_500)]
+    [InlineData(5_000)]
+    [InlineData(9_000)]
+    public void CrowdsOfEverySizeStepTheSameOnOneThreadOrOnMany(int agents)
+    {
+        List<(Vector3, float, bool)> Run(WorkerPool? pool)
+        {
+            var crowd = new NavCrowd(Build(out _, new NavSurface(-40, 40, -40, 40, 0, GroundArea)));
+            var random = new Random(agents);
+            for (int i = 0; i < agents; i++)
+            {
+                var a = crowd.AddAgent(P(random.Next(-380, 380) / 10f, random.Next(-380, 380) / 10f));
+                a.Radius = 0.3f;
+                if (i % 4 != 0) a.SetDestination(P(random.Next(-5, 5), random.Next(-5, 5)));
+            }
+            for (int step = 0; step < 12; step++) crowd.Step(Dt, pool);
+            return crowd.Agents.Select(a => (a.Position, a.Yaw, a.IsAsleep)).ToList();
+        }
+
+        var alone = Run(null);
+        Assert.Equal(alone, Run(new WorkerPool(6)));
+        Assert.Equal(alone, Run(new WorkerPool(15)));
+    }
+
     // A wall of agents that stand still across a long field, with a gap in the middle: walkers go through the gap, and
     // walkers sent straight at the wall press along it, while a runner off to one side keeps moving the edge of the
     // rectangle the crowd spans (so the grid's cells change every few steps and stay put between) and newcomers keep
