@@ -29,12 +29,12 @@ public sealed class EndPanelWindowTests : IDisposable
         using var host = Start(out string window);
         string first = Race(host, 1);
 
-        Xdo("key", "Escape");
+        WindowSupport.Xdo("key", "Escape");
         Assert.True(host.WaitForLine(l => l == "paused", Limit), $"Esc did not pause:\n{host.Printed}");
-        Xdo("key", "Down", "Down", "Return"); // Resume, Restart, Menu
+        WindowSupport.Xdo("key", "Down", "Down", "Return"); // Resume, Restart, Menu
         Assert.True(host.WaitForLine(l => l.StartsWith("page title", StringComparison.Ordinal), Limit), $"Menu did not go back to the title:\n{host.Printed}");
 
-        Xdo("key", "Return"); // Play, where the title's focus was left
+        WindowSupport.Xdo("key", "Return"); // Play, where the title's focus was left
         string second = Race(host, 2);
         Assert.NotEqual(first, second);
         Quit(host, window);
@@ -58,14 +58,14 @@ public sealed class EndPanelWindowTests : IDisposable
         foreach (var other in new[] { PresentationBuilder.SameRaceButton, PresentationBuilder.MenuButton, PresentationBuilder.ExitButton })
             Assert.True(Share(picture, buttons[other], lit) < 0.05, $"{other} is lit as the panel comes up");
 
-        Xdo("key", "Right", "Return"); // from Restart to "Race this seed again"
+        WindowSupport.Xdo("key", "Right", "Return"); // from Restart to "Race this seed again"
         Assert.Equal(seed, Race(host, 2));
         Assert.True(host.WaitForLines(l => l.StartsWith($"hash {seed} ", StringComparison.Ordinal), 2, Limit), $"no state hash of the race again:\n{host.Printed}");
         var hashes = host.Lines(l => l.StartsWith($"hash {seed} ", StringComparison.Ordinal));
         Assert.Equal(hashes[0], hashes[1]);
 
         Decide(host, 2);
-        Xdo("key", "Return"); // Restart, which has the focus again
+        WindowSupport.Xdo("key", "Return"); // Restart, which has the focus again
         Assert.NotEqual(seed, Race(host, 3));
         Quit(host, window);
     }
@@ -77,13 +77,13 @@ public sealed class EndPanelWindowTests : IDisposable
         using var host = Start(out string window);
         Race(host, 1);
         Decide(host, 1);
-        Xdo("key", "Escape");
+        WindowSupport.Xdo("key", "Escape");
         Assert.True(host.WaitForLines(l => l.StartsWith("page title", StringComparison.Ordinal), 1, Limit), $"Esc on the end panel did not go to the title:\n{host.Printed}");
 
-        Xdo("key", "Return");
+        WindowSupport.Xdo("key", "Return");
         Race(host, 2);
         Decide(host, 2);
-        Xdo("key", "Down", "Return"); // from Restart down to Menu
+        WindowSupport.Xdo("key", "Down", "Return"); // from Restart down to Menu
         Assert.True(host.WaitForLines(l => l.StartsWith("page title", StringComparison.Ordinal), 2, Limit), $"Menu on the end panel did not go to the title:\n{host.Printed}");
         Assert.True(File.Exists(Path.Combine(_folder, "records.json")), "the decided races were not counted");
         Quit(host, window);
@@ -110,8 +110,8 @@ public sealed class EndPanelWindowTests : IDisposable
     {
         var host = new ChildProgram(ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), _folder, ["screens", _folder, "--race", .. more]);
         window = WindowSupport.FindWindow(host.Process);
-        Xdo("windowfocus", "--sync", window);
-        Xdo("mousemove", "--window", window, "2", "2");
+        WindowSupport.Xdo("windowfocus", "--sync", window);
+        WindowSupport.Xdo("mousemove", "--window", window, "2", "2");
         return host;
     }
 
@@ -169,11 +169,5 @@ public sealed class EndPanelWindowTests : IDisposable
                 if (Math.Abs(p.R - c.R) < 16 && Math.Abs(p.G - c.G) < 16 && Math.Abs(p.B - c.B) < 16) n++;
             }
         return all == 0 ? 0 : n / (double)all;
-    }
-
-    private static void Xdo(params string[] args)
-    {
-        var (code, output, errors) = ProgramProcess.Run("xdotool", args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
     }
 }

@@ -56,6 +56,13 @@ public static class WindowSupport
         Assert.InRange(ratio, 16 / 9.0 - 0.01, 16 / 9.0 + 0.01);
     }
 
+    /// <summary>Runs xdotool with these arguments; the command must succeed.</summary>
+    public static void Xdo(params string[] args)
+    {
+        var (code, output, errors) = ProgramProcess.Run("xdotool", args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
+    }
+
     /// <summary>Checks <paramref name="done"/> every 200 ms until it holds (true) or the time is up (false).</summary>
     public static bool WaitFor(Func<bool> done, TimeSpan limit)
     {

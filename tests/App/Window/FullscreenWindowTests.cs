@@ -44,15 +44,15 @@ public sealed class FullscreenWindowTests : IDisposable
         WindowSupport.SkipUnlessDrivable();
         using var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder, "--race", "--data-dir", _folder);
         string window = WindowSupport.FindWindow(program.Process);
-        Xdo("windowfocus", "--sync", window);
-        Xdo("mousemove", "--window", window, "2", "2");
+        WindowSupport.Xdo("windowfocus", "--sync", window);
+        WindowSupport.Xdo("mousemove", "--window", window, "2", "2");
         var screen = X11Window.ScreenSize()!.Value;
 
-        Xdo("key", "F11");
+        WindowSupport.Xdo("key", "F11");
         Assert.True(WindowSupport.WaitFor(() => SettingsSay("\"fullscreen\": true"), Limit), "F11 did not keep fullscreen on");
         Assert.Equal(screen, Sample());
 
-        Xdo("key", "F11");
+        WindowSupport.Xdo("key", "F11");
         Assert.True(WindowSupport.WaitFor(() => SettingsSay("\"fullscreen\": false"), Limit), "F11 did not keep fullscreen off");
         var windowed = Sample();
         Assert.True(windowed.Width < screen.Width && windowed.Height < screen.Height, $"the window is {windowed} after fullscreen on a {screen} screen");
@@ -65,9 +65,9 @@ public sealed class FullscreenWindowTests : IDisposable
         string sample = Path.Combine(_folder, "sample");
         File.Delete(sample);
         Thread.Sleep(500); // a picture or two at the new size first
-        Xdo("keydown", "k");
+        WindowSupport.Xdo("keydown", "k");
         bool written = WindowSupport.WaitFor(() => File.Exists(sample) && new FileInfo(sample).Length > 0, Limit);
-        Xdo("keyup", "k");
+        WindowSupport.Xdo("keyup", "k");
         Assert.True(written, "K saved no picture");
         Thread.Sleep(300);
         var image = PngImage.Load(sample);
@@ -91,11 +91,5 @@ public sealed class FullscreenWindowTests : IDisposable
                 if (Math.Max(p.R, Math.Max(p.G, p.B)) < 110) n++;
             }
         return all == 0 ? 0 : n / (double)all;
-    }
-
-    private static void Xdo(params string[] args)
-    {
-        var (code, output, errors) = ProgramProcess.Run("xdotool", args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
     }
 }
