@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Passerelle.Game.Scene;
+using Passerelle.Session.Files;
 
 namespace Passerelle.Session.Cli;
 
@@ -67,7 +68,7 @@ public static class CommandLine
         if (!headless && capture && !frames) yield return "--capture needs --frames N.";
         if (!headless && (r.GetValue(Json) || seconds)) yield return "--json and --seconds go with --headless.";
         if (Given(r, Replay) && r.GetValue(Autopilot)) yield return "--autopilot cannot be used with --replay: the replay file steers.";
-        if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SamePath(record, replay))
+        if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SameFile(record, replay))
             yield return "--record would write over the --replay file it plays; give it another file.";
     }
 
@@ -105,10 +106,15 @@ public static class CommandLine
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
-    private static bool SamePath(string a, string b)
+    // One file under two names (a hard link, a link to it, "./" before it) is still one file.
+    private static bool SameFile(string written, string read)
     {
-        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        try
+        {
+            if (string.Equals(Path.GetFullPath(written), Path.GetFullPath(read), StringComparison.Ordinal)) return true;
+            return FileKinds.Examine(written).Identity is { } a && FileKinds.Examine(read, followLinks: true).Identity == a;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException) { return false; }
     }
 
     private static string Unexpected(string token)

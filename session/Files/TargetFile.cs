@@ -214,7 +214,7 @@ public static class TargetFile
     // A new file, never one that is there already (a link there is not followed: the creation fails).
     private static FileStream CreateNew(string target, string path)
     {
-        try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None); }
+        try { return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
