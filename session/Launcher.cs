@@ -87,8 +87,17 @@ public static class Launcher
             ? new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true)
             : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
-        output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;
+        try
+        {
+            output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
+            output.Flush();
+        }
+        catch (IOException e)
+        {
+            Say($"the summary could not be written ({TargetFile.Reason(e)}).");
+            code = CouldNotFinish;
+        }
         // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
         if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(world, o.Seed) is { } outcome)
         {
@@ -121,7 +130,7 @@ public static class Launcher
     {
         try
         {
-            TargetFile.EnsureWritable(path);
+            TargetFile.EnsureCanWrite(path);
             return null;
         }
         catch (Exception e) when (e is IOException or ArgumentException) { return e.Message; }

@@ -105,12 +105,20 @@ public static class WindowRunner
                 Raylib.EndDrawing();
                 if (last) return exitCode;
             }
-            return 0;
+            return CaptureMissed(world, options, steps);
         }
         finally
         {
             steps.Finish(world);
         }
+    }
+
+    // The window closed (or Exit was chosen) before its steps ran out: the picture asked for was never taken.
+    private static int CaptureMissed(World world, WindowOptions options, RaceSteps steps)
+    {
+        if (options.CapturePath is not { } path) return 0;
+        world.Log.Write(LogLevel.Error, $"The window closed after {steps.Done} of its {options.Frames} steps: no picture was saved to '{path}'.");
+        return 1;
     }
 
     // What the window keeps for one world: its steps, its HUD, its layers with the race in view and behind a screen.
