@@ -89,7 +89,7 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
-                audio.Update(world, muteToggled: input.Pressed.Contains(KeyCode.M));
+                audio.Update(world, muteToggled: input.Pressed.Contains(KeyCode.M), seconds: Raylib.GetFrameTime());
                 hud.Update(world);
 
                 layout.Build(world, window); // the steps may have switched screens on or off
