@@ -36,7 +36,7 @@ public static class WindowRunner
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle");
+        using var shots = WindowInOwnFolder.Open(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle", world.Log);
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
@@ -50,7 +50,7 @@ public static class WindowRunner
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
-            return Loop(world, options, audio);
+            return Loop(world, options, audio, shots);
         }
         finally
         {
@@ -58,7 +58,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(World world, WindowOptions options, GameAudio audio)
+    private static int Loop(World world, WindowOptions options, GameAudio audio, LibraryShots? shots)
     {
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
@@ -102,7 +102,8 @@ public static class WindowRunner
                 bool last = options.Frames is int n && steps.Done >= n || steps.ReplayEnded;
                 int exitCode = 0;
                 if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
-                Raylib.EndDrawing();
+                Raylib.EndDrawing(); // F12's screenshot is taken in here
+                shots?.Collect();
                 if (last) return exitCode;
             }
             return CaptureMissed(world, options, steps);

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Passerelle.Tests.App.Support;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App.Window;
+
+/// <summary>
+/// F12, the drawing library's own screenshot key, in the real window run in a working folder where a link and
+/// a FIFO hold the names the library counts from: neither is touched, nothing waits on the pipe, and the
+/// pictures are kept under the next free names.
+/// </summary>
+[Collection(nameof(WindowDriving))]
+public sealed class LibraryScreenshotTests
+{
+    [SkippableFact]
+    public void F12KeepsItsPicturesUnderFreeNamesAndLeavesALinkAndAFifoAsTheyWere()
+    {
+        WindowSupport.SkipUnlessDrivable();
+        using var working = new Targets();
+        string link = working.Make(TargetCase.SymbolicLink, "screenshot000.png");
+        string fifo = working.Make(TargetCase.Fifo, "screenshot001.png");
+        string temporary = Directory.CreateDirectory(Path.Combine(working.Folder, "temporary")).FullName;
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = working.Folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[ProgramProcess.ProgramPath(), "--race", "--data-dir", Path.Combine(working.Folder, "kept")]) start.ArgumentList.Add(a);
+        start.Environment["TMPDIR"] = temporary; // where the game's own folder goes, to see it is removed
+        using var program = Process.Start(start)!;
+        var errors = program.StandardError.ReadToEndAsync();
+        _ = program.StandardOutput.ReadToEndAsync();
+        try
+        {
+            string window = WindowSupport.FindWindow(program);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
+            string[] kept = [Path.Combine(working.Folder, "screenshot002.png"), Path.Combine(working.Folder, "screenshot003.png")];
+            foreach (var picture in kept)
+            {
+                // Held down across a few pictures: the library looks for the key going down once a picture.
+                Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "F12").Code);
+                Thread.Sleep(300);
+                Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "F12").Code);
+                Assert.True(WindowSupport.WaitFor(() => File.Exists(picture), TimeSpan.FromSeconds(20)), $"{picture} was not saved");
+            }
+
+            Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
+            Assert.True(program.WaitForExit(20_000), "passerelle did not end after its window was closed");
+            program.WaitForExit();
+            Assert.True(program.ExitCode == 0, $"passerelle exited with {program.ExitCode}: {errors.Result}");
+            foreach (var picture in kept)
+            {
+                var image = PngImage.Load(picture);
+                WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
+                Assert.Contains($"Screenshot saved as '{picture}'.", errors.Result);
+            }
+            working.AssertUntouched(TargetCase.SymbolicLink, link);
+            working.AssertUntouched(TargetCase.Fifo, fifo);
+            Assert.Empty(Directory.GetFileSystemEntries(temporary));
+        }
+        finally
+        {
+            if (!program.HasExited) program.Kill(entireProcessTree: true);
+        }
+    }
+}
