@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Passerelle.Session.Audio;
 using Passerelle.Tests.App.Support;
 using Passerelle.Tests.Support;
@@ -18,30 +17,18 @@ public sealed class SoundServerLostTests
         WindowSupport.SkipUnlessDrivable();
         using var server = PrivateSoundServer.Start();
         string kept = Directory.CreateDirectory(Path.Combine(server.Folder, "kept")).FullName;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[ProgramProcess.ProgramPath(), "--race", "--autopilot", "--data-dir", kept]) start.ArgumentList.Add(a);
-        foreach (var (name, value) in server.Environment) start.Environment[name] = value;
-        using var program = Process.Start(start)!;
-        var errors = program.StandardError.ReadToEndAsync();
-        _ = program.StandardOutput.ReadToEndAsync();
-        try
-        {
-            string window = WindowSupport.FindWindow(program);
-            Thread.Sleep(2000); // the race is under way, and heard
+        using var program = new ChildProgram(ProgramProcess.ProgramPath(), server.Folder, server.Environment, "--race", "--autopilot", "--data-dir", kept);
+        string window = WindowSupport.FindWindow(program.Process);
+        Thread.Sleep(2000); // the race is under way, and heard
 
-            server.Kill();
-            Thread.Sleep(closeAfterMs);
-            Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
+        server.Kill();
+        Thread.Sleep(closeAfterMs);
+        Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
 
-            Assert.True(program.WaitForExit(10_000), "passerelle did not end within 10 s of its window closing");
-            program.WaitForExit();
-            Assert.True(program.ExitCode == 0, $"passerelle exited with {program.ExitCode}: {errors.Result}");
-            var lines = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            Assert.Equal($"[Warning] {SoundLoss.Message}", Assert.Single(lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)));
-        }
-        finally
-        {
-            if (!program.HasExited) program.Kill(entireProcessTree: true);
-        }
+        int? code = program.WaitForExit(TimeSpan.FromSeconds(10));
+        Assert.True(code is not null, "passerelle did not end within 10 s of its window closing");
+        Assert.True(code == 0, $"passerelle exited with {code}: {program.Errors}");
+        var lines = program.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"[Warning] {SoundLoss.Message}", Assert.Single(lines, l => l.Contains("sound", StringComparison.OrdinalIgnoreCase)));
     }
 }

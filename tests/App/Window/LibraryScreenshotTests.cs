@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Passerelle.Tests.App.Support;
 using Passerelle.Tests.Support;
 
@@ -20,43 +19,32 @@ public sealed class LibraryScreenshotTests
         string link = working.Make(TargetCase.SymbolicLink, "screenshot000.png");
         string fifo = working.Make(TargetCase.Fifo, "screenshot001.png");
         string temporary = Directory.CreateDirectory(Path.Combine(working.Folder, "temporary")).FullName;
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = working.Folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])[ProgramProcess.ProgramPath(), "--race", "--data-dir", Path.Combine(working.Folder, "kept")]) start.ArgumentList.Add(a);
-        start.Environment["TMPDIR"] = temporary; // where the game's own folder goes, to see it is removed
-        using var program = Process.Start(start)!;
-        var errors = program.StandardError.ReadToEndAsync();
-        _ = program.StandardOutput.ReadToEndAsync();
-        try
+        // The game's own folder goes under TMPDIR, to see that it is removed at the end.
+        using var program = new ChildProgram(ProgramProcess.ProgramPath(), working.Folder, new Dictionary<string, string> { ["TMPDIR"] = temporary },
+                                             "--race", "--data-dir", Path.Combine(working.Folder, "kept"));
+        string window = WindowSupport.FindWindow(program.Process);
+        Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
+        string[] kept = [Path.Combine(working.Folder, "screenshot002.png"), Path.Combine(working.Folder, "screenshot003.png")];
+        foreach (var picture in kept)
         {
-            string window = WindowSupport.FindWindow(program);
-            Assert.Equal(0, ProgramProcess.Run("xdotool", "windowfocus", "--sync", window).Code);
-            string[] kept = [Path.Combine(working.Folder, "screenshot002.png"), Path.Combine(working.Folder, "screenshot003.png")];
-            foreach (var picture in kept)
-            {
-                // Held down across a few pictures: the library looks for the key going down once a picture.
-                Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "F12").Code);
-                Thread.Sleep(300);
-                Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "F12").Code);
-                Assert.True(WindowSupport.WaitFor(() => File.Exists(picture), TimeSpan.FromSeconds(20)), $"{picture} was not saved");
-            }
+            // Held down across a few pictures: the library looks for the key going down once a picture.
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "F12").Code);
+            Thread.Sleep(300);
+            Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "F12").Code);
+            Assert.True(WindowSupport.WaitFor(() => File.Exists(picture), TimeSpan.FromSeconds(20)), $"{picture} was not saved");
+        }
 
-            Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
-            Assert.True(program.WaitForExit(20_000), "passerelle did not end after its window was closed");
-            program.WaitForExit();
-            Assert.True(program.ExitCode == 0, $"passerelle exited with {program.ExitCode}: {errors.Result}");
-            foreach (var picture in kept)
-            {
-                var image = PngImage.Load(picture);
-                WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
-                Assert.Contains($"Screenshot saved as '{picture}'.", errors.Result);
-            }
-            working.AssertUntouched(TargetCase.SymbolicLink, link);
-            working.AssertUntouched(TargetCase.Fifo, fifo);
-            Assert.Empty(Directory.GetFileSystemEntries(temporary));
-        }
-        finally
+        Assert.True(X11Window.RequestClose(ulong.Parse(window)), "the close request could not be sent");
+        int? code = program.WaitForExit(TimeSpan.FromSeconds(20));
+        Assert.True(code == 0, $"passerelle exited with {code?.ToString() ?? "nothing in 20 s"}: {program.Errors}");
+        foreach (var picture in kept)
         {
-            if (!program.HasExited) program.Kill(entireProcessTree: true);
+            var image = PngImage.Load(picture);
+            WindowSupport.AssertFirstWindowSize(image.Width, image.Height);
+            Assert.Contains($"Screenshot saved as '{picture}'.", program.Errors);
         }
+        working.AssertUntouched(TargetCase.SymbolicLink, link);
+        working.AssertUntouched(TargetCase.Fifo, fifo);
+        Assert.Empty(Directory.GetFileSystemEntries(temporary));
     }
 }
