@@ -26,6 +26,24 @@ public static partial class DisplayCheck
         finally { _ = XCloseDisplay(handle); }
     }
 
+    /// <summary>The size of the display's screen in pixels (all its monitors), or null where it cannot be asked.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            nint handle = XOpenDisplay(null);
+            if (handle == 0) return null;
+            try
+            {
+                int screen = XDefaultScreen(handle);
+                return (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
+            }
+            finally { _ = XCloseDisplay(handle); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     // The window needs GLX 1.3 or later for its OpenGL context.
     private static string? OpenGlProblem(nint handle, string display)
     {
@@ -48,6 +66,15 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);

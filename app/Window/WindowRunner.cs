@@ -36,7 +36,8 @@ public static class WindowRunner
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        using var shots = WindowInOwnFolder.Open(Math.Max(1, options.Width ?? FirstWindowSize.PreferredWidth), Math.Max(1, options.Height ?? FirstWindowSize.PreferredHeight), "Passerelle", world.Log);
+        var (width, height) = WindowSizeGuard.Opening(options.Width ?? FirstWindowSize.PreferredWidth, options.Height ?? FirstWindowSize.PreferredHeight, DisplayCheck.ScreenSize());
+        using var shots = WindowInOwnFolder.Open(width, height, "Passerelle", world.Log);
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
@@ -48,6 +49,7 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 320);
+            Raylib.SetWindowMaxSize(WindowSizeGuard.MaxSide, WindowSizeGuard.MaxSide);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
             return Loop(world, options, audio, shots);
@@ -69,10 +71,17 @@ public static class WindowRunner
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
         var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
         var clock = new FixedStepClock();
+        var size = new WindowSizeGuard(world.Log);
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                if (size.SetBack())
+                {
+                    Raylib.PollInputEvents(); // no picture is drawn until the window is back to a size it can be drawn at
+                    Thread.Sleep(10);
+                    continue;
+                }
                 var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 layout.Build(world, window);
                 devices.Read(input, world, layout, window, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
