@@ -12,7 +12,8 @@ namespace Passerelle.Session.Window;
 /// </summary>
 public sealed class LibraryShots : IDisposable
 {
-    private static readonly (string Prefix, string Extension)[] Kinds = [("screenshot", ".png"), ("screenrec", ".gif")];
+    private static readonly (string Prefix, string Extension, string What)[] Kinds =
+        [("screenshot", ".png", "Screenshot"), ("screenrec", ".gif", "Screen recording")];
 
     private readonly ILog _log;
 
@@ -65,11 +66,11 @@ public sealed class LibraryShots : IDisposable
             if (kind.Prefix is null || FileKinds.Of(file) != FileKind.Regular) return; // nothing the library saves
             byte[] picture = File.ReadAllBytes(file);
             string kept = TargetFile.WriteNew(Destination, Names(kind.Prefix, kind.Extension), stream => stream.Write(picture));
-            _log.Write(LogLevel.Info, $"Screenshot saved as '{kept}'.");
+            _log.Write(LogLevel.Info, $"{kind.What} saved as '{kept}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, $"The screenshot '{name}' could not be saved in '{Destination}': {e.Message}");
+            _log.Write(LogLevel.Error, $"The drawing library's '{name}' could not be saved in '{Destination}': {e.Message}");
         }
         finally
         {

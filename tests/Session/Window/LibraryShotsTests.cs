@@ -42,7 +42,8 @@ public sealed class LibraryShotsTests : IDisposable
         _player.AssertUntouched(TargetCase.Regular, own);
         Assert.Empty(Directory.GetFileSystemEntries(_own));
         Assert.Empty(_player.Leftovers());
-        Assert.Equal(3, _log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith($"Screenshot saved as '{_player.Folder}", StringComparison.Ordinal)));
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith($"Screenshot saved as '{_player.Folder}", StringComparison.Ordinal)));
+        Assert.Single(_log.Entries, e => e.Message == $"Screen recording saved as '{Path.Combine(_player.Folder, "screenrec001.gif")}'.");
     }
 
     [Fact]
