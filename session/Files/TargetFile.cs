@@ -83,10 +83,11 @@ public static class TargetFile
     {
         var target = Check(path);
         string temporary = TemporaryBeside(path, "");
+        var stream = CreateNew(path, temporary); // made here, so removed on any failure below
         try
         {
             FileIdentity? written;
-            using (var stream = CreateNew(path, temporary))
+            using (stream)
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -109,10 +110,10 @@ public static class TargetFile
     {
         var target = Check(path);
         string temporary = TemporaryBeside(path, extension);
+        FileIdentity? made;
+        using (var fresh = CreateNew(path, temporary)) made = FileKinds.Of(fresh.SafeFileHandle).Identity;
         try
         {
-            FileIdentity? made;
-            using (var fresh = CreateNew(path, temporary)) made = FileKinds.Of(fresh.SafeFileHandle).Identity;
             writeFile(temporary);
             using (var written = new FileStream(OpenExisting(temporary, made), FileAccess.Write))
             {
@@ -135,9 +136,10 @@ public static class TargetFile
     public static string WriteNew(string folder, IEnumerable<string> names, Action<Stream> write)
     {
         string temporary = TemporaryBeside(Path.Combine(folder, "new"), "");
+        var stream = CreateNew(folder, temporary);
         try
         {
-            using (var stream = CreateNew(folder, temporary))
+            using (stream)
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);

@@ -38,7 +38,7 @@ public sealed class Targets : IDisposable
                 break;
             case TargetCase.ReadOnly:
                 File.WriteAllText(path, OldContent);
-                File.SetUnixFileMode(path, ReadOnlyMode);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, ReadOnlyMode);
                 break;
             case TargetCase.SymbolicLink:
                 File.WriteAllText(LinkTargetOf(path), LinkedContent);

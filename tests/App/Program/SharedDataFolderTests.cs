@@ -11,16 +11,15 @@ public sealed class SharedDataFolderTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void TwelveHeadlessRunsAtOnceOnOneDataFolderKeepTwelveRaces()
+    public async Task TwelveHeadlessRunsAtOnceOnOneDataFolderKeepTwelveRaces()
     {
         const int Runs = 12;
         // Seeds 1 to 12 with the pilot: every race is decided, so every run counts one.
         var runs = Enumerable.Range(1, Runs).Select(seed => Task.Run(() => ProgramProcess.Run("dotnet",
             [ProgramProcess.ProgramPath(), "--headless", "--autopilot", "--threads", "1", "--seed", seed.ToString(), "--json", "--data-dir", _folder.Path],
-            TimeSpan.FromMinutes(3)))).ToArray();
-        Task.WaitAll(runs);
+            TimeSpan.FromMinutes(3))));
 
-        foreach (var (code, output, errors) in runs.Select(r => r.Result))
+        foreach (var (code, output, errors) in await Task.WhenAll(runs))
         {
             Assert.True(code == 0, $"a run exited with {code}: {errors}");
             Assert.DoesNotContain("[Error]", errors);

@@ -31,7 +31,7 @@ public sealed class PrivateSoundServer : IDisposable
         string folder = Directory.CreateTempSubdirectory("passerelle-sound-server-").FullName;
         Directory.CreateDirectory(Path.Combine(folder, "home"));
         var runtime = Directory.CreateDirectory(Path.Combine(folder, "runtime"));
-        runtime.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        if (!OperatingSystem.IsWindows()) runtime.UnixFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         var server = new PrivateSoundServer(folder, 0);
         var (code, output, errors) = ProgramProcess.Run("pulseaudio",
             ["-D", "-n", "--exit-idle-time=-1", "--load=module-null-sink sink_name=nullsink", "--load=module-native-protocol-unix"],

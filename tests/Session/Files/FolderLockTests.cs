@@ -26,16 +26,16 @@ public sealed class FolderLockTests : IDisposable
     }
 
     [Fact]
-    public void AHolderThatLetsGoWhileAnotherWaitsHandsItOver()
+    public async Task AHolderThatLetsGoWhileAnotherWaitsHandsItOver()
     {
         var first = FolderLock.Take(_folder, TimeSpan.Zero);
         var second = Task.Run(() => FolderLock.Take(_folder, TimeSpan.FromSeconds(20)));
-        Thread.Sleep(100);
+        await Task.Delay(100);
         Assert.False(second.IsCompleted);
 
         first.Dispose();
 
-        Assert.True(Task.WhenAny(second, Task.Delay(TimeSpan.FromSeconds(20))).Result == second, "the waiting holder never got the lock");
-        second.Result.Dispose();
+        Assert.True(await Task.WhenAny(second, Task.Delay(TimeSpan.FromSeconds(20))) == second, "the waiting holder never got the lock");
+        (await second).Dispose();
     }
 }

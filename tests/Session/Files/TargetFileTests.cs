@@ -113,7 +113,7 @@ public sealed class TargetFileTests : IDisposable
     // checked, so it is refused, left as it is, and nothing waits on a pipe.
     [Theory]
     [MemberData(nameof(Planted))]
-    public void ATargetSwappedBetweenItsCheckAndItsOpenIsRefusedAndLeftAsItIs(TargetCase planted)
+    public async Task ATargetSwappedBetweenItsCheckAndItsOpenIsRefusedAndLeftAsItIs(TargetCase planted)
     {
         string path = _targets.Make(TargetCase.Regular, "race.jsonl");
         var checkedTarget = TargetFile.Check(path);
@@ -121,7 +121,7 @@ public sealed class TargetFileTests : IDisposable
         _targets.Make(planted, "race.jsonl");
 
         var open = Task.Run(() => TargetFile.OpenChecked(checkedTarget).Dispose());
-        Assert.True(Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))).Result == open, "the open hung");
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "the open hung");
 
         Assert.IsType<UnsafeTargetException>(open.Exception?.InnerException);
         _targets.AssertUntouched(planted, path);
@@ -176,7 +176,7 @@ public sealed class TargetFileTests : IDisposable
 
     // A new file never takes a name that anything holds: a player's file, a link, a pipe are all passed over.
     [Fact]
-    public void ANewFileTakesTheFirstFreeNameAndLeavesWhatHoldsTheOthersAlone()
+    public async Task ANewFileTakesTheFirstFreeNameAndLeavesWhatHoldsTheOthersAlone()
     {
         string regular = _targets.Make(TargetCase.Regular, "shot000.png");
         string link = _targets.Make(TargetCase.SymbolicLink, "shot001.png");
@@ -184,10 +184,11 @@ public sealed class TargetFileTests : IDisposable
         var names = Enumerable.Range(0, 10).Select(n => $"shot{n:000}.png");
 
         var write = Task.Run(() => TargetFile.WriteNew(_targets.Folder, names, s => s.Write(NewContent)));
-        Assert.True(Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20))).Result == write, "the write hung");
+        Assert.True(await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20))) == write, "the write hung");
 
-        Assert.Equal(Path.Combine(_targets.Folder, "shot003.png"), write.Result);
-        Targets.AssertWritten(write.Result, NewContent);
+        string written = await write;
+        Assert.Equal(Path.Combine(_targets.Folder, "shot003.png"), written);
+        Targets.AssertWritten(written, NewContent);
         _targets.AssertUntouched(TargetCase.Regular, regular);
         _targets.AssertUntouched(TargetCase.SymbolicLink, link);
         _targets.AssertUntouched(TargetCase.Fifo, fifo);

@@ -92,7 +92,7 @@ public sealed class ReplayRecordingTests : IDisposable
         Assert.Equal(0, ProgramProcess.Run("ln", replay, hard).Code);
         File.CreateSymbolicLink(soft, "race.jsonl");
         string readOnly = _folder.Write("read-only.jsonl", "an old recording");
-        File.SetUnixFileMode(readOnly, Targets.ReadOnlyMode);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(readOnly, Targets.ReadOnlyMode);
 
         var overHard = Run("--headless", "--replay", replay, "--record", hard);
         var overPlayed = Run("--headless", "--replay", soft, "--record", replay);

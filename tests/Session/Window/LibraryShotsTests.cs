@@ -20,7 +20,7 @@ public sealed class LibraryShotsTests : IDisposable
     private void Saved(string name, string content) => File.WriteAllText(Path.Combine(_own, name), content);
 
     [Fact]
-    public void EachPictureGoesUnderTheFirstFreeNameAndWhatHoldsTheOthersIsLeftAlone()
+    public async Task EachPictureGoesUnderTheFirstFreeNameAndWhatHoldsTheOthersIsLeftAlone()
     {
         string link = _player.Make(TargetCase.SymbolicLink, "screenshot000.png");
         string fifo = _player.Make(TargetCase.Fifo, "screenshot001.png");
@@ -30,7 +30,7 @@ public sealed class LibraryShotsTests : IDisposable
         Saved("screenrec000.gif", "a recording");
 
         var collect = Task.Run(shots.Collect);
-        Assert.True(Task.WhenAny(collect, Task.Delay(TimeSpan.FromSeconds(20))).Result == collect, "collecting hung");
+        Assert.True(await Task.WhenAny(collect, Task.Delay(TimeSpan.FromSeconds(20))) == collect, "collecting hung");
         Saved("screenshot001.png", "second picture");
         shots.Collect();
 
