@@ -96,7 +96,7 @@ public static class Launcher
         catch (IOException e)
         {
             Say($"the summary could not be written ({TargetFile.Reason(e)}).");
-            code = CouldNotFinish;
+            if (code == 0) code = CouldNotFinish;
         }
         // Only a race asked to be kept is counted: a headless run is most often a test or a measurement.
         if (o.DataDir is string folder && steps?.Script is null && RaceEnding.Outcome(world, o.Seed) is { } outcome)
