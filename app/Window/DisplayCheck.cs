@@ -10,8 +10,15 @@ namespace Passerelle.App.Window;
 public static partial class DisplayCheck
 {
     /// <summary>Null when a display with OpenGL is reachable (or the platform needs no check), else why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(out _);
+
+    /// <summary>
+    /// The same, and the size of the display's screen in pixels (all its monitors) where it can be asked. One
+    /// connection is enough: the drawing library's own, opened right after, can fail when a second came and went.
+    /// </summary>
+    public static string? Problem(out (int Width, int Height)? screen)
     {
+        screen = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (run under xvfb-run for a virtual screen)";
@@ -22,26 +29,13 @@ public static partial class DisplayCheck
             return "the X11 client library (libX11.so.6) is not installed";
         }
         if (handle == 0) return $"the display '{display}' cannot be opened";
-        try { return OpenGlProblem(handle, display); }
-        finally { _ = XCloseDisplay(handle); }
-    }
-
-    /// <summary>The size of the display's screen in pixels (all its monitors), or null where it cannot be asked.</summary>
-    public static (int Width, int Height)? ScreenSize()
-    {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
-            nint handle = XOpenDisplay(null);
-            if (handle == 0) return null;
-            try
-            {
-                int screen = XDefaultScreen(handle);
-                return (XDisplayWidth(handle, screen), XDisplayHeight(handle, screen));
-            }
-            finally { _ = XCloseDisplay(handle); }
+            int number = XDefaultScreen(handle);
+            screen = (XDisplayWidth(handle, number), XDisplayHeight(handle, number));
+            return OpenGlProblem(handle, display);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+        finally { _ = XCloseDisplay(handle); }
     }
 
     // The window needs GLX 1.3 or later for its OpenGL context.

@@ -26,7 +26,7 @@ public static class WindowRunner
 
     public static int Run(World world, WindowOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var screen) is { } problem)
         {
             world.Log.Write(LogLevel.Error, $"The window cannot open: {problem}.");
             return 1;
@@ -36,7 +36,7 @@ public static class WindowRunner
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var (width, height) = WindowSizeGuard.Opening(options.Width ?? FirstWindowSize.PreferredWidth, options.Height ?? FirstWindowSize.PreferredHeight, DisplayCheck.ScreenSize());
+        var (width, height) = WindowSizeGuard.Opening(options.Width ?? FirstWindowSize.PreferredWidth, options.Height ?? FirstWindowSize.PreferredHeight, screen);
         using var shots = WindowInOwnFolder.Open(width, height, "Passerelle", world.Log);
         if (!Raylib.IsWindowReady())
         {

@@ -27,10 +27,11 @@ public sealed class LibraryScreenshotTests
         string[] kept = [Path.Combine(working.Folder, "screenshot002.png"), Path.Combine(working.Folder, "screenshot003.png")];
         foreach (var picture in kept)
         {
-            // Held down across a few pictures: the library looks for the key going down once a picture.
+            // Down and then up across a few pictures each: the library looks once a picture for the key going down.
             Assert.Equal(0, ProgramProcess.Run("xdotool", "keydown", "F12").Code);
             Thread.Sleep(300);
             Assert.Equal(0, ProgramProcess.Run("xdotool", "keyup", "F12").Code);
+            Thread.Sleep(300);
             Assert.True(WindowSupport.WaitFor(() => File.Exists(picture), TimeSpan.FromSeconds(20)), $"{picture} was not saved");
         }
 
