@@ -111,8 +111,8 @@ public static class WindowRunner
                 bool last = options.Frames is int n && steps.Done >= n || steps.ReplayEnded;
                 int exitCode = 0;
                 if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
-                Raylib.EndDrawing(); // F12's screenshot is taken in here
-                shots?.Collect();
+                Raylib.EndDrawing();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots?.Collect(); // the library saved its picture in there
                 if (last) return exitCode;
             }
             return CaptureMissed(world, options, steps);

@@ -40,7 +40,7 @@ public sealed class LibraryShots : IDisposable
         }
     }
 
-    /// <summary>Moves every picture the library has saved since the last call (once a picture, after it is drawn).</summary>
+    /// <summary>Moves every picture the library has saved since the last call (after a picture in which F12 went down).</summary>
     public void Collect()
     {
         string[] saved;
