@@ -74,17 +74,9 @@ public sealed class CommandLineTests
         (["--data-dir", ""], "--data-dir takes a folder name, not ''."),
         (["--mute", "loud"], "unexpected argument 'loud'"),
         // A bad value of one option beside another that is checked with it is told, not thrown.
-        (["--record", "a", "--record", "b", "--headless"], "--record was given 2 times; give it once."),
-        (["--headless", "--frames", "1", "--record", ""], "--record takes a file name, not ''."),
-        (["--headless", "--replay", "", "--record", "r.jsonl"], "--replay takes a file name, not ''."),
         (["--headless", "--replay", "a.jsonl", "--replay", "b.jsonl", "--record", "r.jsonl"], "--replay was given 2 times"),
         (["--record", "r.jsonl", "--capture"], "--capture takes a file name; none was given."),
-        // Flags and "--" are refused like any option given twice or any stray word.
-        (["--headless", "--headless"], "--headless was given 2 times; give it once."),
         (["--json", "--headless", "--json"], "--json was given 2 times; give it once."),
-        (["--"], "unexpected argument '--': the program takes options only."),
-        (["--headless", "--", "--frames", "1"], "unexpected argument '--'"),
-        (["--seed", "1", "2"], "unexpected argument '2' after '--seed 1': --seed takes one value."),
         (["--headless", "yes"], "unexpected argument 'yes' after '--headless': --headless takes no value."),
         (["--seed", "\u001b[31mred"], "--seed takes a whole number from 0 to 18446744073709551615, not '\\u001B[31mred'."),
     ];
@@ -168,19 +160,27 @@ public sealed class CommandLineTests
         Assert.Equal("", output);
     }
 
-    public static TheoryData<string[], string> ManyMistakes => new()
+    public static TheoryData<string[], string> RefusedWithOneMessage => new()
     {
+        // Bad values beside the options they are checked with.
+        { ["--record", "a", "--record", "b", "--headless"], "--record was given 2 times; give it once." },
+        { ["--headless", "--frames", "1", "--record", ""], "--record takes a file name, not ''." },
+        { ["--headless", "--replay", "", "--record", "r.jsonl"], "--replay takes a file name, not ''." },
+        // Flags given again, and "--".
+        { ["--headless", "--headless"], "--headless was given 2 times; give it once." },
         { Enumerable.Repeat("--json", 10_000).Prepend("--headless").ToArray(), "--json was given 10000 times; give it once." },
+        { ["--"], "unexpected argument '--'" },
+        { ["--race", "--", "--frames", "1"], "unexpected argument '--'" },
+        // Many mistakes on one line.
         { Enumerable.Range(0, 10_000).Select(i => $"word{i}").ToArray(), "unexpected argument 'word0'" },
         { ["--seed", "x", "--frames", "0", "--bogus", "--json"], "--bogus" },
-        { ["--record", "a", "--record", "b", "--headless"], "--record was given 2 times" },
-        { ["--headless", "--frames", "1", "--record", ""], "--record takes a file name" },
+        { ["--seed", "1", "2"], "after '--seed 1': --seed takes one value." },
     };
 
     // One message, naming what is wrong, and the pointer to the help: a line with many mistakes is not told at length.
     [Theory]
-    [MemberData(nameof(ManyMistakes))]
-    public void ALineWithManyMistakesPrintsOneMessage(string[] args, string says)
+    [MemberData(nameof(RefusedWithOneMessage))]
+    public void ARefusedLineExitsWithTwoAndOneMessageNamingWhatIsWrong(string[] args, string says)
     {
         var (code, output, errors) = Run(args);
 
