@@ -15,13 +15,12 @@ public sealed record TurretSpot(float Dx, float Z, float Range);
 public sealed record TurretPlace(Lane Lane, Vector3 At, float Range);
 
 /// <summary>
-/// What a difficulty sets in the race scene: the player's starting speed, the enemies' speed, the
+/// What a difficulty sets in the race scene: the enemies' speed, the
 /// spawners' rates (those on the fields' sides apart from those behind the start field and beyond the
 /// middle field), the turrets and the rivals' wander interval. Every lane gets the same turret layout
 /// about its own lane, so the player's only edge is how it plays.
 /// </summary>
 public sealed record RaceTuning(
-    float PlayerSpeed,
     float EnemySpeed,
     float SideLaneSpawnRate,
     float BackLaneSpawnRate,
@@ -49,20 +48,19 @@ public sealed record RaceTuning(
 
     private static TurretSpot[] Column(params float[] zs) => Array.ConvertAll(zs, z => new TurretSpot(9f, z, 4.5f));
 
-    // The difficulties differ in how many enemies come (more feed the rivals' side columns faster) and how
-    // fast the player starts.
+    // The difficulties differ in how many enemies come (more feed the rivals' side columns faster).
     public static readonly RaceTuning Normal = new(
-        PlayerSpeed: 5.2f, EnemySpeed: 2f, SideLaneSpawnRate: 0.5f, BackLaneSpawnRate: 0.8f, SideFinalSpawnRate: 0.5f, TopFinalSpawnRate: 0.8f,
+        EnemySpeed: 2f, SideLaneSpawnRate: 0.5f, BackLaneSpawnRate: 0.8f, SideFinalSpawnRate: 0.5f, TopFinalSpawnRate: 0.8f,
         TurretFireRate: 1f, RivalWanderSeconds: 3, StartTurrets: StartField, MiddleTurrets: MiddleField);
 
     public static readonly RaceTuning Easy = Normal with
     {
-        PlayerSpeed = 6f, SideLaneSpawnRate = 0.4f, BackLaneSpawnRate = 0.75f, SideFinalSpawnRate = 0.4f, TopFinalSpawnRate = 0.75f,
+        SideLaneSpawnRate = 0.4f, BackLaneSpawnRate = 0.75f, SideFinalSpawnRate = 0.4f, TopFinalSpawnRate = 0.75f,
     };
 
     public static readonly RaceTuning Hard = Normal with
     {
-        PlayerSpeed = 5.5f, SideLaneSpawnRate = 0.65f, BackLaneSpawnRate = 0.95f, SideFinalSpawnRate = 0.65f, TopFinalSpawnRate = 0.95f,
+        SideLaneSpawnRate = 0.65f, BackLaneSpawnRate = 0.95f, SideFinalSpawnRate = 0.65f, TopFinalSpawnRate = 0.95f,
     };
 
     /// <summary>The rate of a spawner of the roster: lines along a field's side (x fixed) or across it (behind the start field, beyond the middle one).</summary>
