@@ -56,7 +56,7 @@ public sealed class RacerState
     /// <summary>When the grace after the last knock-out ends, in game time.</summary>
     public double GraceUntil { get; internal set; } = double.NegativeInfinity;
 
-    /// <summary>True in the second after a knock-out, when enemies cannot knock the character out again.</summary>
+    /// <summary>True in the second after a knock-out, when an enemy's touch counts only if it lasts past it.</summary>
     public bool InGrace => !KnockedOut && _time.Now < GraceUntil;
 
     /// <summary>Where and when the character reached the goal, or null while it races on.</summary>

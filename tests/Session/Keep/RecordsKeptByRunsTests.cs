@@ -20,8 +20,12 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     [Fact]
     public void AHeadlessRunGivenADataFolderCountsItsDecidedRaceThere()
     {
-        // Seed 5: the pilot wins at 99.12 s; seed 1: a rival wins first.
-        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--data-dir", _folder.Path).Code);
+        // Seed 5: the pilot wins; seed 1: a rival wins first.
+        var won = Run("--headless", "--autopilot", "--seed", "5", "--json", "--data-dir", _folder.Path);
+        Assert.Equal(0, won.Code);
+        using var summary = System.Text.Json.JsonDocument.Parse(won.Output);
+        Assert.Equal("Bleu", summary.RootElement.GetProperty("winner").GetString());
+        double wonAt = summary.RootElement.GetProperty("decidedAt").GetDouble();
         Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "1", "--data-dir", _folder.Path).Code);
         Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--seconds", "5", "--data-dir", _folder.Path).Code); // undecided
         Assert.Equal(0, Run("--headless", "--seed", "5", "--difficulty", "hard", "--data-dir", _folder.Path).Code);
@@ -29,7 +33,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var records = _folder.Records().Load();
         var normal = records.For("normal");
         Assert.Equal((2, 1), (normal.Played, normal.Won));
-        Assert.Equal(99.12, normal.BestWinSeconds!.Value, 2);
+        Assert.Equal(wonAt, normal.BestWinSeconds!.Value, 2);
         Assert.Equal([(ulong?)5, 1], normal.Last.Select(e => e.Seed));
         Assert.Equal([true, false], normal.Last.Select(e => e.Won));
         Assert.Equal([(int?)1, null], normal.Last.Select(e => e.Place));
