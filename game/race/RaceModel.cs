@@ -33,6 +33,13 @@ public sealed class RaceModel : Behaviour
 
     protected override void Start() => Raise(new RaceStarted());
 
+    // Standing still is counted in race time: until the race is decided.
+    protected override void Update()
+    {
+        if (State.Decided) return;
+        foreach (var racer in State.Racers) racer.Watch(Time.DeltaTime);
+    }
+
     /// <summary>Tells the race what happened: it joins this step's events and is heard.</summary>
     public void Raise(RaceEvent e)
     {

@@ -6,14 +6,14 @@ using Passerelle.Game.Race;
 namespace Passerelle.Game.Scene;
 
 /// <summary>What a run shows of one lane at the moment it is read.</summary>
-public sealed record LaneState(int Tiles, int LaneSteps, double? LaneDoneAt, RivalModes? Modes, int Kills, int TilesEarned, int KnockOuts);
+public sealed record LaneState(int Tiles, int LaneSteps, double? LaneDoneAt, RivalModes? Modes, int Kills, int TilesEarned, int KnockOuts, double StillSeconds);
 
 /// <summary>Enemies created so far, those killed and those still in the race.</summary>
 public sealed record EnemyCounts(int Spawned, int Killed, int Alive);
 
 /// <summary>
 /// Reads a race from outside the scene for its summary: who won and when, the places, when each bridge was
-/// completed, each lane's tiles, built steps, kills and knock-outs, and the enemies that came and went.
+/// completed, each lane's tiles, built steps, kills, knock-outs and time standing still, and the enemies that came and went.
 /// It reads the race model of the loaded scene and changes nothing.
 /// </summary>
 public sealed class RaceObserver(World world)
@@ -54,9 +54,9 @@ public sealed class RaceObserver(World world)
 
     public LaneState Lane(Lane lane)
     {
-        if (Race is not { } r) return new LaneState(0, 0, null, null, 0, 0, 0);
+        if (Race is not { } r) return new LaneState(0, 0, null, null, 0, 0, 0, 0);
         var s = r.Lane(lane);
-        return new LaneState(s.Tiles, s.LaneSteps, s.LaneDoneAt, s.Modes, s.Kills, s.TilesEarned, s.KnockOuts);
+        return new LaneState(s.Tiles, s.LaneSteps, s.LaneDoneAt, s.Modes, s.Kills, s.TilesEarned, s.KnockOuts, s.StillSeconds);
     }
 
     public int FinalSteps => Race?.FinalSteps ?? 0;
