@@ -5,6 +5,7 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session;
@@ -84,9 +85,8 @@ public static class Launcher
     /// </summary>
     public static int RunHeadless(World world, RunOptions o, TextWriter output, RaceSteps? steps = null)
     {
-        var runner = steps is null
-            ? new HeadlessRunner(world, o.Autopilot, o.Enemies, timeFrames: true)
-            : new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
+        steps ??= new RaceSteps(o.Autopilot ? new Autopilot(o.AutopilotStyle) : null);
+        var runner = new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;

@@ -1,5 +1,6 @@
 using Passerelle.Session;
 using Passerelle.Session.Cli;
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -73,6 +74,10 @@ public sealed class CommandLineTests
         (["--data-dir"], "--data-dir takes a folder name; none was given."),
         (["--data-dir", ""], "--data-dir takes a folder name, not ''."),
         (["--mute", "loud"], "unexpected argument 'loud'"),
+        (["--headless", "--autopilot", "newbie"], "--autopilot takes nothing or one of pilot or newcomer, not 'newbie'."),
+        (["--headless", "--autopilot", "Newcomer"], "not 'Newcomer'"),
+        (["--headless", "--autopilot", "pilot", "--autopilot", "newcomer"], "--autopilot was given 2 values; give one at most."),
+        (["--headless", "--replay", "race.jsonl", "--autopilot", "newcomer"], "--autopilot cannot be used with --replay"),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -115,6 +120,8 @@ public sealed class CommandLineTests
             data.Add(culture, ["--race", "--data-dir", "kept here"], plain with { Race = true, DataDir = "kept here" });
             data.Add(culture, ["--headless", "--data-dir=/tmp/x"], plain with { Headless = true, DataDir = "/tmp/x" });
             data.Add(culture, ["--mute", "--race"], plain with { Mute = true, Race = true });
+            data.Add(culture, ["--headless", "--autopilot", "newcomer"], plain with { Headless = true, Autopilot = true, AutopilotStyle = PilotStyle.Newcomer });
+            data.Add(culture, ["--autopilot=pilot", "--race"], plain with { Autopilot = true, Race = true });
         }
         return data;
     }
