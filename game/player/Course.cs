@@ -53,7 +53,8 @@ internal abstract class Course(AutopilotScene scene)
         float x = GroundPlan.BridgeX(bridge);
         float mouth = Scene.Plan.BridgeStartZ(bridge);
         float dx = x - p.X;
-        if (p.Z < mouth - MouthStandOff && MathF.Abs(dx) > LinedUp) return Towards(p, new Vector3(x, 0f, mouth - MouthStandOff));
+        // Straight at the lining-up point, however close: stopping short of it there would leave it standing for good.
+        if (p.Z < mouth - MouthStandOff && MathF.Abs(dx) > LinedUp) return new Vector2(dx, mouth - MouthStandOff - p.Z);
         if (p.Z < mouth && MathF.Abs(dx) > LinedUp) return new Vector2(dx, 0f);
         return new Vector2(Math.Clamp(dx * 2f, -1f, 1f), 1f);
     }
