@@ -17,6 +17,7 @@ internal sealed class NewcomerCourse(AutopilotScene scene) : Course(scene)
     public const int LoadToBuild = 16;
 
     private const float EdgeMargin = 1f;
+    private const float OnItsWay = 1f;    // how much being on its way counts against stepping straight away
 
     private bool _building;
     private bool _fleeing;
@@ -37,17 +38,16 @@ internal sealed class NewcomerCourse(AutopilotScene scene) : Course(scene)
         else if (tiles == 0) _building = false; // short at a missing step: back for the rest
 
         if (p.Z >= field.MaxZ) return _building ? Unit(Forward(p, bridge)) : new Vector2(0f, -1f); // on the bridge, out of the enemies' reach
-        if (Flee(p, field, now)) return _away;
         var spot = section == Section.Lane ? Scene.StartSpot : Scene.MiddleSpot;
-        return Unit(_building ? Forward(p, bridge) : Towards(p, spot));
+        var wanted = Unit(_building ? Forward(p, bridge) : Towards(p, spot));
+        return Flee(p, wanted, field, now) ? _away : wanted;
     }
 
     protected override void Entered(Section section) => _building = false;
 
     // Whether it is stepping away now: it starts a reaction time after an enemy came close, and stops a
-    // reaction time after the last one went. It steps straight away from the close ones, along the field's edge
-    // rather than into it.
-    private bool Flee(Vector3 p, GroundRect field, double now)
+    // reaction time after the last one went. It steps away from the close ones, the way most on its way.
+    private bool Flee(Vector3 p, Vector2 wanted, GroundRect field, double now)
     {
         var here = new Vector2(p.X, p.Z);
         var away = Vector2.Zero;
@@ -67,15 +67,27 @@ internal sealed class NewcomerCourse(AutopilotScene scene) : Course(scene)
             _fleeing = close;
             _sawChangeAt = double.NegativeInfinity;
         }
-        if (close) _away = Along(Unit(away), here, field);
+        if (close) _away = StepAway(Unit(away), wanted, here, field);
         return _fleeing && _away != Vector2.Zero;
     }
 
-    // A heading that would run into the field's edge keeps only its part along the edge.
-    private static Vector2 Along(Vector2 d, Vector2 at, GroundRect field)
+    // Of eight headings away from the enemies (none towards them) and not into the field's edge, the one most
+    // away and most on its way: it steps aside, round the enemy, rather than back into a corner.
+    private static Vector2 StepAway(Vector2 away, Vector2 wanted, Vector2 at, GroundRect field)
     {
-        if ((at.X < field.MinX + EdgeMargin && d.X < 0f) || (at.X > field.MaxX - EdgeMargin && d.X > 0f)) d.X = 0f;
-        if ((at.Y < field.MinZ + EdgeMargin && d.Y < 0f) || (at.Y > field.MaxZ - EdgeMargin && d.Y > 0f)) d.Y = 0f;
-        return Unit(d);
+        var best = Vector2.Zero;
+        float bestScore = float.NegativeInfinity;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var next = at + d * EdgeMargin;
+            bool inside = next.X > field.MinX + EdgeMargin && next.X < field.MaxX - EdgeMargin
+                       && next.Y > field.MinZ + EdgeMargin && next.Y < field.MaxZ - EdgeMargin;
+            float dot = Vector2.Dot(d, away);
+            float score = dot + OnItsWay * Vector2.Dot(d, wanted);
+            if (inside && dot > 0.2f && score > bestScore) (best, bestScore) = (d, score);
+        }
+        return best;
     }
 }

@@ -5,8 +5,9 @@ using Passerelle.Game.Race;
 namespace Passerelle.Game.Player;
 
 /// <summary>
-/// The pilot's way of playing, as well as it can. On each field it waits for kills beside the lane's own
-/// turrets, stepping away from enemies; once it carries tiles for every step still missing from the bridge
+/// The pilot's way of playing, as well as it can. On each field it draws enemies through its own turrets'
+/// fire: it steps out towards the field while none is close, and keeps across the turrets from those coming,
+/// stepping out of the way of any that get through; once it carries tiles for every step still missing from the bridge
 /// ahead (on the shared final bridge, counting the tiles the rivals at its mouth carry, since the steps they
 /// build are its own too) it walks there and builds, keeps building while it has tiles, crosses, and finally
 /// walks onto the goal. With tiles to spare it pushes through enemies rather than round them: a knock-out
@@ -19,14 +20,22 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
     private const float WeightPerSpareTile = 2f;
     private const int SpareTilesCounted = 5;
     private const float HelpReach = 12f;        // a rival this close to the final bridge's mouth is on its way to build
+    private const float DodgeRadius = 3f;       // it steps out of an enemy's way once one is this close
+    private const float KiteRange = 14f;        // enemies this close to its turrets are coming past them
+    private const float KiteMargin = 2.5f;      // how far beyond its turrets' reach it waits across from them
+    private const float LureDistance = 5f;      // how far out from its turrets it waits while no enemy is close
+    private const float LureClearance = 6f;
+    private const float HelpPatienceSeconds = 5f;
 
     private static readonly Lane[] Rivals = [Lane.Jaune, Lane.Violet];
 
-    private readonly EnemyAvoidance _avoidance = new(Movement.SpeedAfterKnockOut, scene.EnemySpeed);
+    private readonly EnemyAvoidance _avoidance = new(Movement.SpeedAfterKnockOut, scene.EnemySpeed, DodgeRadius);
     private bool _building;
     private int _spare;
     private Vector2 _lastHeading;
     private double _divertedSince = double.NaN;
+    private int _lastMissing = -1;
+    private double _waitingSince;
 
     public override Vector2 Heading(double now)
     {
@@ -34,8 +43,8 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
         var section = Where(p);
         var direction = section switch
         {
-            Section.Lane => Gather(p, Bridge.Bleu, Scene.Plan.StartField, Scene.StartSpot, now),
-            Section.Final => Gather(p, Bridge.Final, Scene.Plan.MiddleField, Scene.MiddleSpot, now),
+            Section.Lane => Gather(p, Bridge.Bleu, Scene.Plan.StartField, WaitingSpot(Scene.StartGuard, Scene.StartSpot, Scene.Plan.StartField), now),
+            Section.Final => Gather(p, Bridge.Final, Scene.Plan.MiddleField, WaitingSpot(Scene.MiddleGuard, Scene.MiddleSpot, Scene.Plan.MiddleField), now),
             _ => Towards(p, Scene.Plan.GoalPoint),
         };
         _lastHeading = Unit(direction);
@@ -50,7 +59,10 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
         var race = Scene.Race;
         int missing = race.Missing(bridge);
         int tiles = race.Lane(Lane.Bleu).Tiles;
-        int help = bridge == Bridge.Final ? RivalTilesAtTheFinalBridge(race, Scene.Plan) : 0;
+        // Waiting on the bridge without a tile for help that does not come, it stops counting on it.
+        if (missing != _lastMissing || tiles > 0 || p.Z < field.MaxZ) (_lastMissing, _waitingSince) = (missing, now);
+        bool helpFailed = now - _waitingSince > HelpPatienceSeconds;
+        int help = bridge == Bridge.Final && !helpFailed ? RivalTilesAtTheFinalBridge(race, Scene.Plan) : 0;
         // A bridge longer than a full stack is built a stackful at a time.
         _spare = tiles + help - Math.Min(missing, race.Sizes.StackSize);
         if (missing == 0 || _spare >= 0) _building = true;
@@ -69,6 +81,38 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
         return heading;
     }
 
+    // Where to wait for kills. With enemies about its own turrets, across the turrets from them, so that those
+    // coming for it walk through their fire. With none close to itself, a few steps out from the turrets towards
+    // the field, where it is the nearest character for the enemies that come out there. Without turrets on the
+    // field, at the field's own spot.
+    private Vector3 WaitingSpot(TurretGuard? guard, Vector3 spot, GroundRect field)
+    {
+        if (guard is null) return spot;
+        var c = guard.Centre;
+        var p = Scene.Player.Transform.Position;
+        var pull = Vector2.Zero;
+        float nearest = float.PositiveInfinity;
+        var enemies = Scene.Race.Enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i].Transform.Position;
+            nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(e.X, e.Z)));
+            var d = new Vector2(c.X - e.X, c.Z - e.Z);
+            float l = d.Length();
+            if (l < KiteRange && l > 1e-3f) pull += d / (l * l); // the nearer an enemy, the more it counts
+        }
+        Vector2 offset;
+        if (pull == Vector2.Zero || nearest >= LureClearance)
+        {
+            var out_ = new Vector2(field.Centre().X - c.X, field.Centre().Z - c.Z);
+            if (out_.LengthSquared() < 1e-6f) return spot;
+            offset = Vector2.Normalize(out_) * LureDistance;
+        }
+        else offset = Vector2.Normalize(pull) * (guard.Reach + KiteMargin);
+        const float m = 1.2f; // clear of the field's edge
+        return new Vector3(Math.Clamp(c.X + offset.X, field.MinX + m, field.MaxX - m), 0f, Math.Clamp(c.Z + offset.Y, field.MinZ + m, field.MaxZ - m));
+    }
+
     // The tiles carried by the rivals at the final bridge, or close to its mouth: they are about to spend them there.
     private static int RivalTilesAtTheFinalBridge(RaceState race, GroundPlan plan)
     {
@@ -76,7 +120,7 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
         foreach (var lane in Rivals)
         {
             var rival = race.Lane(lane);
-            if (rival.Tiles == 0 || rival.Stack is not { } stack) continue;
+            if (rival.Tiles == 0 || rival.KnockedOut || rival.Stack is not { } stack) continue;
             var at = stack.Transform.Position;
             bool near = at.Z >= plan.FinalBridgeStart
                 || Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(GroundPlan.BridgeX(Bridge.Final), plan.FinalBridgeStart)) <= HelpReach;

@@ -21,6 +21,15 @@ public sealed class RaceModel : Behaviour
     /// <summary>The difficulty the race was built at, set by the scene (null for a scene that is not the race).</summary>
     public Difficulty? Difficulty;
 
+    /// <summary>Every turret of the race, set by the scene: its lane, where it stands and how far it reaches.</summary>
+    public IReadOnlyList<TurretPlace> Turrets = [];
+
+    /// <summary>Where the player is told to stand on the start field and on the middle field, set by the scene.</summary>
+    public Vector3 StartStand, MiddleStand;
+
+    /// <summary>Where the player is told to stand on the field it is on (the middle field from the lane bridges' far end on).</summary>
+    public Vector3 StandFor(Vector3 at) => at.Z >= Plan.MiddleField.MinZ ? MiddleStand : StartStand;
+
     private RaceState? _state;
     private RaceEvents? _events;
 

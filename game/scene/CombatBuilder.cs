@@ -31,10 +31,10 @@ public static class CombatBuilder
         var bullets = new Dictionary<Lane, GameObject>();
         foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane));
         var numbers = new Dictionary<Lane, int>();
-        foreach (var t in tuning.Turrets(refs.Plan))
+        foreach (var t in tuning.Layout.Turrets(refs.Plan))
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
-            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate);
+            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane]);
         }
         WireTileEffects(world, refs);
         BuildPickupTexts(world, refs);
@@ -135,7 +135,7 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, float fireRate)
+    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet)
     {
         var lane = place.Lane;
         // Darker than the lane's own colour, so the character in that colour stands out among its turrets.
@@ -161,7 +161,7 @@ public static class CombatBuilder
             _ => new LookToViolet(),
         };
         turret.range = place.Range;
-        turret.fireRate = fireRate;
+        turret.fireRate = place.FireRate;
         turret.partToRotate = head;
         turret.firePoint = muzzle;
         turret.bulletPrefab = bullet;

@@ -50,7 +50,14 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
         var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stack, stopsAtWalls: false);
 
         var score = BuildScore(world, player, jaune, violet);
-        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel { Plan = plan, Difficulty = Difficulty });
+        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel
+        {
+            Plan = plan,
+            Difficulty = Difficulty,
+            Turrets = tuning.Layout.Turrets(plan).ToArray(),
+            StartStand = tuning.Layout.StartStandOn(plan),
+            MiddleStand = tuning.Layout.MiddleStandOn(plan),
+        });
         score.Race = race;
         ScreenBuilder.BuildHud(world);
         var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), race);

@@ -10,8 +10,8 @@ namespace Passerelle.Tests.Session.Headless;
 /// <summary>The headless summary counts every sound the race asked for, each one against the event it marks.</summary>
 public sealed class SoundSummaryTests
 {
-    // Seed 5: the pilot wins, with combat and both bridges built.
-    private const ulong Seed = 5;
+    // Seed 3: the pilot wins, with combat and both bridges built.
+    private const ulong Seed = 3;
 
     [Fact]
     public void AScriptedRaceCountsEachCueAsOftenAsItsEventHappened()
