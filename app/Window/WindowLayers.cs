@@ -22,6 +22,7 @@ public static class WindowLayers
         drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
         drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused,
                                                                 autopilot: options.Steps?.Pilot?.InCharge == true));
+        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(options.Steps?.Countdown, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
