@@ -145,6 +145,8 @@ public static class CombatBuilder
         o.Transform.Position = place.At;
         o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Look = Looks.Turret });
 
+        if (lane == Lane.Bleu) MarkReach(world, o, place.Range, number);
+
         var head = world.CreateObject(PartToRotate, o);
         head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         head.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.8f, 0.5f, 0.8f), Color = colour, Look = Looks.Turret });
@@ -169,6 +171,33 @@ public static class CombatBuilder
     }
 
     private static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    /// <summary>
+    /// The player's turrets show on the ground how far they reach, in its colour: a pale disc in a darker rim.
+    /// Each turret's discs lie a little above the last one's, so that where two overlap neither flickers through.
+    /// </summary>
+    private static void MarkReach(World world, GameObject turret, float range, int number)
+    {
+        var colour = Lanes.Colour(Lane.Bleu);
+        float lift = 0.05f * number;
+        Disc(world, turret, "ReachRim", range, 0.01f + lift, Shade(colour, 0.75f).WithAlpha(0.55f));
+        Disc(world, turret, "Reach", range - ReachRimWidth, 0.03f + lift, colour.WithAlpha(0.22f));
+    }
+
+    private const float ReachRimWidth = 0.18f;
+
+    private static void Disc(World world, GameObject parent, string name, float radius, float top, Rgba colour)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new Renderable
+        {
+            Shape = Shape.Cylinder,
+            Size = new Vector3(2 * radius, 0.004f, 2 * radius),
+            Offset = new Vector3(0f, top - 0.002f, 0f),
+            Color = colour,
+            Look = Looks.Marking,
+        });
+    }
 
     private static void WireTileEffects(World world, RaceRefs refs)
     {
