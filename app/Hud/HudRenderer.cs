@@ -10,8 +10,8 @@ namespace Passerelle.App.Hud;
 /// <summary>
 /// Draws the HUD over the race: a small panel at the top left with, per lane, the tiles carried and the lane
 /// bridge's built steps as small bars in the lane's colour, and the shared final bridge below; the race
-/// clock at the top right; the controls hint in the first seconds of a race, below the character; and,
-/// while the autopilot steers, a line saying how to take over. Sizes follow the window like the UI canvas
+/// clock at the top right; and, while the autopilot steers, a line saying how to take over (the hint at a
+/// race's start is <see cref="StartHint"/>'s). Sizes follow the window like the UI canvas
 /// (540 × 960 reference), so the HUD shrinks with it. Every label is pre-encoded, so drawing allocates nothing.
 /// </summary>
 public static unsafe class HudRenderer
@@ -26,14 +26,6 @@ public static unsafe class HudRenderer
 
     /// <summary>The most of the window's width the progress panel takes.</summary>
     public const float MaxPanelShare = 0.44f;
-    private static readonly HudLabel[] Hint =
-    [
-        new("Steer: W A S D, the arrows, or drag low on the screen"),
-        new("Walk into a step with a tile to build it"),
-        new("Esc or P: pause"),
-        new("V: free look (hold left Alt and use the mouse)"),
-    ];
-
     private static readonly HudLabel AutopilotLine = new("Autopilot: steer to take over");
 
     private static readonly Color Panel = new(12, 16, 28, 175);
@@ -41,16 +33,14 @@ public static unsafe class HudRenderer
     private static readonly Color Caption = new(210, 220, 235, 255);
     private static readonly Color FinalColour = new(245, 245, 245, 255);
 
-    /// <param name="showHint">False keeps the controls hint off (the pause screen has its own).</param>
     /// <param name="autopilot">True while the autopilot steers: the screen says how to take over.</param>
-    public static void Draw(HudState hud, int width, int height, bool showHint = true, bool autopilot = false)
+    public static void Draw(HudState hud, int width, int height, bool autopilot = false)
     {
         float s = Math.Max(0.5f, UiLayout.CanvasScale(new Vector2(540, 960), new Vector2(width, height)));
         var font = Raylib.GetFontDefault();
         // However small the window, the panel keeps to its left side: the bridges and the goal are in the middle.
         DrawProgress(font, hud, MathF.Min(s, MaxPanelShare * width / PanelSize.X));
         DrawClock(font, hud, width, s);
-        if (showHint && hud.HintOpacity > 0f) DrawHint(font, hud.HintOpacity, width, height, s);
         if (autopilot) DrawAutopilot(font, width, height, s);
     }
 
@@ -113,29 +103,6 @@ public static unsafe class HudRenderer
         Raylib.DrawRectangleRounded(box, 0.4f, 6, Panel);
         Text(font, hud.Clock, new Vector2(box.X + 12f * s, box.Y + 7f * s), size, Color.White);
     }
-
-    private static void DrawHint(Font font, float opacity, int width, int height, float s)
-    {
-        // Below the character, clear of the bridge mouths ahead of it and above the stick.
-        float top = height - 330f * s;
-        float widest = 0f;
-        foreach (var l in Hint) widest = MathF.Max(widest, Measure(font, l, 17f * s).X);
-        // A narrow window gets smaller lines rather than lines cut by its edges.
-        s *= MathF.Min(1f, 0.96f * width / (widest + 32f * s));
-        float size = 17f * s, line = 26f * s;
-        float boxWidth = 0f;
-        foreach (var l in Hint) boxWidth = MathF.Max(boxWidth, Measure(font, l, size).X);
-        boxWidth += 32f * s;
-        var box = new Rectangle((width - boxWidth) / 2f, top, boxWidth, line * Hint.Length + 20f * s);
-        Raylib.DrawRectangleRounded(box, 0.2f, 6, Faded(Panel, opacity));
-        for (int i = 0; i < Hint.Length; i++)
-        {
-            var extent = Measure(font, Hint[i], size);
-            Text(font, Hint[i], new Vector2((width - extent.X) / 2f, box.Y + 12f * s + i * line), size, Faded(Color.White, opacity));
-        }
-    }
-
-    private static Color Faded(Color c, float opacity) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
 
     internal static void Text(Font font, HudLabel label, Vector2 at, float size, Color colour)
     {

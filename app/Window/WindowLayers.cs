@@ -20,8 +20,20 @@ public static class WindowLayers
     {
         var drawing = Scene(world, scene);
         drawing.Add(nameof(PlayerMarker), () => PlayerMarker.Draw(world, scene.View, Size()));
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), showHint: !input.Pause.Paused,
+        var needed = new TilesNeeded();
+        drawing.Add(nameof(TilesNeededRenderer), () =>
+        {
+            needed.Update(world);
+            TilesNeededRenderer.Draw(needed, scene.View, Size());
+        });
+        var knockOut = new KnockOutRead();
+        drawing.Add(nameof(KnockOutRead), () => knockOut.Draw(world, scene.View, Size()));
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
                                                                 autopilot: options.Steps?.Pilot?.InCharge == true));
+        drawing.Add(nameof(StartHint), () =>
+        {
+            if (!input.Pause.Paused) StartHint.Draw(hud, options.Steps?.Countdown, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        });
         drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(options.Steps?.Countdown, hud, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
