@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.App.Rendering;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Replay;
 using Passerelle.Session.Ui;
@@ -38,9 +39,8 @@ public static class CountdownRenderer
         var font = Raylib.GetFontDefault();
         var extent = HudRenderer.Measure(font, label, size);
         var at = new Vector2((width - extent.X) / 2f, height * 0.3f - extent.Y / 2f);
-        HudRenderer.Text(font, label, at + new Vector2(5f, 6f) * s, size, Faded(Shadow, alpha));
-        HudRenderer.Text(font, label, at, size, Faded(showing == 0 ? GoColour : Number, alpha));
+        HudRenderer.Text(font, label, at + new Vector2(5f, 6f) * s, size, Colors.Faded(Shadow, alpha));
+        HudRenderer.Text(font, label, at, size, Colors.Faded(showing == 0 ? GoColour : Number, alpha));
     }
 
-    private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
 }

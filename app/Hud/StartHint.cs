@@ -1,4 +1,5 @@
 using System.Numerics;
+using Passerelle.App.Rendering;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Replay;
 using Passerelle.Session.Ui;
@@ -52,17 +53,16 @@ public static class StartHint
         for (int i = 0; i < lines; i++) boxWidth = MathF.Max(boxWidth, HudRenderer.Measure(font, Line(i), size).X);
         boxWidth += 32f * s;
         var box = new Rectangle((width - boxWidth) / 2f, top, boxWidth, line * lines + 20f * s);
-        Raylib.DrawRectangleRounded(box, 0.2f, 6, Faded(Panel, opacity));
+        Raylib.DrawRectangleRounded(box, 0.2f, 6, Colors.Faded(Panel, opacity));
         for (int i = 0; i < lines; i++)
         {
             var label = Line(i);
             var extent = HudRenderer.Measure(font, label, size);
             var colour = i < WhereToStand.Length ? Blue : Color.White;
-            HudRenderer.Text(font, label, new Vector2((width - extent.X) / 2f, box.Y + 12f * s + i * line), size, Faded(colour, opacity));
+            HudRenderer.Text(font, label, new Vector2((width - extent.X) / 2f, box.Y + 12f * s + i * line), size, Colors.Faded(colour, opacity));
         }
     }
 
     private static HudLabel Line(int i) => i < WhereToStand.Length ? WhereToStand[i] : Controls[i - WhereToStand.Length];
 
-    private static Color Faded(Color c, float opacity) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
 }

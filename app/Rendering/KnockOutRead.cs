@@ -38,9 +38,7 @@ public sealed class KnockOutRead
 
         float age = (float)(now - _shownAt);
         if (age < 0f || age >= Seconds || player.Body is not { } body) return;
-        var head = DrawSpace.Point(body.Transform.Position + new Vector3(0f, PlayerMarker.HeadHeight, 0f));
-        if (Vector3.Dot(head - view.Position, view.Target - view.Position) <= 0f) return;
-        var tip = Raylib.GetWorldToScreen(head, view);
+        if (!ScreenPoint.TryFind(body.Transform.Position + new Vector3(0f, PlayerMarker.HeadHeight, 0f), view, out var tip)) return;
 
         float s = MathF.Max(0.7f, UiLayout.CanvasScale(new Vector2(540, 960), window));
         // It pops in large, settles, rises and fades over its last half.
@@ -50,9 +48,8 @@ public sealed class KnockOutRead
         var font = Raylib.GetFontDefault();
         var extent = HudRenderer.Measure(font, MinusOne, size);
         var at = new Vector2(tip.X + 34f * s, tip.Y - 70f * s - 50f * s * age / Seconds - extent.Y / 2f);
-        HudRenderer.Text(font, MinusOne, at + new Vector2(3f, 4f) * s, size, Faded(Shadow, alpha));
-        HudRenderer.Text(font, MinusOne, at, size, Faded(Red, alpha));
+        HudRenderer.Text(font, MinusOne, at + new Vector2(3f, 4f) * s, size, Colors.Faded(Shadow, alpha));
+        HudRenderer.Text(font, MinusOne, at, size, Colors.Faded(Red, alpha));
     }
 
-    private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));
 }

@@ -28,7 +28,7 @@ public static class TilesNeededRenderer
     // Beside the stack, to the right of the character, small.
     private static void Stack(Font font, TilesNeeded needed, Vector3 stack, Camera3D view, float s)
     {
-        if (!OnScreen(stack + new Vector3(0f, 0.4f, 0f), view, out var at)) return;
+        if (!ScreenPoint.TryFind(stack + new Vector3(0f, 0.4f, 0f), view, out var at)) return;
         float size = 14f * s;
         var label = needed.StackLabel;
         var extent = HudRenderer.Measure(font, label, size);
@@ -42,7 +42,7 @@ public static class TilesNeededRenderer
     private static void Barrier(Font font, TilesNeeded needed, Camera3D view, float s)
     {
         // Over the bridge a little beyond the barrier, clear of the character standing at it.
-        if (!OnScreen(needed.BarrierAt + new Vector3(0f, 2.6f, 2.5f), view, out var at)) return;
+        if (!ScreenPoint.TryFind(needed.BarrierAt + new Vector3(0f, 2.6f, 2.5f), view, out var at)) return;
         float size = 30f * s;
         var label = needed.BarrierLabel;
         var extent = HudRenderer.Measure(font, label, size);
@@ -50,14 +50,5 @@ public static class TilesNeededRenderer
         Raylib.DrawRectangleRounded(box, 0.35f, 6, Tab);
         Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 6, MathF.Max(1f, 2f * s), Warning);
         HudRenderer.Text(font, label, new Vector2(box.X + 12f * s, box.Y + 7f * s), size, Warning);
-    }
-
-    private static bool OnScreen(Vector3 world, Camera3D view, out Vector2 at)
-    {
-        var p = DrawSpace.Point(world);
-        at = default;
-        if (Vector3.Dot(p - view.Position, view.Target - view.Position) <= 0f) return false; // behind the camera
-        at = Raylib.GetWorldToScreen(p, view);
-        return true;
     }
 }
