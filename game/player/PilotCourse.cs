@@ -24,8 +24,8 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
     private const float KiteRange = 14f;        // enemies this close to its turrets are coming past them
     private const float KiteMargin = 2.5f;      // how far beyond its turrets' reach it waits across from them
     private const float LureDistance = 5f;      // how far out from its turrets it waits while no enemy is close
-    private const float LureClearance = 6f;
-    private const float HelpPatienceSeconds = 5f;
+    private const float LureClearance = 6f;     // it waits out there while no enemy is this close to it
+    private const float HelpPatienceSeconds = 5f; // how long it waits on the final bridge for rivals' tiles before going back for its own
 
     private static readonly Lane[] Rivals = [Lane.Jaune, Lane.Violet];
 
@@ -104,9 +104,9 @@ internal sealed class PilotCourse(AutopilotScene scene) : Course(scene)
         Vector2 offset;
         if (pull == Vector2.Zero || nearest >= LureClearance)
         {
-            var out_ = new Vector2(field.Centre().X - c.X, field.Centre().Z - c.Z);
-            if (out_.LengthSquared() < 1e-6f) return spot;
-            offset = Vector2.Normalize(out_) * LureDistance;
+            var outward = new Vector2(field.Centre().X - c.X, field.Centre().Z - c.Z);
+            if (outward.LengthSquared() < 1e-6f) return spot;
+            offset = Vector2.Normalize(outward) * LureDistance;
         }
         else offset = Vector2.Normalize(pull) * (guard.Reach + KiteMargin);
         const float m = 1.2f; // clear of the field's edge

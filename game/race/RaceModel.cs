@@ -27,9 +27,6 @@ public sealed class RaceModel : Behaviour
     /// <summary>Where the player is told to stand on the start field and on the middle field, set by the scene.</summary>
     public Vector3 StartStand, MiddleStand;
 
-    /// <summary>Where the player is told to stand on the field it is on (the middle field from the lane bridges' far end on).</summary>
-    public Vector3 StandFor(Vector3 at) => at.Z >= Plan.MiddleField.MinZ ? MiddleStand : StartStand;
-
     private RaceState? _state;
     private RaceEvents? _events;
 

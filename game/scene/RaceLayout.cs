@@ -78,9 +78,6 @@ public sealed record RaceLayout(TurretPlace[] StartTurrets, TurretPlace[] Middle
         foreach (var t in MiddleTurrets) yield return t with { At = t.At + shift };
     }
 
-    /// <summary>Where the player is told to stand on the start field of a plan.</summary>
-    public Vector3 StartStandOn(GroundPlan plan) => StartStand;
-
     /// <summary>Where the player is told to stand on the middle field of a plan.</summary>
     public Vector3 MiddleStandOn(GroundPlan plan) => MiddleStand + new Vector3(0f, 0f, MiddleShift(plan));
 

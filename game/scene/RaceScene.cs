@@ -55,7 +55,7 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
             Plan = plan,
             Difficulty = Difficulty,
             Turrets = tuning.Layout.Turrets(plan).ToArray(),
-            StartStand = tuning.Layout.StartStandOn(plan),
+            StartStand = tuning.Layout.StartStand, // the start field is the same whatever the bridges' lengths
             MiddleStand = tuning.Layout.MiddleStandOn(plan),
         });
         score.Race = race;
