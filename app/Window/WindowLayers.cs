@@ -4,6 +4,7 @@ using Passerelle.App.Screens;
 using Passerelle.App.Ui;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
+using Passerelle.Session.Replay;
 using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
@@ -26,9 +27,10 @@ public static class WindowLayers
         var input = look.Input;
         var place = new HudLayout();
         var drawing = Scene(world, look.Scene, look);
+        var countdown = options.Steps?.Countdown;
         // Under an end screen's panel the race's own hint and marker would only show through it.
         drawing.Add(nameof(HudLayout), () => place.Place(look.Screen(), new HudShows(
-            Hint: !input.Pause.Paused && hud.HintOpacity > 0f && !EndScreens.Showing(world),
+            Hint: HintShown(input, countdown, hud, EndScreens.Showing(world)),
             Autopilot: options.Steps?.Pilot?.InCharge == true,
             Muted: look.Muted(),
             Player: EndScreens.Showing(world) ? null : PlayerOnScreen.Of(options.Steps?.Feed.Race, look.Scene.View, look.Screen().Size),
@@ -37,7 +39,14 @@ public static class WindowLayers
         {
             if (place.Marker is { } marker) PlayerMarker.Draw(marker);
         });
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, hud.HintOpacity));
+        var needed = new TilesNeeded();
+        drawing.Add(nameof(TilesNeededRenderer), () =>
+        {
+            needed.Update(options.Steps?.Feed.Race);
+            TilesNeededRenderer.Draw(needed, look.Scene.View, look.Screen());
+        });
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, countdown is { Running: true } ? 1f : hud.HintOpacity));
+        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(countdown, hud, look.Screen()));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
@@ -79,6 +88,13 @@ public static class WindowLayers
         if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
         return drawing;
     }
+
+    // All of the hint while the race is counted in (nothing moves then), where to stand while it lasts after; none
+    // over the pause menu or an end screen.
+    private static HintShows HintShown(WindowInput input, RaceCountdown? countdown, HudState hud, bool ended) =>
+        input.Pause.Paused || ended ? HintShows.None
+        : countdown is { Running: true } ? HintShows.All
+        : hud.HintOpacity > 0f ? HintShows.WhereToStand : HintShows.None;
 
     // The square the joystick's ring takes.
     private static ScreenRect Around(JoystickPlacement stick) =>
