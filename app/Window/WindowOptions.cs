@@ -11,9 +11,10 @@ namespace Passerelle.App.Window;
 /// a replay, a recorder; plain play when null), and a step drawn after the program's own each frame,
 /// guarded like them (for tools and tests). With a <see cref="Flow"/> the window runs and draws the flow's
 /// current world instead of the one it was started with, and the flow's screens come in front. The sound
-/// plays at <see cref="Sound"/>'s volumes (the defaults when none is given).
+/// plays at <see cref="Sound"/>'s volumes (the defaults when none is given). <see cref="Pictures"/> records
+/// each picture's times (when null, the environment may ask for it: see <see cref="PictureTimes"/>).
 /// </summary>
 public sealed record WindowOptions(int? Width = null, int? Height = null, int? Frames = null, string? CapturePath = null,
                                    Action<World>? BeforeFrame = null, RaceSteps? Steps = null, Action<World>? Draw = null,
                                    Action<World>? BeforeStep = null, IWindowFlow? Flow = null, bool Fullscreen = false,
-                                   AudioSettings? Sound = null);
+                                   AudioSettings? Sound = null, PictureTimes? Pictures = null);

@@ -65,6 +65,7 @@ public static class WindowRunner
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
         var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
         var clock = new FixedStepClock();
+        var pictures = options.Pictures ?? PictureTimes.FromEnvironment();
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -84,14 +85,18 @@ public static class WindowRunner
                 }
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
-                RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
+                pictures?.StepsBegin();
+                int stepped = RunSteps(world, options, steps, StepsDue(clock, input.Pause.Paused));
+                pictures?.StepsEnd(stepped);
                 audio.Update(world, muteToggled: input.Pressed.Contains(KeyCode.M));
                 hud.Update(world);
 
                 layout.Build(world, window); // the steps may have switched screens on or off
+                pictures?.DrawBegin();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Colors.Sky);
                 (flow?.ScreenInFront == true ? behind : drawing).Run();
+                pictures?.DrawEnd();
 
                 Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
                 captures.Serve(world.Capture);
@@ -99,6 +104,7 @@ public static class WindowRunner
                 int exitCode = 0;
                 if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
                 Raylib.EndDrawing();
+                pictures?.Presented();
                 if (last) return exitCode;
             }
             return 0;
@@ -106,6 +112,8 @@ public static class WindowRunner
         finally
         {
             steps.Finish(world);
+            if (pictures is not null && !pictures.TryWrite(out var problem))
+                world.Log.Write(LogLevel.Error, $"The pictures' times could not be written to {pictures.Path}: {problem}");
         }
     }
 
@@ -125,15 +133,18 @@ public static class WindowRunner
         return 0;
     }
 
-    private static void RunSteps(World world, WindowOptions options, RaceSteps steps, int due)
+    // Returns the steps run.
+    private static int RunSteps(World world, WindowOptions options, RaceSteps steps, int due)
     {
         if (options.Frames is int n) due = (int)Math.Min(due, n - steps.Done);
-        for (int i = 0; i < due && !world.QuitRequested && !steps.ReplayEnded; i++)
+        int run = 0;
+        for (; run < due && !world.QuitRequested && !steps.ReplayEnded; run++)
         {
             options.BeforeStep?.Invoke(world);
             steps.Step(world);
         }
         steps.Recorder?.FlushIfDue();
+        return run;
     }
 
     private static void FitToMonitor()
