@@ -29,6 +29,7 @@ public static class WindowRunner
             return 1;
         }
         LibraryLog.Install(world.Log);
+        FreedMemory.Keep();
         // The sound is made and its device opened before the window shows, so a window on screen answers at once.
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
