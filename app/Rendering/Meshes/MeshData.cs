@@ -51,6 +51,24 @@ public sealed class MeshData
         foreach (var index in part.Indices) Indices.Add((ushort)(first + index));
     }
 
+    /// <summary>The same corners with only the triangles <paramref name="keep"/> picks (by their number, in order).</summary>
+    public MeshData Cut(Func<int, bool> keep)
+    {
+        var cut = new MeshData { Colours = Colours is null ? null : new List<uint>(Colours) };
+        cut.Positions.AddRange(Positions);
+        cut.Normals.AddRange(Normals);
+        for (int t = 0; t < TriangleCount; t++)
+            if (keep(t)) cut.Triangle(Indices[3 * t], Indices[3 * t + 1], Indices[3 * t + 2]);
+        return cut;
+    }
+
+    /// <summary>The normal of triangle <paramref name="t"/>'s plane, pointing to the side it is seen from (not of unit length).</summary>
+    public Vector3 FaceNormal(int t)
+    {
+        Vector3 a = Positions[Indices[3 * t]], b = Positions[Indices[3 * t + 1]], c = Positions[Indices[3 * t + 2]];
+        return Vector3.Cross(b - a, c - a);
+    }
+
     /// <summary>A triangle, its corners counter-clockwise seen from outside.</summary>
     public void Triangle(ushort a, ushort b, ushort c)
     {
