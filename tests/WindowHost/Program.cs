@@ -14,6 +14,7 @@ namespace Passerelle.Tests.WindowHost;
 /// again (see <see cref="GameOverFixture"/>).
 /// "title FOLDER": the program's own window with its settings and records kept in the folder (see <see cref="TitleFixture"/>).
 /// "race FOLDER": the real race, nobody steering, "frame N" before each picture's steps, until the window is closed.
+/// "crowd FOLDER": still enemies near, far and on the picture's edges (see <see cref="CrowdFixture"/>).
 /// "save-loop FOLDER": no window; saves the records in the folder again and again (see <see cref="SaveLoop"/>).
 /// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
 /// </summary>
@@ -23,12 +24,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("lanes" or "game-over" or "title" or "race" or "save-loop") || !Directory.Exists(args[1]) || (args[0] != "lanes" && args.Length > 2))
+        if (args.Length < 2 || args[0] is not ("lanes" or "game-over" or "title" or "race" or "crowd" or "save-loop") || !Directory.Exists(args[1]) || (args[0] != "lanes" && args.Length > 2))
         {
             Console.Error.WriteLine($"usage: passerelle-window-host lanes <existing folder for the pictures> [{FaultyLayer}] [capture name ...]");
             Console.Error.WriteLine("       passerelle-window-host game-over <existing folder for the pictures>");
             Console.Error.WriteLine("       passerelle-window-host title <existing folder for the settings and records>");
             Console.Error.WriteLine("       passerelle-window-host race <existing folder>");
+            Console.Error.WriteLine("       passerelle-window-host crowd <existing folder for the picture>");
             Console.Error.WriteLine("       passerelle-window-host save-loop <existing folder for the records>");
             return 2;
         }
@@ -39,6 +41,7 @@ public static class Program
             "lanes" => Lanes(folder, args[2..], log),
             "game-over" => GameOver(folder, log),
             "title" => TitleFixture.Run(folder, log),
+            "crowd" => CrowdFixture.Run(folder, log),
             "race" => WindowRunner.Run(Passerelle.Game.Scene.RaceWorld.Create(1, log), new WindowOptions(BeforeFrame: new RaceFixture().BeforeFrame)),
             _ => SaveLoop.Run(folder, log),
         };
