@@ -4,13 +4,13 @@ using Passerelle.App.Rendering.Meshes;
 namespace Passerelle.App.Rendering.Figures;
 
 /// <summary>
-/// A mesh cut down, for each cell of <see cref="ViewCells"/>, to the triangles that can face an eye there;
-/// cells that keep the same triangles share one cut. The corners stay: the renderer shades only the corners
+/// A mesh cut down, for each cell of <see cref="ViewCells"/> and each of its margins, to the triangles that
+/// can face an eye there; cells that keep the same triangles share one cut. The corners stay: the renderer shades only the corners
 /// its triangles use. The ball round the corners says how far away the figure must be for the cuts to hold.
 /// </summary>
 public sealed class FacingFaces
 {
-    private FacingFaces(List<MeshData> cuts, int[] ofCell, Vector3 centre, float radius)
+    private FacingFaces(List<MeshData> cuts, int[][] ofCell, Vector3 centre, float radius)
     {
         Cuts = cuts;
         OfCell = ofCell;
@@ -21,8 +21,8 @@ public sealed class FacingFaces
     /// <summary>The distinct cuts of the mesh.</summary>
     public IReadOnlyList<MeshData> Cuts { get; }
 
-    /// <summary>For each cell, the number of its cut in <see cref="Cuts"/>.</summary>
-    public int[] OfCell { get; }
+    /// <summary>For each margin and cell, the number of its cut in <see cref="Cuts"/>.</summary>
+    public int[][] OfCell { get; }
 
     /// <summary>The centre of a ball holding every corner, in the mesh's own frame.</summary>
     public Vector3 Centre { get; }
@@ -38,33 +38,38 @@ public sealed class FacingFaces
     {
         var toEye = eye - Vector3.Transform(Centre, model);
         float scale = new Vector3(model.M11, model.M12, model.M13).Length();
-        if (!ViewCells.FarEnough(Radius * scale, toEye.Length())) return -1;
+        int margin = ViewCells.MarginFor(Radius * scale, toEye.Length());
+        if (margin < 0) return -1;
         // Into the mesh's own frame: the model only scales, turns and moves, so its turn undoes by its transpose.
         var local = Vector3.TransformNormal(toEye, Matrix4x4.Transpose(model));
-        return OfCell[ViewCells.Of(local)];
+        return OfCell[margin][ViewCells.Of(local)];
     }
 
     public static FacingFaces Of(MeshData mesh)
     {
         var cuts = new List<MeshData>();
-        var ofCell = new int[ViewCells.Count];
+        var ofCell = new int[ViewCells.Margins.Length][];
         var byTriangles = new Dictionary<string, int>();
         var kept = new char[mesh.TriangleCount];
-        for (int cell = 0; cell < ViewCells.Count; cell++)
+        for (int margin = 0; margin < ofCell.Length; margin++)
         {
-            for (int t = 0; t < mesh.TriangleCount; t++)
+            ofCell[margin] = new int[ViewCells.Count];
+            for (int cell = 0; cell < ViewCells.Count; cell++)
             {
-                var normal = mesh.FaceNormal(t);
-                // A triangle with no area shows from nowhere; it is kept all the same, as the whole mesh has it.
-                kept[t] = normal.LengthSquared() < 1e-12f || ViewCells.CanFace(cell, normal) ? '1' : '0';
+                for (int t = 0; t < mesh.TriangleCount; t++)
+                {
+                    var normal = mesh.FaceNormal(t);
+                    // A triangle with no area shows from nowhere; it is kept all the same, as the whole mesh has it.
+                    kept[t] = normal.LengthSquared() < 1e-12f || ViewCells.CanFace(cell, normal, margin) ? '1' : '0';
+                }
+                string key = new(kept);
+                if (!byTriangles.TryGetValue(key, out int cut))
+                {
+                    byTriangles[key] = cut = cuts.Count;
+                    cuts.Add(mesh.Cut(t => key[t] == '1'));
+                }
+                ofCell[margin][cell] = cut;
             }
-            string key = new(kept);
-            if (!byTriangles.TryGetValue(key, out int cut))
-            {
-                byTriangles[key] = cut = cuts.Count;
-                cuts.Add(mesh.Cut(t => key[t] == '1'));
-            }
-            ofCell[cell] = cut;
         }
         var low = new Vector3(float.MaxValue);
         var high = new Vector3(float.MinValue);

@@ -3,24 +3,26 @@ using System.Numerics;
 namespace Passerelle.App.Rendering.Figures;
 
 /// <summary>
-/// The directions an eye can see a figure from, in the figure's own frame, cut into cells of 22.5° round and
-/// 15° up or down. From an eye in a cell, a face can face the eye only if its outward normal lies within a
-/// quarter turn of some direction of the cell, widened by <see cref="MarginDegrees"/> for the spread of
-/// directions across a figure seen from nearby; every other face would be culled as facing away, after
-/// costing the renderer its corners and its triangle.
+/// The directions an eye can see a figure from, in the figure's own frame, cut into cells of 11.25° round and
+/// 7.5° up or down. From an eye in a cell, a face can face the eye only if its outward normal lies within a
+/// quarter turn of some direction of the cell, widened by a margin for the spread of directions across a
+/// figure (the nearer the figure, the wider; see <see cref="Margins"/>); every other face would be culled as
+/// facing away, after costing the renderer its corners and its triangle.
 /// </summary>
 public static class ViewCells
 {
-    public const int Round = 16, Bands = 12, Count = Round * Bands;
+    public const int Round = 32, Bands = 24, Count = Round * Bands;
 
-    /// <summary>How far the directions from the eye to the points of a figure may stray from the direction to its centre.</summary>
-    public const float MarginDegrees = 4f;
+    /// <summary>
+    /// How far, in degrees, the directions from the eye to the points of a figure may stray from the direction
+    /// to its centre: a far figure needs little, a nearer one more (its own set of cuts).
+    /// </summary>
+    public static readonly float[] Margins = [1f, 4f];
 
     private const float Slack = 0.5f * MathF.PI / 180f;
-    private static readonly float SinMargin = MathF.Sin(MarginDegrees * MathF.PI / 180f);
     private static readonly Vector3[] Centres = new Vector3[Count];
-    // The sine of the widest angle from a cell's centre to its edge plus the margin: the least dot product kept.
-    private static readonly float[] Reach = new float[Count];
+    // The widest angle from a cell's centre to its edge.
+    private static readonly float[] Widest = new float[Count];
 
     static ViewCells()
     {
@@ -39,7 +41,7 @@ public static class ViewCells
                     widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Dot(centre, edge), -1f, 1f)));
             }
             Centres[cell] = centre;
-            Reach[cell] = -MathF.Sin(MathF.Min(MathF.PI / 2f, widest + MarginDegrees * MathF.PI / 180f + Slack));
+            Widest[cell] = widest;
         }
     }
 
@@ -54,11 +56,28 @@ public static class ViewCells
         return band * Round + sector;
     }
 
-    /// <summary>Whether a face of this outward normal can face an eye whose direction lies in <paramref name="cell"/>.</summary>
-    public static bool CanFace(int cell, Vector3 normal) => Vector3.Dot(Vector3.Normalize(normal), Centres[cell]) > Reach[cell];
+    /// <summary>
+    /// Whether a face of this outward normal can face an eye whose direction lies in <paramref name="cell"/>,
+    /// or strays from it by up to margin number <paramref name="margin"/>.
+    /// </summary>
+    public static bool CanFace(int cell, Vector3 normal, int margin)
+    {
+        float reach = MathF.Min(MathF.PI / 2f, Widest[cell] + Margins[margin] * MathF.PI / 180f + Slack);
+        return Vector3.Dot(Vector3.Normalize(normal), Centres[cell]) > -MathF.Sin(reach);
+    }
 
-    /// <summary>Whether a figure of <paramref name="radius"/> round its centre, that far from the eye, stays within the margin.</summary>
-    public static bool FarEnough(float radius, float distance) => radius < distance * SinMargin;
+    /// <summary>
+    /// The narrowest margin that holds for a figure of <paramref name="radius"/> round its centre, that far
+    /// from the eye, or -1 when it is too near for any.
+    /// </summary>
+    public static int MarginFor(float radius, float distance)
+    {
+        for (int m = 0; m < Margins.Length; m++)
+            if (radius < distance * SinMargins[m]) return m;
+        return -1;
+    }
+
+    private static readonly float[] SinMargins = Margins.Select(m => MathF.Sin(m * MathF.PI / 180f)).ToArray();
 
     // A cell's directions: from one angle round to another, and from one angle up to another (radians).
     private static (float Round0, float Round1, float Up0, float Up1) Bounds(int cell)

@@ -51,14 +51,21 @@ public sealed class MeshData
         foreach (var index in part.Indices) Indices.Add((ushort)(first + index));
     }
 
-    /// <summary>The same corners with only the triangles <paramref name="keep"/> picks (by their number, in order).</summary>
+    /// <summary>
+    /// Only the triangles <paramref name="keep"/> picks (by their number, in order), with only the corners they
+    /// use: the renderer may shade every corner between the lowest and the highest a draw names.
+    /// </summary>
     public MeshData Cut(Func<int, bool> keep)
     {
-        var cut = new MeshData { Colours = Colours is null ? null : new List<uint>(Colours) };
-        cut.Positions.AddRange(Positions);
-        cut.Normals.AddRange(Normals);
+        var cut = new MeshData();
+        var corner = new Dictionary<ushort, ushort>();
+        ushort Corner(ushort i)
+        {
+            if (!corner.TryGetValue(i, out ushort c)) corner[i] = c = cut.Vertex(Positions[i], Normals[i], Colours?[i]);
+            return c;
+        }
         for (int t = 0; t < TriangleCount; t++)
-            if (keep(t)) cut.Triangle(Indices[3 * t], Indices[3 * t + 1], Indices[3 * t + 2]);
+            if (keep(t)) cut.Triangle(Corner(Indices[3 * t]), Corner(Indices[3 * t + 1]), Corner(Indices[3 * t + 2]));
         return cut;
     }
 

@@ -21,7 +21,7 @@ public sealed class FacingFacesTests
         for (int i = 0; i < 4000; i++)
         {
             var turn = Quaternion.CreateFromYawPitchRoll(Angle(random), i % 4 == 0 ? Angle(random) * 0.2f : 0f, 0f);
-            var at = new Vector3(Spread(random, 40f), Spread(random, 2f), Spread(random, 40f));
+            var at = new Vector3(Spread(random, 80f), Spread(random, 2f), Spread(random, 80f));
             float scale = 0.8f + (float)random.NextDouble() * 0.6f;
             var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at);
             var eye = new Vector3(Spread(random, 30f), (float)random.NextDouble() * 40f - 5f, Spread(random, 30f) - 25f);
@@ -29,17 +29,17 @@ public sealed class FacingFacesTests
             if (c < 0) { whole++; continue; }
             cut++;
             var drawn = faces.Cuts[c];
-            var kept = new HashSet<(ushort, ushort, ushort)>();
-            for (int t = 0; t < drawn.TriangleCount; t++) kept.Add((drawn.Indices[3 * t], drawn.Indices[3 * t + 1], drawn.Indices[3 * t + 2]));
+            var kept = new HashSet<(Corner, Corner, Corner)>();
+            for (int t = 0; t < drawn.TriangleCount; t++) kept.Add(Triangle(drawn, t));
             for (int t = 0; t < mesh.TriangleCount; t++)
             {
-                var corners = (mesh.Indices[3 * t], mesh.Indices[3 * t + 1], mesh.Indices[3 * t + 2]);
-                var a = Vector3.Transform(mesh.Positions[corners.Item1], model);
-                var b = Vector3.Transform(mesh.Positions[corners.Item2], model);
-                var d = Vector3.Transform(mesh.Positions[corners.Item3], model);
+                var a = Vector3.Transform(mesh.Positions[mesh.Indices[3 * t]], model);
+                var b = Vector3.Transform(mesh.Positions[mesh.Indices[3 * t + 1]], model);
+                var d = Vector3.Transform(mesh.Positions[mesh.Indices[3 * t + 2]], model);
                 bool towardEye = Vector3.Dot(Vector3.Cross(b - a, d - a), eye - a) > 0f;
-                Assert.False(towardEye && !kept.Contains(corners), $"triangle {t} faces an eye at {eye} but is not drawn (figure at {at})");
+                Assert.False(towardEye && !kept.Contains(Triangle(mesh, t)), $"triangle {t} faces an eye at {eye} but is not drawn (figure at {at})");
             }
+            Assert.True(drawn.VertexCount <= mesh.VertexCount);
         }
         Assert.True(cut > 1000 && whole > 10, $"cut {cut}, whole {whole}: the cases should cover both");
     }
@@ -49,9 +49,19 @@ public sealed class FacingFacesTests
     {
         var mesh = BakedFigures.Bake(FigureShape.Enemy, Detail.Tiny, BakedFigures.PoseOf(Detail.Tiny, 0));
         var faces = FacingFaces.Of(mesh);
-        int c = faces.CutFor(Matrix4x4.CreateTranslation(0f, 0f, 60f), new Vector3(0f, 30f, 0f));
+        int c = faces.CutFor(Matrix4x4.CreateTranslation(0f, 0f, 60f), new Vector3(25f, 30f, 0f));
         Assert.True(c >= 0);
-        Assert.True(faces.Cuts[c].TriangleCount <= mesh.TriangleCount * 2 / 3, $"{faces.Cuts[c].TriangleCount} of {mesh.TriangleCount}");
+        Assert.True(faces.Cuts[c].TriangleCount <= mesh.TriangleCount * 2 / 3, $"{faces.Cuts[c].TriangleCount} of {mesh.TriangleCount} triangles");
+        Assert.True(faces.Cuts[c].VertexCount < mesh.VertexCount, $"{faces.Cuts[c].VertexCount} of {mesh.VertexCount} corners");
+    }
+
+    // A triangle by what its corners are, wherever they lie in the mesh's lists.
+    private readonly record struct Corner(Vector3 Position, Vector3 Normal, uint? Colour);
+
+    private static (Corner, Corner, Corner) Triangle(MeshData m, int t)
+    {
+        Corner At(int i) => new(m.Positions[m.Indices[i]], m.Normals[m.Indices[i]], m.Colours?[m.Indices[i]]);
+        return (At(3 * t), At(3 * t + 1), At(3 * t + 2));
     }
 
     private static float Angle(Random r) => (float)(r.NextDouble() * 2 * Math.PI);
