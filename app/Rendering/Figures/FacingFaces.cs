@@ -5,8 +5,8 @@ namespace Passerelle.App.Rendering.Figures;
 
 /// <summary>
 /// A mesh cut down, for each cell of <see cref="ViewCells"/> and each of its margins, to the triangles that
-/// can face an eye there; cells that keep the same triangles share one cut. The corners stay: the renderer shades only the corners
-/// its triangles use. The ball round the corners says how far away the figure must be for the cuts to hold.
+/// can face an eye there and the corners they use; cells that keep the same triangles share one cut. The
+/// ball round the corners says how far away the figure must be for a margin to hold.
 /// </summary>
 public sealed class FacingFaces
 {
