@@ -48,7 +48,14 @@ public static class WindowRunner
             Raylib.SetWindowMinSize(180, 320);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             if (options.Fullscreen) WindowMode.SetFullscreen(true);
-            return Loop(world, options, audio);
+            var pictures = options.Pictures ?? PictureTimes.FromEnvironment();
+            int code = Loop(world, options, audio, pictures);
+            if (pictures is not null && !pictures.TryWrite(out var why))
+            {
+                world.Log.Write(LogLevel.Error, $"The pictures' times could not be written to {pictures.Path}: {why}");
+                if (code == 0) code = 1;
+            }
+            return code;
         }
         finally
         {
@@ -56,7 +63,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(World world, WindowOptions options, GameAudio audio)
+    private static int Loop(World world, WindowOptions options, GameAudio audio, PictureTimes? pictures)
     {
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
@@ -66,7 +73,6 @@ public static class WindowRunner
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
         var (steps, hud, drawing, behind) = Show(stage, options, scene, layout, input);
         var clock = new FixedStepClock();
-        var pictures = options.Pictures ?? PictureTimes.FromEnvironment();
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -113,8 +119,6 @@ public static class WindowRunner
         finally
         {
             steps.Finish(world);
-            if (pictures is not null && !pictures.TryWrite(out var problem))
-                world.Log.Write(LogLevel.Error, $"The pictures' times could not be written to {pictures.Path}: {problem}");
         }
     }
 

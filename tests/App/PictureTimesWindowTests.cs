@@ -1,0 +1,54 @@
+using System.Globalization;
+using Passerelle.App.Window;
+using Passerelle.Tests.Support;
+
+namespace Passerelle.Tests.App;
+
+/// <summary>The window's record of the pictures it presents, which the window benchmark counts: pictures, not steps.</summary>
+[Collection(nameof(WindowDriving))]
+public sealed class PictureTimesWindowTests
+{
+    [SkippableFact]
+    public void AWindowRunWritesARowForEveryPictureAndTheirStepsAddUpToTheRun()
+    {
+        WindowSupport.SkipUnlessAWindowCanOpen();
+        string folder = Directory.CreateTempSubdirectory("passerelle-pictures-").FullName;
+        try
+        {
+            string times = Path.Combine(folder, "pictures.csv");
+            var (code, output, errors) = ProgramProcess.Run("dotnet",
+                [ProgramProcess.ProgramPath(), "--race", "--mute", "--data-dir", folder, "--frames", "120", "--capture", Path.Combine(folder, "last.png")],
+                TimeSpan.FromMinutes(2), new Dictionary<string, string> { [PictureTimes.Variable] = times });
+            Assert.True(code == 0, $"passerelle exited with {code}:\n{output}{errors}");
+
+            var lines = File.ReadAllLines(times);
+            Assert.Equal(PictureTimes.Header, lines[0]);
+            var rows = lines[1..].Select(l => l.Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray()).ToArray();
+            Assert.Equal(120, rows.Sum(r => r[0]));
+            // At most five steps go to a picture, so 120 steps take at least 24 pictures.
+            Assert.True(rows.Length >= 24, $"{rows.Length} pictures for 120 steps");
+            Assert.All(rows, r => Assert.InRange(r[0], 0, 5));
+            Assert.All(rows, r => Assert.True(r[3] > 0 && r[1] + r[2] <= r[3] + 0.01, $"steps {r[1]} ms and drawing {r[2]} ms in a picture of {r[3]} ms"));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [SkippableFact]
+    public void AFileThatCannotBeWrittenIsReportedAndTheRunEndsWithOne()
+    {
+        WindowSupport.SkipUnlessAWindowCanOpen();
+        string folder = Directory.CreateTempSubdirectory("passerelle-pictures-").FullName;
+        try
+        {
+            string times = Path.Combine(folder, "no-such-folder", "pictures.csv");
+            var (code, output, errors) = ProgramProcess.Run("dotnet",
+                [ProgramProcess.ProgramPath(), "--race", "--mute", "--data-dir", folder, "--frames", "30", "--capture", Path.Combine(folder, "last.png")],
+                TimeSpan.FromMinutes(2), new Dictionary<string, string> { [PictureTimes.Variable] = times });
+            Assert.True(code == 1, $"passerelle exited with {code}:\n{output}{errors}");
+            Assert.Contains("pictures' times could not be written", output + errors);
+            Assert.True(File.Exists(Path.Combine(folder, "last.png")), "the capture was not saved");
+            Assert.False(File.Exists(times));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}
