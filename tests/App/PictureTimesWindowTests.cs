@@ -16,10 +16,8 @@ public sealed class PictureTimesWindowTests
         try
         {
             string times = Path.Combine(folder, "pictures.csv");
-            var (code, output, errors) = ProgramProcess.Run("dotnet",
-                [ProgramProcess.ProgramPath(), "--race", "--mute", "--data-dir", folder, "--frames", "120", "--capture", Path.Combine(folder, "last.png")],
-                TimeSpan.FromMinutes(2), new Dictionary<string, string> { [PictureTimes.Variable] = times });
-            Assert.True(code == 0, $"passerelle exited with {code}:\n{output}{errors}");
+            var (code, output) = RaceWithPictureTimes(folder, times, steps: 120);
+            Assert.True(code == 0, $"passerelle exited with {code}:\n{output}");
 
             var lines = File.ReadAllLines(times);
             Assert.Equal(PictureTimes.Header, lines[0]);
@@ -41,14 +39,21 @@ public sealed class PictureTimesWindowTests
         try
         {
             string times = Path.Combine(folder, "no-such-folder", "pictures.csv");
-            var (code, output, errors) = ProgramProcess.Run("dotnet",
-                [ProgramProcess.ProgramPath(), "--race", "--mute", "--data-dir", folder, "--frames", "30", "--capture", Path.Combine(folder, "last.png")],
-                TimeSpan.FromMinutes(2), new Dictionary<string, string> { [PictureTimes.Variable] = times });
-            Assert.True(code == 1, $"passerelle exited with {code}:\n{output}{errors}");
-            Assert.Contains("pictures' times could not be written", output + errors);
+            var (code, output) = RaceWithPictureTimes(folder, times, steps: 30);
+            Assert.True(code == 1, $"passerelle exited with {code}:\n{output}");
+            Assert.Contains("pictures' times could not be written", output);
             Assert.True(File.Exists(Path.Combine(folder, "last.png")), "the capture was not saved");
             Assert.False(File.Exists(times));
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    // The race in the window for a number of steps, its last picture saved in the folder, its pictures' times asked for.
+    private static (int Code, string Output) RaceWithPictureTimes(string folder, string times, int steps)
+    {
+        var (code, output, errors) = ProgramProcess.Run("dotnet",
+            [ProgramProcess.ProgramPath(), "--race", "--mute", "--data-dir", folder, "--frames", steps.ToString(CultureInfo.InvariantCulture), "--capture", Path.Combine(folder, "last.png")],
+            TimeSpan.FromMinutes(2), new Dictionary<string, string> { [PictureTimes.Variable] = times });
+        return (code, output + errors);
     }
 }
