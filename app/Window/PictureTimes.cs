@@ -31,8 +31,6 @@ public sealed class PictureTimes(string path)
     public static PictureTimes? FromEnvironment() =>
         Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } file ? new PictureTimes(file) : null;
 
-    public int Count => _rows.Count;
-
     public void StepsBegin() => _stepsFrom = Stopwatch.GetTimestamp();
 
     public void StepsEnd(int steps)

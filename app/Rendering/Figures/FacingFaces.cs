@@ -10,19 +10,19 @@ namespace Passerelle.App.Rendering.Figures;
 /// </summary>
 public sealed class FacingFaces
 {
+    // For each margin and cell, the number of its cut in Cuts.
+    private readonly int[][] _ofCell;
+
     private FacingFaces(List<MeshData> cuts, int[][] ofCell, Vector3 centre, float radius)
     {
         Cuts = cuts;
-        OfCell = ofCell;
+        _ofCell = ofCell;
         Centre = centre;
         Radius = radius;
     }
 
     /// <summary>The distinct cuts of the mesh.</summary>
     public IReadOnlyList<MeshData> Cuts { get; }
-
-    /// <summary>For each margin and cell, the number of its cut in <see cref="Cuts"/>.</summary>
-    public int[][] OfCell { get; }
 
     /// <summary>The centre of a ball holding every corner, in the mesh's own frame.</summary>
     public Vector3 Centre { get; }
@@ -42,7 +42,7 @@ public sealed class FacingFaces
         if (margin < 0) return -1;
         // Into the mesh's own frame: the model only scales, turns and moves, so its turn undoes by its transpose.
         var local = Vector3.TransformNormal(toEye, Matrix4x4.Transpose(model));
-        return OfCell[margin][ViewCells.Of(local)];
+        return _ofCell[margin][ViewCells.Of(local)];
     }
 
     public static FacingFaces Of(MeshData mesh)
