@@ -85,7 +85,7 @@ public static class WindowRunner
         var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted);
         var (steps, hud, drawing, behind) = Show(stage, options, look, layout);
         var clock = new FixedStepClock();
-        var size = new WindowSizeGuard(world.Log);
+        var size = new WindowSizeGuard(world.Log, ServerWindowSize.Find());
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
@@ -123,6 +123,7 @@ public static class WindowRunner
 
                 layout.Build(world, screen); // the steps may have switched screens on or off
                 input.Settle(world, layout);
+                if (size.SetBack()) continue; // made too large while the steps ran: this picture is not drawn
                 pictures?.DrawBegin();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Colors.Sky);

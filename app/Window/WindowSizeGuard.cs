@@ -9,7 +9,7 @@ namespace Passerelle.App.Window;
 /// without a window manager nothing stops a window being made that large, so it is set back within its monitor
 /// before a picture is drawn at that size, and that is said once.
 /// </summary>
-public sealed class WindowSizeGuard(ILog log)
+public sealed class WindowSizeGuard(ILog log, ServerWindowSize? server = null)
 {
     public const int MaxSide = 8192;
 
@@ -29,6 +29,8 @@ public sealed class WindowSizeGuard(ILog log)
     public bool SetBack()
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The server may have the window larger than the library has heard yet: the renderer would draw at that size.
+        if (server?.Now() is { } now) (width, height) = (Math.Max(width, now.Width), Math.Max(height, now.Height));
         if (width <= MaxSide && height <= MaxSide) return false;
         var (w, h) = WithinMonitor(Math.Min(width, MaxSide), Math.Min(height, MaxSide));
         Raylib.SetWindowSize(w, h);
