@@ -22,8 +22,7 @@ public static class ReplayFormat
     public const int MaxEnemies = 100_000;
 
     /// <summary>The key names a file may use: the keys the game reads, by their own names.</summary>
-    public static readonly IReadOnlyDictionary<string, KeyCode> KeysByName =
-        Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+    public static IReadOnlyDictionary<string, KeyCode> KeysByName => KeyNames.ByName;
 
     /// <summary>
     /// The actions whose keys a recording writes: those the race reads as keys. The pause belongs to the window
