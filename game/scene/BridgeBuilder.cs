@@ -17,16 +17,16 @@ public static class BridgeBuilder
 {
     public static bool HasObstacles(Bridge bridge) => bridge is Bridge.Bleu or Bridge.Final;
 
-    public static Rgba StepColour(Bridge bridge) =>
-        bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : Lanes.Colour((Lane)(int)bridge);
+    public static Rgba StepColour(Bridge bridge, LanePalette palette) =>
+        bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : palette.Colour((Lane)(int)bridge);
 
-    public static BuiltBridge Build(World world, Bridge bridge, GroundPlan plan)
+    public static BuiltBridge Build(World world, Bridge bridge, GroundPlan plan, LanePalette palette)
     {
         int count = plan.Sizes.Steps(bridge);
         var steps = new GameObject[count];
         var triggers = new GameObject[count + 1];
         var obstacles = HasObstacles(bridge) ? new GameObject[count] : Array.Empty<GameObject>();
-        var colour = StepColour(bridge);
+        var colour = StepColour(bridge, palette);
 
         for (int n = 1; n <= count; n++)
         {

@@ -16,9 +16,9 @@ public static class CharacterBuilder
     public const float Height = 1.8f;
     public const float TileSpacing = 0.13f;
 
-    public static BuiltCharacter Build(World world, Lane lane, string name, int stackSize, bool stopsAtWalls)
+    public static BuiltCharacter Build(World world, Lane lane, string name, int stackSize, bool stopsAtWalls, LanePalette palette)
     {
-        var colour = Lanes.Colour(lane);
+        var colour = palette.Colour(lane);
         var body = world.CreateObject(name);
         body.Tag = GameTags.Player;
         body.Transform.Position = GroundPlan.CharacterStart(lane);

@@ -29,12 +29,12 @@ public static class CombatBuilder
         var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
         BuildSpawners(world, enemy, tuning, new SpawnMembers(refs.Plan));
         var bullets = new Dictionary<Lane, GameObject>();
-        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane));
+        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane, refs.Palette), refs.Palette);
         var numbers = new Dictionary<Lane, int>();
         foreach (var t in tuning.Turrets(refs.Plan))
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
-            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate);
+            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate, refs.Palette);
         }
         WireTileEffects(world, refs);
         BuildPickupTexts(world, refs);
@@ -75,7 +75,7 @@ public static class CombatBuilder
     /// Where a lane's bullet strikes: a flash at the enemy's middle in the lane's colour, so the window can
     /// throw its sparks in the colour of the lane that made the kill. Every lane's is named alike.
     /// </summary>
-    private static GameObject BuildImpactTemplate(World world, Lane lane)
+    private static GameObject BuildImpactTemplate(World world, Lane lane, LanePalette palette)
     {
         var t = world.CreateTemplate("BulletImpact");
         t.AddComponent(new Renderable
@@ -83,7 +83,7 @@ public static class CombatBuilder
             Shape = Shape.Sphere,
             Size = new Vector3(0.9f),
             Offset = new Vector3(0f, EnemyHeight / 2, 0f),
-            Color = Lanes.Colour(lane),
+            Color = palette.Colour(lane),
             Look = Looks.Impact,
         });
         return t;
@@ -120,7 +120,7 @@ public static class CombatBuilder
         }
     }
 
-    private static GameObject BuildBulletTemplate(World world, Lane lane, GameObject impact)
+    private static GameObject BuildBulletTemplate(World world, Lane lane, GameObject impact, LanePalette palette)
     {
         var t = world.CreateTemplate($"Bullet{lane}");
         HomingBullet bullet = lane switch
@@ -131,15 +131,15 @@ public static class CombatBuilder
         };
         bullet.impactEffect = impact;
         t.AddComponent(bullet);
-        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = Lanes.Colour(lane), Look = Looks.Bullet });
+        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = palette.Colour(lane), Look = Looks.Bullet });
         return t;
     }
 
-    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, float fireRate)
+    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, float fireRate, LanePalette palette)
     {
         var lane = place.Lane;
         // Darker than the lane's own colour, so the character in that colour stands out among its turrets.
-        var colour = Shade(Lanes.Colour(lane), 0.62f);
+        var colour = Shade(palette.Colour(lane), 0.62f);
         var dark = Shade(colour, 0.6f);
         var o = world.CreateObject($"Turret{lane}{number}");
         o.Transform.Position = place.At;
@@ -172,16 +172,16 @@ public static class CombatBuilder
 
     private static void WireTileEffects(World world, RaceRefs refs)
     {
-        refs.Score.DalleBleuImpact = Burst(world, "DalleBleuImpact", Lanes.Colour(Lane.Bleu), 1.3f);
-        refs.Score.DalleJauneImpact = Burst(world, "DalleJauneImpact", Lanes.Colour(Lane.Jaune), 1.3f);
-        refs.Score.DalleVioletImpact = Burst(world, "DalleVioletImpact", Lanes.Colour(Lane.Violet), 1.3f);
+        refs.Score.DalleBleuImpact = Burst(world, "DalleBleuImpact", refs.Palette.Colour(Lane.Bleu), 1.3f);
+        refs.Score.DalleJauneImpact = Burst(world, "DalleJauneImpact", refs.Palette.Colour(Lane.Jaune), 1.3f);
+        refs.Score.DalleVioletImpact = Burst(world, "DalleVioletImpact", refs.Palette.Colour(Lane.Violet), 1.3f);
     }
 
     private static void BuildPickupTexts(World world, RaceRefs refs)
     {
-        world.CreateObject("PickupTextBleu").AddComponent(new PickupText { PlayerBleu = refs.Player.Body });
-        world.CreateObject("PickupTextJaune").AddComponent(new PickupTextJaune { PlayerJaune = refs.Jaune.Body });
-        world.CreateObject("PickupTextViolet").AddComponent(new PickupTextViolet { PlayerViolet = refs.Violet.Body });
+        world.CreateObject("PickupTextBleu").AddComponent(new PickupText { PlayerBleu = refs.Player.Body, Palette = refs.Palette });
+        world.CreateObject("PickupTextJaune").AddComponent(new PickupTextJaune { PlayerJaune = refs.Jaune.Body, Palette = refs.Palette });
+        world.CreateObject("PickupTextViolet").AddComponent(new PickupTextViolet { PlayerViolet = refs.Violet.Body, Palette = refs.Palette });
     }
 
     private static GameObject BuildPickupTextTemplate(World world)

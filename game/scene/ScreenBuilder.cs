@@ -5,6 +5,7 @@ using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
 using Passerelle.Game.Race;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Game.Scene;
 
@@ -40,7 +41,7 @@ public static class ScreenBuilder
     /// score and the rank it would take, and the area where the program shows what it keeps, all kept up to date
     /// by its <see cref="EndPanel"/>.
     /// </summary>
-    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceModel race)
+    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceModel race, TextTable texts, LanePalette palette)
     {
         var screen = SceneKit.Canvas(world, name, sortOrder: 10, PanelSize + new Vector2(20, 20));
         var panel = SceneKit.UiChild(world, "Panel", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
@@ -53,12 +54,12 @@ public static class ScreenBuilder
             Row(world, panel, EndPanel.PlaceName(n), -108 - RowHeight * (n - 1), 22);
         Label(world, panel, EndPanel.YourTimeName, new Vector2(0, -108 - RowHeight * Lanes.All.Length - 4), new Vector2(420, RowHeight), 22, TextAlign.Center);
         var heading = Label(world, panel, EndPanel.HeadingName, new Vector2(0, HeadingTop), new Vector2(420, 26), 20, TextAlign.Center);
-        heading.Text = EndPanel.Heading;
+        heading.Text = texts.ScoresToBeat;
         heading.Color = Rgba.FromBytes(255, 214, 90);
         var score = SceneKit.UiChild(world, EndPanel.ScoreRowName, panel, top, new Vector2(0, ScoreRowTop), new Vector2(400, RowHeight));
-        Columns(world, score, Lanes.Colour(Lane.Bleu), 20);
+        Columns(world, score, palette.Colour(Lane.Bleu), 20);
         var kept = SceneKit.UiChild(world, EndPanel.KeptName, panel, top, new Vector2(0, KeptTop), new Vector2(440, KeptHeight));
-        panel.AddComponent(new EndPanel { Race = race, KeptArea = kept });
+        panel.AddComponent(new EndPanel { Race = race, KeptArea = kept, Texts = texts, Palette = palette });
         screen.SetActive(false);
         return screen;
     }

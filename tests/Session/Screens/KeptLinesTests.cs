@@ -2,6 +2,7 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Screens;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
@@ -40,7 +41,7 @@ public sealed class KeptLinesTests
         var outcome = new RaceOutcome("normal", 1, true, seconds, 1);
         var after = RaceRecords.None.With(outcome, KeptFolder.Now, out bool newBest);
         var line = KeptLines.BestTime(new CountedRace(outcome, after.For("normal"), newBest, true));
-        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard).YourTime;
+        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard, English.Table).YourTime;
 
         Assert.Equal(panel["Your time: ".Length..], line["New best time on normal: ".Length..^1]);
     }
