@@ -78,6 +78,15 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
     }
 
+    /// <summary>
+    /// True when the player asked for less motion: the player's knock-out neither shakes the view nor flashes the
+    /// screen, and the confetti falls without spinning. The figures still show every knock-out.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The colours the lanes are drawn in, for the confetti.</summary>
+    public LanePalette Palette { get; set; } = LanePalette.Own;
+
     /// <summary>The camera the last frame was drawn with, shaken as it was (also used to place world texts and the player's marker).</summary>
     public WorldView View { get; private set; }
 
@@ -95,7 +104,7 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
         double now = world.Time.Now;
         var race = _race?.State;
-        View = WorldView.Of(world).Moved(_characters.Shake(now));
+        View = WorldView.Of(world).Moved(ReduceMotion ? Vector3.Zero : _characters.Shake(now));
         var view = CameraFor(View);
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
@@ -168,9 +177,9 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         int width = (int)picture.X, height = (int)picture.Y;
         double now = world.Time.Now;
         _texts.Draw(world, View, picture, _characters.Popups(now));
-        float flash = _characters.Flash(now);
+        float flash = ReduceMotion ? 0f : _characters.Flash(now);
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
-        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture);
+        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture, Palette, spin: !ReduceMotion);
     }
 
     // What is remembered of one race: made anew for each world drawn and each race heard of. Another world (the

@@ -18,13 +18,19 @@ namespace Passerelle.App.Window;
 /// </summary>
 public static class WindowLayers
 {
-    /// <summary>What every world's layers share: the scene's drawing, the window's input, the frame's screen and whether the sound is off.</summary>
-    public sealed record Look(SceneRenderer Scene, WindowInput Input, Func<UiScreen> Screen, Func<bool> Muted);
+    /// <summary>
+    /// What every world's layers share: the scene's drawing, the window's input, the frame's screen, whether the sound
+    /// is off, and the player's choices now (the language, the palette, how much moves).
+    /// </summary>
+    public sealed record Look(SceneRenderer Scene, WindowInput Input, Func<UiScreen> Screen, Func<bool> Muted, Func<PlayerChoices> Choices);
 
+    /// <summary>The layers of a world shown in the window, its texts in the language it was built in and with the keys its table binds.</summary>
     public static DrawSteps For(World world, WindowOptions options, Look look, HudState hud, UiLayout layout)
     {
         var input = look.Input;
         var place = new HudLayout();
+        var choices = look.Choices();
+        var words = new HudWords(choices.Texts, world.Input.Actions);
         var drawing = Scene(world, look.Scene, look);
         // Under an end screen's panel the race's own hint and marker would only show through it.
         drawing.Add(nameof(HudLayout), () => place.Place(look.Screen(), new HudShows(
@@ -35,9 +41,9 @@ public static class WindowLayers
             Joystick: input.JoystickShownAt is { } stick ? Around(stick) : null)));
         drawing.Add(nameof(PlayerMarker), () =>
         {
-            if (place.Marker is { } marker) PlayerMarker.Draw(marker);
+            if (place.Marker is { } marker) PlayerMarker.Draw(marker, words.YouMarker, choices.Palette);
         });
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, hud.HintOpacity));
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, hud.HintOpacity, words, choices.Palette));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
@@ -45,7 +51,7 @@ public static class WindowLayers
         });
         drawing.Add(nameof(PauseOverlay), () =>
         {
-            if (input.Pause.Paused) PauseOverlay.Draw(look.Screen(), input.Menu);
+            if (input.Pause.Paused) PauseOverlay.Draw(look.Screen(), input.Menu, words);
         });
         return Last(drawing, world, options, look);
     }
@@ -54,12 +60,14 @@ public static class WindowLayers
     public static DrawSteps BehindScreen(World world, WindowOptions options, Look look)
     {
         var drawing = Last(Scene(world, look.Scene, look), world, options, look);
+        HudWords? words = null; // the title's language and keys may change from one picture to the next
         drawing.Add("MutedMark", () =>
         {
             if (!look.Muted()) return;
             var screen = look.Screen();
             var box = CornerLayout.Muted(screen, 0f);
-            HudRenderer.DrawMuted(box, CornerLayout.Text(screen, box));
+            var choices = look.Choices();
+            HudRenderer.DrawMuted(box, CornerLayout.Text(screen, box), HudWords.For(choices.Texts, choices.Actions, ref words));
         });
         return drawing;
     }

@@ -72,7 +72,7 @@ public static class WindowRunner
         var flow = options.Flow;
         var screen = Screen(options);
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
-        var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted);
+        var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted, () => flow?.Choices ?? PlayerChoices.Default);
         var (steps, hud, drawing, behind) = Show(stage, options, look, layout);
         var clock = new FixedStepClock();
         try
@@ -99,7 +99,9 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
-                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute));
+                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute) && flow?.WaitsForKey != true);
+                scene.ReduceMotion = look.Choices().ReduceMotion;
+                scene.Palette = look.Choices().Palette;
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
                 layout.Build(world, screen); // the steps may have switched screens on or off

@@ -60,6 +60,7 @@ public static class English
         },
         MouseName = b => b switch { MouseButton.Left => "left button", MouseButton.Right => "right button", _ => "middle button" },
         Or = "or",
+        DPad = "D-pad",
         Unbound = "none",
 
         You = "You",

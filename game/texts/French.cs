@@ -65,6 +65,7 @@ public static class French
         },
         MouseName = b => b switch { MouseButton.Left => "bouton gauche", MouseButton.Right => "bouton droit", _ => "bouton du milieu" },
         Or = "ou",
+        DPad = "croix",
         Unbound = "aucune",
 
         You = "Vous",

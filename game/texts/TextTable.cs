@@ -66,6 +66,7 @@ public sealed class TextTable
     public required Func<GamepadButtons, string> GamepadName { get; init; }
     public required Func<MouseButton, string> MouseName { get; init; }
     public required string Or { get; init; }
+    public required string DPad { get; init; }
     public required string Unbound { get; init; }
 
     // The HUD.

@@ -11,8 +11,8 @@ public readonly record struct HudShows(bool Hint = false, bool Autopilot = false
 /// <summary>One captioned bar of the progress panel: its caption, the bar, its number.</summary>
 public readonly record struct BarRow(TextSlot Caption, ScreenRect Bar, TextSlot Number);
 
-/// <summary>One lane's rows of the progress panel: its colour strip and name, its tiles and its bridge.</summary>
-public readonly record struct LaneRow(ScreenRect Strip, TextSlot Name, BarRow Tiles, BarRow Bridge);
+/// <summary>One lane's rows of the progress panel: its colour strip with the lane's shape on it, its name, its tiles and its bridge.</summary>
+public readonly record struct LaneRow(ScreenRect Strip, ScreenRect Badge, TextSlot Name, BarRow Tiles, BarRow Bridge);
 
 /// <summary>The "YOU" marker: an arrow whose tip points down at the player's head, under a tab with the label.</summary>
 public readonly record struct MarkerPlace(Vector2 Tip, float ArrowHeight, ScreenRect Tab, TextSlot Label);
@@ -34,20 +34,14 @@ public sealed class HudLayout
     public const float MaxPanelShare = 0.5f;
     public const float NameSize = 16f, CaptionSize = 12f, NumberSize = 13f, ClockSize = 24f, HintSize = 17f, MarkerSize = 18f;
 
-    /// <summary>The hint's lines, in order.</summary>
-    public static readonly string[] HintText =
-    [
-        "Steer: W A S D, the arrows, or drag low on the screen",
-        "Walk into a step with a tile to build it",
-        "Esc or P: pause",
-        "V: free look (hold left Alt and use the mouse)",
-    ];
+    /// <summary>How many lines the controls hint has (see <see cref="HudWords.HintLines"/>).</summary>
+    public const int HintLineCount = 4;
 
     private const float Margin = 8f, LaneRowHeight = 36f, SubRow = 17f, CaptionX = 86f, BarX = 132f, BarWidth = 80f, NumberX = 216f;
     private const float ClockWidth = 100f, HintWidth = 520f, HintLine = 24f, HintPad = 12f, MarkerGap = 4f, MarkerArrow = 12f;
 
     private readonly LaneRow[] _lanes = new LaneRow[Lanes.All.Length];
-    private readonly TextSlot[] _hint = new TextSlot[HintText.Length];
+    private readonly TextSlot[] _hint = new TextSlot[HintLineCount];
 
     public ScreenRect Panel { get; private set; }
     public IReadOnlyList<LaneRow> LaneRows => _lanes;
@@ -114,8 +108,9 @@ public sealed class HudLayout
         {
             float top = y + (6f + i * LaneRowHeight) * s;
             _lanes[i] = new LaneRow(
-                new ScreenRect(x + 6f * s, top + 2f * s, 6f * s, 30f * s),
-                new TextSlot(new ScreenRect(x + 18f * s, top + 9f * s, 64f * s, NameSize * s)),
+                new ScreenRect(x + 4f * s, top + 2f * s, 14f * s, 30f * s),
+                new ScreenRect(x + 5.5f * s, top + 11f * s, 11f * s, 11f * s),
+                new TextSlot(new ScreenRect(x + 22f * s, top + 9f * s, 62f * s, NameSize * s)),
                 Bar(x, top, s),
                 Bar(x, top + SubRow * s, s));
         }
@@ -156,7 +151,7 @@ public sealed class HudLayout
     // The hint's box of width w centred on x, as tall as its lines at the scale that width holds them at.
     private static ScreenRect HintFrame(float centre, float top, float w, float need, float s)
     {
-        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintText.Length - 1) * HintLine + HintSize) * s * w / need);
+        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintLineCount - 1) * HintLine + HintSize) * s * w / need);
     }
 
     // The box moved up as far as the boxes below it in its columns ask, but never over the progress panel.

@@ -6,8 +6,9 @@ namespace Passerelle.Session.Title;
 /// <summary>
 /// Where the title's parts sit in a window, for drawing and for the pointer alike: one block in the middle of
 /// the window, above the corner where the frame counter shows: the game's name and its line, the page's lines
-/// one above the other with a line of records under them, and how to work the menu at the foot. The block is laid out for the longer page,
-/// so both pages share one size, and drawn at the UI scale, smaller where it would not fit.
+/// one above the other with a line of records (or the page's message) under them, and how to work the menu at the foot. The
+/// block is laid out for the settings page, so every page shares one size; a page of more lines (the controls) packs them
+/// closer in the same room, their texts smaller. It is drawn at the UI scale, smaller where it would not fit.
 /// </summary>
 public static class TitleLayout
 {
@@ -16,7 +17,7 @@ public static class TitleLayout
 
     private const float Margin = 24f, NameToCaption = 10f, CaptionToLines = 24f, LinesToRecords = 20f, RecordsToHelp = 20f;
 
-    /// <summary>The lines of the longer page: the block is as tall as they need.</summary>
+    /// <summary>The lines of the settings page: the block is as tall as they need.</summary>
     public static int MostLines => TitleMenu.SettingsPage.Length;
 
     /// <summary>The block's size in layout units.</summary>
@@ -44,15 +45,21 @@ public static class TitleLayout
     /// <summary>The band of the line under the game's name.</summary>
     public static ScreenRect Caption(UiScreen screen) => Band(screen, Top(screen) + (NameSize + NameToCaption) * Scale(screen), CaptionSize);
 
-    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, in the block's middle, centred on the room the longer page takes.</summary>
+    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, in the block's middle, centred on the room the settings page takes.</summary>
     public static ScreenRect Line(int index, int count, UiScreen screen)
     {
         float s = Scale(screen);
-        float w = LineWidth * s, h = LineHeight * s, gap = LineGap * s;
+        // More lines than the room holds at full height are packed closer, line and gap alike.
+        float packed = MathF.Min(1f, Lines(MostLines) / Lines(count));
+        float w = LineWidth * s, h = LineHeight * packed * s, gap = LineGap * packed * s;
         float room = Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * s;
-        float top = room + (Lines(MostLines) - Lines(count)) * s / 2f + index * (h + gap);
+        float span = count * (h + gap) - gap;
+        float top = room + (Lines(MostLines) * s - span) / 2f + index * (h + gap);
         return new ScreenRect((screen.Width - w) / 2f, top, w, h);
     }
+
+    // How large a line's texts are drawn: at full size on a line of full height, smaller on a packed one.
+    private static float TextScale(ScreenRect line) => line.Height / LineHeight;
 
     /// <summary>The line under <paramref name="p"/>, or -1.</summary>
     public static int LineAt(Vector2 p, int count, UiScreen screen)
@@ -76,14 +83,14 @@ public static class TitleLayout
     }
 
     /// <summary>The text of a line without a value (Play, Settings, Quit, Back), centred on it.</summary>
-    public static TextSlot ActionText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(line, 18f * Scale(screen)), ActionSize * Scale(screen));
+    public static TextSlot ActionText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(line, 18f * Scale(screen)), ActionSize * TextScale(line));
 
     /// <summary>The label of a line with a value, on its left part.</summary>
     public static TextSlot LabelText(ScreenRect line, UiScreen screen) =>
-        TextSlot.In(Inset(Label(line), 18f * Scale(screen)), LabelSize * Scale(screen), Engine.Ui.TextAlign.Left);
+        TextSlot.In(Inset(Label(line), 18f * Scale(screen)), LabelSize * TextScale(line), Engine.Ui.TextAlign.Left);
 
     /// <summary>The value of a line, between its arrows.</summary>
-    public static TextSlot ValueText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(Value(line), 28f * Scale(screen)), LabelSize * Scale(screen));
+    public static TextSlot ValueText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(Value(line), 28f * Scale(screen)), LabelSize * TextScale(line));
 
     /// <summary>The arrow at the left (<paramref name="right"/> false) or right end of a line's value.</summary>
     public static TextSlot Arrow(ScreenRect line, UiScreen screen, bool right)
@@ -91,7 +98,7 @@ public static class TitleLayout
         float s = Scale(screen);
         var value = Value(line);
         var band = new ScreenRect(right ? value.X + value.Width - 26f * s : value.X + 6f * s, value.Y, 18f * s, value.Height);
-        return TextSlot.In(band, LabelSize * s, right ? Engine.Ui.TextAlign.Right : Engine.Ui.TextAlign.Left);
+        return TextSlot.In(band, LabelSize * TextScale(line), right ? Engine.Ui.TextAlign.Right : Engine.Ui.TextAlign.Left);
     }
 
     /// <summary>The band of the records line, under the last of a page's <paramref name="count"/> lines.</summary>

@@ -46,6 +46,8 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
     {
         public WindowStage Current => flow.Current;
         public bool ScreenInFront => flow.ScreenInFront;
+        public PlayerChoices Choices => flow.Choices;
+        public bool WaitsForKey => flow.WaitsForKey;
         public void Draw(UiScreen screen) => flow.Draw(screen);
 
         public void Update(WindowInput input, UiScreen screen)
