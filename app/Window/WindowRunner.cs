@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.App.Audio;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
+using Passerelle.App.Ui;
 using Passerelle.Session.Audio;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
@@ -53,11 +54,13 @@ public static class WindowRunner
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180); // either way up
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
+            GameFont.Load(world.Log);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
             return Loop(world, options, audio);
         }
         finally
         {
+            GameFont.Unload();
             Raylib.CloseWindow();
         }
     }

@@ -5,19 +5,18 @@ using Passerelle.Game.Common;
 namespace Passerelle.Game.Texts;
 
 /// <summary>
-/// The game's texts in French, with its typography: a no-break space before a colon, a narrow one before "!" and
-/// "%" and between thousands, and a comma before the tenths.
+/// The game's texts in French, with its typography: a space before a colon, "!" and "%", a space between thousands
+/// and a comma before the tenths. The spaces are plain ones: no text is ever broken across lines, and the font's
+/// no-break spaces draw with no width.
 /// </summary>
 public static class French
 {
-    private const string Nbsp = "\u00A0", Narrow = "\u202F";
-
     public static TextTable Table { get; } = new()
     {
         Code = Languages.French,
         Name = "Français",
         Numbers = Numbers(),
-        PercentSuffix = Narrow + "%",
+        PercentSuffix = " %",
 
         Tagline = "trois couloirs, un gouffre, des ponts de dalles",
         Play = "Jouer",
@@ -42,15 +41,15 @@ public static class French
         LanesOwnColours = "d’origine",
         ColourBlindColours = "daltoniens",
         DifficultyName = d => d switch { "easy" => "facile", "normal" => "normal", "hard" => "difficile", _ => d },
-        NoRacePlayedYet = d => $"{d}{Nbsp}: aucune course jouée",
+        NoRacePlayedYet = d => $"{d} : aucune course jouée",
         RecordsLine = (d, best, won, played, count) =>
-            $"{d}{Nbsp}: {(best is null ? "" : $"record {best}, ")}{won} gagnée{(count == 1 ? "" : "s")} sur {played}",
-        MenuHelp = (move, choose, back) => $"{move}{Nbsp}: choisir   {choose}{Nbsp}: valider   {back}{Nbsp}: retour",
+            $"{d} : {(best is null ? "" : $"record {best}, ")}{won} gagnée{(count == 1 ? "" : "s")} sur {played}",
+        MenuHelp = (move, choose, back) => $"{move} : choisir   {choose} : valider   {back} : retour",
 
         ResetToDefaults = "Touches d’origine",
-        PressAKeyFor = a => $"Appuyez sur une touche pour «{Nbsp}{a}{Nbsp}» (un clic annule)",
-        AlreadyUsedBy = (k, a) => $"{k} sert déjà à «{Nbsp}{a}{Nbsp}»",
-        NowBound = (a, k) => $"{a}{Nbsp}: {k}",
+        PressAKeyFor = a => $"Appuyez sur une touche pour « {a} » (un clic annule)",
+        AlreadyUsedBy = (k, a) => $"{k} sert déjà à « {a} »",
+        NowBound = (a, k) => $"{a} : {k}",
         ControlsReset = "Toutes les touches sont revenues à l’origine",
         ActionName = ActionName,
         KeyName = KeyName,
@@ -73,12 +72,12 @@ public static class French
         Tiles = "dalles",
         Bridge = "pont",
         FinalShared = "final (commun)",
-        Autopilot = $"Pilote auto{Nbsp}: dirigez pour reprendre",
+        Autopilot = "Pilote auto : dirigez pour reprendre",
         SoundOff = k => $"Son coupé ({k})",
-        HintSteer = keys => $"Diriger{Nbsp}: {keys}, ou glisser en bas de l’écran",
+        HintSteer = keys => $"Diriger : {keys}, ou glisser en bas de l’écran",
         HintBuild = "Entrez dans une marche avec une dalle pour la poser",
-        HintPause = k => $"{k}{Nbsp}: pause",
-        HintFreeLook = (view, look) => $"{view}{Nbsp}: vue libre (maintenir {look} et la souris)",
+        HintPause = k => $"{k} : pause",
+        HintFreeLook = (view, look) => $"{view} : vue libre (maintenir {look} et la souris)",
         FramesPerSecond = "i/s",
 
         Paused = "Pause",
@@ -87,10 +86,10 @@ public static class French
         Menu = "Menu",
         Exit = "Quitter",
 
-        YouWin = $"Gagné{Narrow}!",
+        YouWin = "Gagné !",
         GameOver = "Perdu",
         Wins = lane => $"{lane} gagne",
-        YourTime = t => $"Votre temps{Nbsp}: {t}",
+        YourTime = t => $"Votre temps : {t}",
         DidNotFinish = "pas arrivé",
         ScoresToBeat = "Scores à battre",
         RankHeader = "RANG",
@@ -103,17 +102,17 @@ public static class French
         FinalProgress = steps => $"final {steps}",
         RaceThisSeedAgain = "Rejouer cette course",
         Seed = s => $"Graine {s}",
-        NewBestTime = (d, t) => $"Nouveau record en {d}{Nbsp}: {t}{Narrow}!",
-        BestTime = (d, t) => $"Record en {d}{Nbsp}: {t}",
+        NewBestTime = (d, t) => $"Nouveau record en {d} : {t} !",
+        BestTime = (d, t) => $"Record en {d} : {t}",
         NoWinningTime = d => $"Pas encore de victoire en {d}",
-        NewBestScore = (d, n) => $"Nouveau meilleur score en {d}{Nbsp}: {n}{Narrow}!",
-        BestScore = (d, n) => $"Meilleur score en {d}{Nbsp}: {n}",
+        NewBestScore = (d, n) => $"Nouveau meilleur score en {d} : {n} !",
+        BestScore = (d, n) => $"Meilleur score en {d} : {n}",
     };
 
     private static NumberFormatInfo Numbers()
     {
         var numbers = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        numbers.NumberGroupSeparator = Narrow;
+        numbers.NumberGroupSeparator = " ";
         numbers.NumberDecimalSeparator = ",";
         return NumberFormatInfo.ReadOnly(numbers);
     }
@@ -129,16 +128,16 @@ public static class French
         Controls.Screenshot => "Capture d’écran",
         Controls.ViewSwitch => "Changer de vue",
         Controls.FreeLook => "Vue libre (maintenir)",
-        Controls.FreeLookTurn => $"Vue libre{Nbsp}: tourner",
-        Controls.FreeLookPan => $"Vue libre{Nbsp}: glisser",
-        Controls.FreeLookMove => $"Vue libre{Nbsp}: avancer",
+        Controls.FreeLookTurn => "Vue libre : tourner",
+        Controls.FreeLookPan => "Vue libre : glisser",
+        Controls.FreeLookMove => "Vue libre : avancer",
         Controls.Fullscreen => "Plein écran",
         Controls.MenuUp => "Menu haut",
         Controls.MenuDown => "Menu bas",
         Controls.MenuLeft => "Menu gauche",
         Controls.MenuRight => "Menu droite",
-        Controls.MenuChoose => $"Menu{Nbsp}: valider",
-        Controls.MenuBack => $"Menu{Nbsp}: retour",
+        Controls.MenuChoose => "Menu : valider",
+        Controls.MenuBack => "Menu : retour",
         _ => action,
     };
 

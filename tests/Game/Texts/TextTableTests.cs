@@ -16,7 +16,7 @@ public sealed class TextTableTests
 {
     [Theory]
     [InlineData("en", 92.44, 12345, "1:32.4", "12,345", "80 %")]
-    [InlineData("fr", 92.44, 12345, "1:32,4", "12\u202F345", "80\u202F%")]
+    [InlineData("fr", 92.44, 12345, "1:32,4", "12 345", "80 %")]
     public void NumbersAndTimesReadTheLanguagesWay(string code, double seconds, long n, string time, string number, string percent)
     {
         var texts = Languages.Of(code);
@@ -63,14 +63,14 @@ public sealed class TextTableTests
     {
         var world = RaceWorld.Create(texts: French.Table);
         var texts = world.All<UiText>().Select(t => t.Text).ToList();
-        Assert.Contains("Gagné\u202F!", texts);
+        Assert.Contains("Gagné !", texts);
         Assert.Contains("Scores à battre", texts);
         Assert.Contains("Rejouer cette course", texts);
         Assert.DoesNotContain("Restart", texts);
 
         var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], _ => 20, finalSteps: 7, RaceSizes.Standard, French.Table);
         Assert.Equal("Jaune gagne", text.Winner);
-        Assert.Equal("Votre temps\u00A0: pas arrivé", text.YourTime);
+        Assert.Equal("Votre temps : pas arrivé", text.YourTime);
         Assert.Equal(("1ER", "Jaune", "1:32,4"), (text.Places[0].Rank, text.Places[0].Name, text.Places[0].Detail));
         Assert.Equal("final 7/20", text.Places.Single(p => p.Lane == Lane.Bleu).Detail);
     }
