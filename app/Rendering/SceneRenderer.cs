@@ -125,6 +125,10 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
                 if (r.Look == Looks.Impact) ImpactSparks.Add(r.GameObject.Id, PlacedCentre(r), _looks.Age(r, now), r.Color, _glow);
                 if (colour.A <= 0.004f) continue;
                 var drawn = new Drawn(r, size, colour);
+                // Only the lanes' own things carry a mark: the enemies' crowd is never asked.
+                if (r.Look is { } look && (look == Looks.Character || look == Looks.Tile || look == Looks.Turret || look == Looks.Step)
+                    && r.GameObject.GetComponent<LaneMark>() is { } mark && !(look == Looks.Step && _flights.Hides(r, now)))
+                    LaneEmblems.Add(look, mark.Lane, Palette, PlacedCentre(r), size, r.Transform.Rotation, _lit);
                 if (FigureRenderer.ShapeOf(r.Look) is { } figure)
                 {
                     var feet = r.GameObject.Transform.Position;

@@ -42,6 +42,7 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
         {
             _layout.Build(world, screen);
             EndPanelKept.Draw(world, _layout, KeptLines.For(session.Seed, session.Counted, session.Choices.Texts));
+            EndPanelMarks.Draw(world, _layout);
         }
         if (session.Settings.ShowFps) FpsCounter.Draw(screen, session.Choices.Texts);
     }

@@ -33,6 +33,11 @@ public sealed class EndPanel : Behaviour
     /// <summary>The empty area of the panel, set by the scene, where the program around the race shows what it keeps of it (its seed, the best time and score).</summary>
     public GameObject? KeptArea;
 
+    private readonly List<(GameObject Label, Lane Lane)> _laneLabels = new(Lanes.All.Length);
+
+    /// <summary>The name label of each place row shown, with the lane it names, for the window to mark with the lane's shape.</summary>
+    public IReadOnlyList<(GameObject Label, Lane Lane)> LaneLabels => _laneLabels;
+
     // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, the finishers; and the player's score.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
     private int _finalSteps = -1, _finishers = -1, _score;
@@ -70,11 +75,13 @@ public sealed class EndPanel : Behaviour
             SetText(score, ScoreName, text.YourScore.Score);
             SetText(score, NameName, text.YourScore.Name);
         }
+        _laneLabels.Clear();
         for (int i = 0; i < Lanes.All.Length; i++)
         {
             var row = Transform.Find(PlaceName(i + 1));
             if (row is null) continue;
             var line = i < text.Places.Count ? text.Places[i] : null;
+            if (line is not null && row.Find(NameName) is { } label) _laneLabels.Add((label.GameObject, line.Lane));
             SetText(row, RankName, line?.Rank ?? "");
             SetText(row, NameName, line?.Name ?? "", line is null ? null : (Palette ?? LanePalette.Own).Colour(line.Lane));
             SetText(row, DetailName, line?.Detail ?? "");

@@ -35,6 +35,7 @@ public static class BridgeBuilder
             var slab = slot with { MinZ = slot.MinZ + 0.03f, MaxZ = slot.MaxZ - 0.03f };
             var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, Looks.Step);
             step.Tag = GameTags.BridgeSteps(bridge);
+            if (bridge != Bridge.Final) step.AddComponent(new LaneMark { Lane = (Lane)(int)bridge });
             SceneKit.AddWalkable(step, slot, SceneAreas.AreaOf(bridge));
             step.SetActive(false);
             steps[n - 1] = step;

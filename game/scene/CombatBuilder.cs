@@ -148,6 +148,7 @@ public static class CombatBuilder
         var head = world.CreateObject(PartToRotate, o);
         head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         head.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.8f, 0.5f, 0.8f), Color = colour, Look = Looks.Turret });
+        head.AddComponent(new LaneMark { Lane = lane });
         var barrel = world.CreateObject("Barrel", head);
         barrel.Transform.LocalPosition = new Vector3(0f, 0f, 0.75f);
         barrel.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.2f, 0.2f, 0.8f), Color = dark, Look = Looks.Turret });

@@ -35,6 +35,9 @@ public static class ScreenBuilder
 
     private const float RowHeight = 30f;
 
+    /// <summary>Where a place row's name starts, and the room left of it for the lane's shape.</summary>
+    public const float NameLeft = 116f, ShapeRoom = 22f;
+
     /// <summary>
     /// An end screen (off at the start): a panel with a title, then the race's summary (who won, the places
     /// with times or bridge progress, the player's time), the heading over the scores to beat, the player's own
@@ -88,7 +91,8 @@ public static class ScreenBuilder
     {
         var row = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(420, RowHeight));
         Label(world, row, EndPanel.RankName, new Vector2(10, 0), new Vector2(80, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
-        Label(world, row, EndPanel.NameName, new Vector2(100, 0), new Vector2(130, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
+        // The name leaves room on its left for the lane's shape, which the window draws there.
+        Label(world, row, EndPanel.NameName, new Vector2(NameLeft, 0), new Vector2(120, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
         Label(world, row, EndPanel.DetailName, new Vector2(-10, 0), new Vector2(170, RowHeight), fontSize, TextAlign.Right, new Vector2(1f, 0.5f));
     }
 
