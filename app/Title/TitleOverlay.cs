@@ -38,12 +38,28 @@ public static class TitleOverlay
         if (menu.Page == MenuPage.Title) SlotText.Draw(texts.Tagline, new TextSlot(TitleLayout.Caption(screen), TextAlign.Center), Caption);
 
         int count = menu.LineCount;
-        for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Line(i, count, screen), screen);
+        if (menu.Page == MenuPage.Controls)
+            for (int i = 0; i < count; i++) DrawCell(menu.Line(i), i == menu.FocusIndex, TitleLayout.Cell(i, menu.Controls.Actions.Count, screen), screen);
+        else
+            for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Line(i, count, screen), screen);
 
-        var below = new TextSlot(TitleLayout.Records(count, screen), TextAlign.Center);
+        var below = new TextSlot(TitleLayout.Records(menu.Page == MenuPage.Controls ? TitleLayout.MostLines : count, screen), TextAlign.Center);
         if (menu.Page == MenuPage.Title) SlotText.Draw(KeptLines.Records(menu.Settings.Difficulty, record, texts), below, Caption);
         if (menu.Page == MenuPage.Controls) SlotText.Draw(menu.Controls.Message, below, Note);
         SlotText.Draw(menu.Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
+    }
+
+    // A cell of the controls page: the action over its keys, or a line that does something, centred.
+    private static void DrawCell(MenuLine line, bool focused, ScreenRect r, UiScreen screen)
+    {
+        ButtonLook.Draw(r, focused);
+        if (line.Value.Length == 0)
+        {
+            SlotText.Draw(line.Label, TitleLayout.ActionText(r, screen), Color.White);
+            return;
+        }
+        SlotText.Draw(line.Label, TitleLayout.CellLabel(r, screen), Color.White);
+        SlotText.Draw(line.Value, TitleLayout.CellValue(r, screen), Caption);
     }
 
     private static void DrawLine(MenuLine line, bool focused, ScreenRect r, UiScreen screen)

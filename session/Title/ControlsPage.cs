@@ -10,7 +10,7 @@ namespace Passerelle.Session.Title;
 public readonly record struct ControlsOutcome(GameSettings? Changed = null, bool Leave = false);
 
 /// <summary>
-/// The controls page: a line for every action of the table with its keys, mouse buttons and gamepad buttons, then
+/// The controls page: a line (a cell of its two columns) for every action of the table with its keys, mouse buttons and gamepad buttons, then
 /// "Reset to defaults" and Back. Choosing an action's line waits for a key, and the next key pressed becomes that
 /// action's one key, unless another action already has it (the steering and the menus' moves, the pause and going
 /// back share their keys on purpose): then it is refused, with a message naming that action. A click or a gamepad's
@@ -42,6 +42,14 @@ public sealed class ControlsPage
     public void Move(int by) => _focus = (_focus + by + Count) % Count;
 
     public void FocusOn(int line) => _focus = Math.Clamp(line, 0, Count - 1);
+
+    /// <summary>To the other column, on the same row where there is one: the actions fill the left column, then the right.</summary>
+    public void Across(int side)
+    {
+        int half = (Actions.Count + 1) / 2;
+        if (_focus >= Actions.Count) _focus = side < 0 ? Actions.Count : Actions.Count + 1;
+        else if (_focus + side * half is var to && to >= 0 && to < Actions.Count) _focus = to;
+    }
 
     /// <summary>The line with the focus chosen: an action waits for its key, the reset line resets every key, Back leaves.</summary>
     public ControlsOutcome Choose(GameSettings settings, TextTable texts)

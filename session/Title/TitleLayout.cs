@@ -7,13 +7,14 @@ namespace Passerelle.Session.Title;
 /// Where the title's parts sit in a window, for drawing and for the pointer alike: one block in the middle of
 /// the window, above the corner where the frame counter shows: the game's name and its line, the page's lines
 /// one above the other with a line of records (or the page's message) under them, and how to work the menu at the foot. The
-/// block is laid out for the settings page, so every page shares one size; a page of more lines (the controls) packs them
-/// closer in the same room, their texts smaller. It is drawn at the UI scale, smaller where it would not fit.
+/// block is laid out for the settings page, so every page shares one size; the controls page lays its many lines out as
+/// cells in two columns in the same room, each cell's label over its keys. It is drawn at the UI scale, smaller where it
+/// would not fit.
 /// </summary>
 public static class TitleLayout
 {
-    public const float LineWidth = 420f, LineHeight = 44f, LineGap = 8f;
-    public const float NameSize = 64f, SettingsNameSize = 48f, CaptionSize = 20f, LabelSize = 20f, ActionSize = 24f, RecordsSize = 18f, HelpSize = 14f;
+    public const float LineWidth = 420f, LineHeight = 34f, LineGap = 6f, CellGap = 8f;
+    public const float NameSize = 56f, SettingsNameSize = 44f, CaptionSize = 20f, LabelSize = 17f, ActionSize = 20f, RecordsSize = 17f, HelpSize = 15f;
 
     private const float Margin = 24f, NameToCaption = 10f, CaptionToLines = 24f, LinesToRecords = 20f, RecordsToHelp = 20f;
 
@@ -49,16 +50,14 @@ public static class TitleLayout
     public static ScreenRect Line(int index, int count, UiScreen screen)
     {
         float s = Scale(screen);
-        // More lines than the room holds at full height are packed closer, line and gap alike.
-        float packed = MathF.Min(1f, Lines(MostLines) / Lines(count));
-        float w = LineWidth * s, h = LineHeight * packed * s, gap = LineGap * packed * s;
-        float room = Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * s;
-        float span = count * (h + gap) - gap;
-        float top = room + (Lines(MostLines) * s - span) / 2f + index * (h + gap);
+        float w = LineWidth * s, h = LineHeight * s, gap = LineGap * s;
+        float top = LinesTop(screen) + (Lines(MostLines) - Lines(count)) * s / 2f + index * (h + gap);
         return new ScreenRect((screen.Width - w) / 2f, top, w, h);
     }
 
-    // How large a line's texts are drawn: at full size on a line of full height, smaller on a packed one.
+    private static float LinesTop(UiScreen screen) => Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * Scale(screen);
+
+    // How large a line's texts are drawn: in proportion to its height.
     private static float TextScale(ScreenRect line) => line.Height / LineHeight;
 
     /// <summary>The line under <paramref name="p"/>, or -1.</summary>
@@ -68,6 +67,39 @@ public static class TitleLayout
             if (Line(i, count, screen).Contains(p)) return i;
         return -1;
     }
+
+    /// <summary>How many rows of cells the controls page has for <paramref name="actions"/> actions: half of them, then the row of its two last lines.</summary>
+    public static int CellRows(int actions) => (actions + 1) / 2 + 1;
+
+    /// <summary>
+    /// Cell <paramref name="index"/> of the controls page's <paramref name="actions"/> actions and its two last lines (reset,
+    /// back): the actions down the left column and on down the right, the last two side by side on the bottom row.
+    /// </summary>
+    public static ScreenRect Cell(int index, int actions, UiScreen screen)
+    {
+        float s = Scale(screen);
+        int half = (actions + 1) / 2, rows = CellRows(actions);
+        var (column, row) = index < actions ? (index / half, index % half) : (index - actions, half);
+        float pitch = (Lines(MostLines) + LineGap) / rows * s, h = pitch - LineGap * s / 2f;
+        float w = (LineWidth - CellGap) / 2f * s, left = (screen.Width - LineWidth * s) / 2f;
+        return new ScreenRect(left + column * (w + CellGap * s), LinesTop(screen) + row * pitch, w, h);
+    }
+
+    /// <summary>The controls page's cell under <paramref name="p"/>, or -1.</summary>
+    public static int CellAt(Vector2 p, int actions, UiScreen screen)
+    {
+        for (int i = 0; i < actions + 2; i++)
+            if (Cell(i, actions, screen).Contains(p)) return i;
+        return -1;
+    }
+
+    /// <summary>A controls cell's label, on its upper part.</summary>
+    public static TextSlot CellLabel(ScreenRect cell, UiScreen screen) =>
+        new(new ScreenRect(cell.X + 10f * Scale(screen), cell.Y + cell.Height * 0.08f, cell.Width - 20f * Scale(screen), cell.Height * 0.4f), Engine.Ui.TextAlign.Left);
+
+    /// <summary>A controls cell's keys, on its lower part.</summary>
+    public static TextSlot CellValue(ScreenRect cell, UiScreen screen) =>
+        new(new ScreenRect(cell.X + 10f * Scale(screen), cell.Y + cell.Height * 0.54f, cell.Width - 20f * Scale(screen), cell.Height * 0.38f), Engine.Ui.TextAlign.Left);
 
     /// <summary>The right part of a line, where its value shows between a left and a right arrow.</summary>
     public static ScreenRect Value(ScreenRect line) => new(line.X + line.Width * 0.55f, line.Y, line.Width * 0.45f, line.Height);

@@ -94,7 +94,9 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public TitleAction Point(PointerSample pointer, UiScreen screen)
     {
         var command = MenuCommand.None;
-        int under = TitleLayout.LineAt(pointer.Position, LineCount, screen);
+        int under = Page == MenuPage.Controls
+            ? TitleLayout.CellAt(pointer.Position, Controls.Actions.Count, screen)
+            : TitleLayout.LineAt(pointer.Position, LineCount, screen);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
@@ -227,6 +229,8 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         {
             case MenuCommand.Up: Controls.Move(-1); break;
             case MenuCommand.Down: Controls.Move(+1); break;
+            case MenuCommand.Left: Controls.Across(-1); break;
+            case MenuCommand.Right: Controls.Across(+1); break;
             case MenuCommand.Confirm: return Carry(Controls.Choose(Settings, Texts));
             case MenuCommand.Back: return Leave();
         }

@@ -17,7 +17,7 @@ namespace Passerelle.Tests.WindowHost;
 /// "race FOLDER": the real race, nobody steering, "frame N" before each picture's steps, until the window is closed.
 /// "screens FOLDER [--race] [--captures]": the program's own window, its screens told and staged (see <see cref="ScreensFixture"/>).
 /// "save-loop FOLDER": no window; saves the records in the folder again and again (see <see cref="SaveLoop"/>).
-/// Each prints the errors logged ("error ...") and exits with the window's exit code; 2 for bad arguments.
+/// Each prints the errors and warnings logged ("error ...", "warning ...") and exits with the window's exit code; 2 for bad arguments.
 /// </summary>
 public static class Program
 {
@@ -48,6 +48,7 @@ public static class Program
             _ => SaveLoop.Run(folder, log),
         };
         foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Error)) Console.WriteLine($"error {e.Message}");
+        foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Warning)) Console.WriteLine($"warning {e.Message}");
         return code;
     }
 

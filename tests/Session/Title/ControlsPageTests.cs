@@ -93,6 +93,20 @@ public sealed class ControlsPageTests
     }
 
     [Fact]
+    public void LeftAndRightGoAcrossTheTwoColumnsAndTheirLastRow()
+    {
+        int half = (_menu.Controls.Actions.Count + 1) / 2;
+        Do(MenuCommand.Right);
+        Assert.Equal(half, _menu.FocusIndex);
+        Do(MenuCommand.Right); // no third column
+        Assert.Equal(half, _menu.FocusIndex);
+        Do(MenuCommand.Left, MenuCommand.Up); // round to Back, on the last row's right
+        Assert.Equal(new MenuLine("Back"), _menu.Line(_menu.FocusIndex));
+        Do(MenuCommand.Left);
+        Assert.Equal(new MenuLine("Reset to defaults"), _menu.Line(_menu.FocusIndex));
+    }
+
+    [Fact]
     public void AGamepadCommandWhileWaitingLetsTheActionBe()
     {
         Rebinding(Controls.Mute);
