@@ -33,10 +33,9 @@ public static class Launcher
     public static int Run(string[] args, WindowRun window)
     {
         var parse = CommandLine.Parse(args);
-        var problems = CommandLine.Problems(parse);
-        if (problems.Count > 0)
+        if (CommandLine.Problem(parse) is { } problem)
         {
-            foreach (var problem in problems) Console.Error.WriteLine($"passerelle: {problem}");
+            Say(problem);
             Console.Error.WriteLine("Try 'passerelle --help'.");
             return BadOptions;
         }
@@ -48,7 +47,7 @@ public static class Launcher
     {
         if (o.CapturePath is { } capture && Unwritable(capture) is { } why)
         {
-            Console.Error.WriteLine($"passerelle: --capture: {why}");
+            Say($"--capture: {why}");
             return CouldNotFinish;
         }
         // A window run's settings come first: they hold the difficulty its race is played at.
@@ -64,7 +63,7 @@ public static class Launcher
         catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
         catch (Exception e) when (e is IOException or ArgumentException) { return Fail(CouldNotFinish, $"--record: {e.Message}"); }
         using var steps = plan.Steps;
-        foreach (var warning in steps.Script?.Warnings ?? []) Console.Error.WriteLine($"passerelle: warning: {warning}");
+        foreach (var warning in steps.Script?.Warnings ?? []) Say($"warning: {warning}");
 
         int code = o.Headless
             ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
@@ -97,8 +96,17 @@ public static class Launcher
         var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log), o.Seed) : null;
         if (watch is not null) steps.Feed.Listen(watch);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
-        output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
         int code = summary.Faults > 0 ? FaultsLogged : 0;
+        try
+        {
+            output.WriteLine(o.Json ? summary.ToJson() : summary.ToText());
+            output.Flush();
+        }
+        catch (IOException e)
+        {
+            Say($"the summary could not be written ({TargetFile.Reason(e)}).");
+            if (code == 0) code = CouldNotFinish;
+        }
         if (watch?.Counted is { Saved: false } && code == 0) code = CouldNotFinish;
         return code;
     }
@@ -107,15 +115,15 @@ public static class Launcher
     private static int Ending(int code, RaceSteps steps)
     {
         if (steps.HashMatches == true && steps.Script is { End: { } reached } played)
-            Console.Error.WriteLine($"passerelle: the replay {played.Path} reached its end at frame {reached.Frame} in the state it holds.");
+            Say($"the replay {played.Path} reached its end at frame {reached.Frame} in the state it holds.");
         if (steps.HashMatches == false && steps.Script is { End: { } end } script)
         {
-            Console.Error.WriteLine($"passerelle: the replay {script.Path} ends at frame {end.Frame}, but the race went another way: its state hash there is {steps.EndHash}, the file has {end.Hash}.");
+            Say($"the replay {script.Path} ends at frame {end.Frame}, but the race went another way: its state hash there is {steps.EndHash}, the file has {end.Hash}.");
             if (code == 0) code = ReplayDiverged;
         }
         if (steps.Recorder?.Failure is string failure)
         {
-            Console.Error.WriteLine($"passerelle: {failure}.");
+            Say($"{failure}.");
             if (code == 0) code = CouldNotFinish;
         }
         return code;
@@ -126,7 +134,7 @@ public static class Launcher
     {
         try
         {
-            TargetFile.EnsureWritable(path);
+            TargetFile.EnsureCanWrite(path);
             return null;
         }
         catch (Exception e) when (e is IOException or ArgumentException) { return e.Message; }
@@ -134,7 +142,10 @@ public static class Launcher
 
     private static int Fail(int code, string message)
     {
-        Console.Error.WriteLine($"passerelle: {message}");
+        Say(message);
         return code;
     }
+
+    // Every message names the program, and shows nothing that could act on the terminal (a file name may hold anything).
+    private static void Say(string message) => Console.Error.WriteLine($"passerelle: {TerminalText.Printable(message)}");
 }

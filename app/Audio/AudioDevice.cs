@@ -31,6 +31,26 @@ public static unsafe partial class AudioDevice
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 
+    /// <summary>
+    /// Lets go of the sounds (<paramref name="unload"/>) and closes the device, waiting at most
+    /// <paramref name="patience"/>: a device whose sound server is gone may never close, and its thread is then
+    /// left to end with the process. False when it did not close in time.
+    /// </summary>
+    public static bool CloseWithin(TimeSpan patience, Action unload)
+    {
+        var closing = new Thread(() =>
+        {
+            try
+            {
+                unload();
+                Close();
+            }
+            catch (Exception) { } // the process is ending: nothing is left to tell
+        }) { IsBackground = true, Name = "sound device close" };
+        closing.Start();
+        return closing.Join(patience);
+    }
+
     // The ALSA library reports every device it fails to find on standard error unless given a handler.
     private static void QuietAlsa()
     {

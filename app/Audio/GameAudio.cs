@@ -13,14 +13,21 @@ namespace Passerelle.App.Audio;
 /// <summary>
 /// The window's sound: once a picture, the cues the world raised are taken and the loudest few of each kind
 /// started, and the music is kept fed. Without a device it still takes the cues (so none wait for ever)
-/// and plays nothing. Each cue has a few voices that share its sound, so repeats can overlap.
+/// and plays nothing. Each cue has a few voices that share its sound, so repeats can overlap. A device that
+/// stops taking sound (its sound server gone) is said lost once and left alone from then on, and closing it
+/// at the end waits a bounded time, so a lost device never holds the game.
 /// </summary>
 public sealed unsafe class GameAudio : IDisposable
 {
     private const int VoicesPerCue = 2 * CueMixer.MaxPerKind;
     private const int MusicChunk = 4096;
 
+    private static readonly TimeSpan ClosePatience = TimeSpan.FromSeconds(3);
+
     private readonly bool _ready;
+    private readonly ILog _log;
+    private readonly SoundLoss _loss = new();
+    private readonly SoundHeartbeat? _heartbeat;
     private readonly Dictionary<SoundCue, (Sound[] Voices, int Next)> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly CueMixer _mixer;
     private readonly MusicMixer? _music;
@@ -34,8 +41,10 @@ public sealed unsafe class GameAudio : IDisposable
         Settings = settings;
         var effects = SoundDesign.Make();
         _mixer = new CueMixer(effects.Select(e => (e.Cue, e.Gain, e.Jitter)));
+        _log = log;
         _ready = AudioDevice.Open(log);
         if (!_ready) return;
+        _heartbeat = new SoundHeartbeat();
         foreach (var e in effects) _sounds[e.Cue] = (LoadVoices(e.Samples), 0);
         _music = new MusicMixer();
         // Sub-buffers long enough to last through a slow picture (4096 frames is 93 ms).
@@ -47,15 +56,21 @@ public sealed unsafe class GameAudio : IDisposable
     public AudioSettings Settings { get; }
 
     /// <summary>
-    /// Once a picture: mutes or unmutes when asked, and plays what the world asked for since the last
-    /// picture, heard where the player of <paramref name="race"/> is (or the camera, in a world without a race).
+    /// Once a picture, <paramref name="seconds"/> after the last: mutes or unmutes when asked, and plays what the
+    /// world asked for since the last picture, heard where the player of <paramref name="race"/> is (or the camera,
+    /// in a world without a race).
     /// </summary>
-    public void Update(World world, RaceModel? race, bool muteToggled)
+    public void Update(World world, RaceModel? race, bool muteToggled, double seconds)
     {
         if (muteToggled) Settings.ToggleMute();
         _raised.Clear();
         world.Sounds.TakeAll(_raised);
-        if (!_ready) return;
+        if (!_ready || _loss.Lost) return;
+        if (_loss.Saw(_heartbeat!.Taken(), seconds))
+        {
+            _log.Write(LogLevel.Warning, SoundLoss.Message);
+            return;
+        }
         _plays.Clear();
         _mixer.Plan(_raised, Listener(world, race), Settings.EffectsGain, _plays);
         foreach (var play in _plays) Start(play);
@@ -103,15 +118,21 @@ public sealed unsafe class GameAudio : IDisposable
         return voices;
     }
 
+    // A lost device is left as it is: its thread may never end, and the process's end takes it.
     public void Dispose()
     {
-        if (!_ready) return;
+        if (!_ready || _loss.Lost) return;
+        if (!AudioDevice.CloseWithin(ClosePatience, Unload) && _loss.NotClosed()) _log.Write(LogLevel.Warning, SoundLoss.Message);
+    }
+
+    private void Unload()
+    {
         foreach (var (voices, _) in _sounds.Values)
         {
             for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
             Raylib.UnloadSound(voices[0]);
         }
         Raylib.UnloadAudioStream(_stream);
-        AudioDevice.Close();
+        _heartbeat!.Dispose();
     }
 }

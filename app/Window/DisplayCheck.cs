@@ -10,8 +10,15 @@ namespace Passerelle.App.Window;
 public static partial class DisplayCheck
 {
     /// <summary>Null when a display with OpenGL is reachable (or the platform needs no check), else why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(out _);
+
+    /// <summary>
+    /// The same, and the size of the display's screen in pixels (all its monitors) where it can be asked. One
+    /// connection is enough: the drawing library's own, opened right after, can fail when a second came and went.
+    /// </summary>
+    public static string? Problem(out (int Width, int Height)? screen)
     {
+        screen = null;
         if (!OperatingSystem.IsLinux()) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "no display: DISPLAY is not set (run under xvfb-run for a virtual screen)";
@@ -22,7 +29,12 @@ public static partial class DisplayCheck
             return "the X11 client library (libX11.so.6) is not installed";
         }
         if (handle == 0) return $"the display '{display}' cannot be opened";
-        try { return OpenGlProblem(handle, display); }
+        try
+        {
+            int number = XDefaultScreen(handle);
+            screen = (XDisplayWidth(handle, number), XDisplayHeight(handle, number));
+            return OpenGlProblem(handle, display);
+        }
         finally { _ = XCloseDisplay(handle); }
     }
 
@@ -48,6 +60,15 @@ public static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(nint display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(nint display, int screen);
 
     [LibraryImport("libGL.so.1")]
     private static partial int glXQueryExtension(nint display, out int errorBase, out int eventBase);

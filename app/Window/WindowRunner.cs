@@ -28,7 +28,7 @@ public static class WindowRunner
 
     public static int Run(World world, WindowOptions options)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var screen) is { } problem)
         {
             world.Log.Write(LogLevel.Error, $"The window cannot open: {problem}.");
             return 1;
@@ -40,7 +40,8 @@ public static class WindowRunner
         // A window fitted to its monitor opens hidden: the monitor is known only once it is open.
         bool fitted = options.Width is null || options.Height is null;
         Raylib.SetConfigFlags(fitted ? ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Math.Max(1, options.Width ?? FirstWindowSize.UnknownWidth), Math.Max(1, options.Height ?? FirstWindowSize.UnknownHeight), "Passerelle");
+        var (width, height) = WindowSizeGuard.Opening(options.Width ?? FirstWindowSize.UnknownWidth, options.Height ?? FirstWindowSize.UnknownHeight, screen);
+        using var shots = WindowInOwnFolder.Open(width, height, "Passerelle", world.Log);
         if (!Raylib.IsWindowReady())
         {
             world.Log.Write(LogLevel.Error, "The window could not be opened (is a display available?).");
@@ -53,10 +54,11 @@ public static class WindowRunner
             Raylib.SetExitKey(KeyboardKey.Null); // Esc pauses; it must not close the window
             Raylib.SetTargetFPS(60);
             Raylib.SetWindowMinSize(180, 180); // either way up
+            Raylib.SetWindowMaxSize(WindowSizeGuard.MaxSide, WindowSizeGuard.MaxSide);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             GameFont.Load(world.Log);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
-            return Loop(world, options, audio);
+            return Loop(world, options, audio, shots);
         }
         finally
         {
@@ -65,7 +67,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(World world, WindowOptions options, GameAudio audio)
+    private static int Loop(World world, WindowOptions options, GameAudio audio, LibraryShots? shots)
     {
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
@@ -78,10 +80,17 @@ public static class WindowRunner
         var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted, () => flow?.Choices ?? PlayerChoices.Default);
         var (steps, hud, drawing, behind) = Show(stage, options, look, layout);
         var clock = new FixedStepClock();
+        var size = new WindowSizeGuard(world.Log);
         try
         {
             while (!Raylib.WindowShouldClose() && !world.QuitRequested)
             {
+                if (size.SetBack())
+                {
+                    Raylib.PollInputEvents(); // no picture is drawn until the window is back to a size it can be drawn at
+                    Thread.Sleep(10);
+                    continue;
+                }
                 screen = Screen(options);
                 layout.Build(world, screen);
                 devices.Read(input, world, layout, screen, feedsRace: !steps.Replaying, screenInFront: flow?.ScreenInFront ?? false);
@@ -102,7 +111,7 @@ public static class WindowRunner
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
                 RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
-                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute) && flow?.WaitsForKey != true);
+                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute) && flow?.WaitsForKey != true, seconds: Raylib.GetFrameTime());
                 scene.ReduceMotion = look.Choices().ReduceMotion;
                 scene.Palette = look.Choices().Palette;
                 hud.Update(steps.Feed.Race, world.Time.Now);
@@ -119,14 +128,23 @@ public static class WindowRunner
                 int exitCode = 0;
                 if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
                 Raylib.EndDrawing();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots?.Collect(); // the library saved its picture in there
                 if (last) return exitCode;
             }
-            return 0;
+            return CaptureMissed(world, options, steps);
         }
         finally
         {
             steps.Finish(world);
         }
+    }
+
+    // The window closed (or Exit was chosen) before its steps ran out: the picture asked for was never taken.
+    private static int CaptureMissed(World world, WindowOptions options, RaceSteps steps)
+    {
+        if (options.CapturePath is not { } path) return 0;
+        world.Log.Write(LogLevel.Error, $"The window closed after {steps.Done} of its {options.Frames} steps: no picture was saved to '{path}'.");
+        return 1;
     }
 
     // Fitted to the monitor and centred, and shown once the window has taken that size, so its first picture has it.

@@ -8,10 +8,10 @@ public interface ILog
     void Write(LogLevel level, string message);
 }
 
-/// <summary>Writes to standard error, one line per message.</summary>
+/// <summary>Writes to standard error, one line per message, with no control character that could act on the terminal.</summary>
 public sealed class ConsoleLog : ILog
 {
-    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"[{level}] {message}");
+    public void Write(LogLevel level, string message) => Console.Error.WriteLine($"[{level}] {TerminalText.Printable(message)}");
 }
 
 /// <summary>Keeps messages in memory; tests read them back.</summary>

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Passerelle.Game.Scene;
+using Passerelle.Session.Files;
 
 namespace Passerelle.Session.Cli;
 
@@ -24,7 +25,7 @@ public static class CommandLine
     public static readonly Option<string?> DataDir = OptionKinds.FolderName("--data-dir", "Keep settings.json and records.json in this folder (a headless run keeps its records only when given it).");
     public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
     public static readonly Option<bool> Mute = OptionKinds.Flag("--mute", "Start with the sound off (M turns it on in the window).");
-    public static readonly Option<Difficulty> Difficulty = OptionKinds.Choice("--difficulty", "How hard the race is (default normal).", Difficulties.All.Select(d => (Difficulties.Name(d), d)).ToArray(), Difficulties.Default);
+    public static readonly Option<Difficulty?> Difficulty = OptionKinds.Choice("--difficulty", "How hard the race is (default normal).", Difficulties.All.Select(d => (Difficulties.Name(d), d)).ToArray());
 
     public const int MaxThreads = 256;
 
@@ -41,20 +42,64 @@ public static class CommandLine
     public static ParseResult Parse(string[] args) => Root.Value.Parse(args, Strict);
 
     /// <summary>
-    /// Everything wrong with a command line, in words, in the order found; empty for a good one. The library's
-    /// own errors are the ones about the whole line (stray tokens), told here in the program's words instead.
+    /// The first thing wrong with a command line, in words; null for a good one. Only the first is told: one
+    /// wrong word often makes the rest of the line wrong too, and ten thousand stray words are one mistake. The
+    /// library's own errors are the ones about the whole line (stray tokens), told here in the program's words.
     /// </summary>
-    public static IReadOnlyList<string> Problems(ParseResult parse)
+    public static string? Problem(ParseResult parse) => Problems(parse).FirstOrDefault();
+
+    // In the order they are looked for; the options' combinations are only looked at once every value is good.
+    private static IEnumerable<string> Problems(ParseResult parse)
     {
-        var problems = new List<string>();
         foreach (var token in parse.Tokens)
-            if (token.Type == TokenType.Directive) problems.Add(Unexpected(token.Value));
-        foreach (var token in parse.UnmatchedTokens) problems.Add(Unexpected(token));
+        {
+            if (token.Type == TokenType.Directive) yield return Unexpected(token.Value);
+            if (token.Type == TokenType.DoubleDash) yield return Unexpected(token.Value);
+        }
+        foreach (var (option, times) in Repeated(parse)) yield return $"{option.Name} was given {times} times; give it once.";
+        if (parse.UnmatchedTokens.Count > 0) yield return Stray(parse, parse.UnmatchedTokens[0]);
         foreach (var error in parse.Errors)
-            if (error.SymbolResult is not CommandResult) problems.Add(error.Message);
-        problems.AddRange(OptionKinds.MissingValues(parse.CommandResult, All));
-        problems.AddRange(Combinations(parse.CommandResult));
-        return problems;
+            if (error.SymbolResult is not CommandResult) yield return error.Message;
+        foreach (var missing in OptionKinds.MissingValues(parse.CommandResult, All)) yield return missing;
+        foreach (var combination in Combinations(parse.CommandResult)) yield return combination;
+    }
+
+    // Each option is given once: a flag given twice is as wrong as a value given twice.
+    private static IEnumerable<(Option Option, int Times)> Repeated(ParseResult parse) =>
+        parse.Tokens.Where(t => t.Type == TokenType.Option)
+             .Select(t => Named(t.Value))
+             .OfType<Option>()
+             .GroupBy(o => o)
+             .Where(g => g.Count() > 1)
+             .Select(g => (g.Key, g.Count()));
+
+    private static Option? Named(string token) => All.FirstOrDefault(o => o.Name == token || o.Aliases.Contains(token));
+
+    // A stray word, with the option it follows when there is one: "--seed 1 2" is about --seed.
+    private static string Stray(ParseResult parse, string word)
+    {
+        if (word.StartsWith('-') || word.StartsWith('@')) return Unexpected(word);
+        Option? last = null;
+        string? after = null;
+        bool awaitsValue = false;
+        foreach (var token in parse.Tokens)
+        {
+            if (token.Type == TokenType.Option)
+            {
+                last = Named(token.Value);
+                after = token.Value;
+                awaitsValue = last is { Arity.MaximumNumberOfValues: > 0 };
+            }
+            else if (token.Type == TokenType.Argument && awaitsValue)
+            {
+                after = $"{after} {token.Value}";
+                awaitsValue = false;
+            }
+            else if (token.Type == TokenType.Argument && token.Value == word) break;
+        }
+        if (last is null || after is null) return Unexpected(word);
+        string takes = last.Arity.MaximumNumberOfValues > 0 ? "takes one value" : "takes no value";
+        return $"unexpected argument {Quote.Value(word)} after {Quote.Value(after)}: {last.Name} {takes}.";
     }
 
     // Options that only make sense together, or not at all together.
@@ -67,7 +112,7 @@ public static class CommandLine
         if (!headless && capture && !frames) yield return "--capture needs --frames N.";
         if (!headless && (r.GetValue(Json) || seconds)) yield return "--json and --seconds go with --headless.";
         if (Given(r, Replay) && r.GetValue(Autopilot)) yield return "--autopilot cannot be used with --replay: the replay file steers.";
-        if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SamePath(record, replay))
+        if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SameFile(record, replay))
             yield return "--record would write over the --replay file it plays; give it another file.";
     }
 
@@ -86,7 +131,7 @@ public static class CommandLine
         SeedGiven: Given(r.CommandResult, Seed),
         EnemiesGiven: Given(r.CommandResult, Enemies),
         Threads: r.GetValue(Threads),
-        Difficulty: r.GetValue(Difficulty),
+        Difficulty: r.GetValue(Difficulty) ?? Difficulties.Default,
         DifficultyGiven: Given(r.CommandResult, Difficulty),
         Race: r.GetValue(Race),
         DataDir: r.GetValue(DataDir),
@@ -105,16 +150,21 @@ public static class CommandLine
 
     private static bool Given(CommandResult r, Option option) => r.GetResult(option) is { Implicit: false };
 
-    private static bool SamePath(string a, string b)
+    // One file under two names (a hard link, a link to it, "./" before it) is still one file.
+    private static bool SameFile(string written, string read)
     {
-        try { return string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal); }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return false; }
+        try
+        {
+            if (string.Equals(Path.GetFullPath(written), Path.GetFullPath(read), StringComparison.Ordinal)) return true;
+            return FileKinds.Examine(written).Identity is { } a && FileKinds.Examine(read, followLinks: true).Identity == a;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException) { return false; }
     }
 
     private static string Unexpected(string token)
     {
         if (token.StartsWith('@')) return $"unexpected argument {Quote.Value(token)}: options are not read from files.";
-        if (!token.StartsWith('-')) return $"unexpected argument {Quote.Value(token)}: the program takes options only.";
+        if (token == "--" || !token.StartsWith('-')) return $"unexpected argument {Quote.Value(token)}: the program takes options only.";
         var meant = All.FirstOrDefault(o => o.Name == "-" + token);
         return meant is null
             ? $"unknown option {Quote.Value(token)}."

@@ -54,12 +54,12 @@ public static class OptionKinds
             return !string.IsNullOrWhiteSpace(text);
         });
 
-    /// <summary>One of a few values, written exactly as it is named, <paramref name="fallback"/> when not given.</summary>
-    public static Option<T> Choice<T>(string name, string description, IReadOnlyList<(string Name, T Value)> choices, T fallback)
+    /// <summary>One of a few values, written exactly as it is named, null when not given (its description says the default).</summary>
+    public static Option<T?> Choice<T>(string name, string description, IReadOnlyList<(string Name, T Value)> choices) where T : struct
     {
         var names = choices.Select(c => c.Name).ToArray();
         string words = names.Length == 1 ? names[0] : $"{string.Join(", ", names[..^1])} or {names[^1]}";
-        return Valued(name, description, string.Join('|', names), $"one of {words}", (string text, out T value) =>
+        return Valued(name, description, string.Join('|', names), $"one of {words}", (string text, out T? value) =>
         {
             foreach (var (choice, v) in choices)
                 if (string.Equals(text, choice, StringComparison.Ordinal))
@@ -67,9 +67,9 @@ public static class OptionKinds
                     value = v;
                     return true;
                 }
-            value = fallback;
+            value = null;
             return false;
-        }, fallback);
+        });
     }
 
     /// <summary>

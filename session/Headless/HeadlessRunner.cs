@@ -45,7 +45,7 @@ public sealed class HeadlessRunner
         while (true)
         {
             if (frames is int f && n >= f) break;
-            if (frames is null && seconds is double s && _world.Time.Now >= s - 1e-9) break;
+            if (frames is null && seconds is double s && n > 0 && _world.Time.Now >= s - 1e-9) break; // any time asked for is one step at least
             if (frames is null && seconds is null && (Race?.State.Decided == true || _world.Time.Now >= cap - 1e-9)) break;
             if (_world.QuitRequested || _steps.ReplayEnded) break;
             _steps.Step(_world);

@@ -24,11 +24,12 @@ public sealed class PlayerKeep
     public KeptStore<GameSettings> Settings { get; }
     public KeptStore<RaceRecords> Records { get; }
 
-    /// <summary>Counts one more race and saves the records.</summary>
+    /// <summary>Counts one more race in the records as they are on disk (other runs may have counted theirs since) and saves them.</summary>
     public CountedRace Count(RaceOutcome outcome)
     {
-        var records = Records.Value.With(outcome, _now(), out bool newBest, out bool newBestScore);
-        bool saved = Records.Save(records);
-        return new CountedRace(outcome, records.For(outcome.Difficulty), newBest, saved, newBestScore);
+        var at = _now();
+        bool newBest = false, newBestScore = false;
+        bool saved = Records.Update(records => records.With(outcome, at, out newBest, out newBestScore));
+        return new CountedRace(outcome, Records.Value.For(outcome.Difficulty), newBest, saved, newBestScore);
     }
 }

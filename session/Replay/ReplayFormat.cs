@@ -18,6 +18,9 @@ public static class ReplayFormat
     /// <summary>A larger file is refused unread: no race of a sane length needs one.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;
 
+    /// <summary>A longer line is refused: a line with every key the game reads takes a few hundred bytes.</summary>
+    public const int MaxLineBytes = 64 * 1024;
+
     /// <summary>A header may ask for a crowd this large at most; more would only exhaust the machine.</summary>
     public const int MaxEnemies = 100_000;
 
@@ -52,7 +55,7 @@ public static class ReplayFormat
 public sealed record ReplayHeader(ulong Seed, int Enemies = 0, Difficulty Difficulty = Difficulties.Default);
 
 /// <summary>One line of a replay after its header: from step <see cref="Frame"/> the stick reads <see cref="Stick"/>, and these keys go down.</summary>
-public sealed record ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnlyList<KeyCode> Keys);
+public readonly record struct ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnlyList<KeyCode> Keys);
 
 /// <summary>The end line: the run stopped after step <see cref="Frame"/> with this state hash.</summary>
 public sealed record ReplayEnd(long Frame, string Hash);

@@ -7,36 +7,66 @@ using Passerelle.Game.Scene;
 namespace Passerelle.Session.Replay;
 
 /// <summary>
-/// Reads and checks a whole replay file before anything runs, so a bad file changes nothing. Blank lines are
-/// skipped; a last line with no line end that is not JSON is the tail of a recording cut short, and is
-/// skipped with a warning. Everything else wrong throws <see cref="ReplayFileException"/>.
+/// Reads and checks a whole replay file before anything runs, so a bad file changes nothing. It is read a
+/// line at a time, each line at most <see cref="ReplayFormat.MaxLineBytes"/>, so what the reading holds is
+/// the lines it keeps, never a whole file or a giant line. Blank lines are skipped; a last line with no line
+/// end that is not JSON is the tail of a recording cut short, and is skipped with a warning. Everything else
+/// wrong throws <see cref="ReplayFileException"/>.
 /// </summary>
 public static class ReplayReader
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF]; // an editor may have added one
+
     public static ReplayScript Read(string path)
     {
-        var bytes = ReadBounded(path);
+        using var stream = Open(path);
         var state = new Reading(path);
-        int start = 0, number = 0;
-        while (start < bytes.Length)
+        var line = new byte[ReplayFormat.MaxLineBytes];
+        var chunk = new byte[81920];
+        int length = 0, number = 0;
+        long total = 0;
+        try
         {
-            int end = Array.IndexOf(bytes, (byte)'\n', start);
-            bool ended = end >= 0;
-            if (!ended) end = bytes.Length;
-            number++;
-            state.Line(number, bytes.AsSpan(start, end - start), ended);
-            start = end + 1;
+            for (int n; (n = stream.Read(chunk, 0, chunk.Length)) > 0;)
+            {
+                if ((total += n) > ReplayFormat.MaxBytes) throw TooLarge(path); // it grew while being read
+                for (var rest = chunk.AsSpan(0, n); !rest.IsEmpty;)
+                {
+                    int end = rest.IndexOf((byte)'\n');
+                    var piece = end < 0 ? rest : rest[..end];
+                    if (length + piece.Length > line.Length) throw TooLong(path, number + 1);
+                    piece.CopyTo(line.AsSpan(length));
+                    length += piece.Length;
+                    if (end < 0) break;
+                    state.Line(++number, line.AsSpan(0, length), ended: true);
+                    length = 0;
+                    rest = rest[(end + 1)..];
+                }
+            }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException(path, null, $"cannot be read ({e.Message})");
+        }
+        if (length > 0) state.Line(++number, line.AsSpan(0, length), ended: false);
         return state.Finish();
     }
 
-    private static byte[] ReadBounded(string path)
+    // A link is read through, so what counts is what it leads to; a pipe is never opened (it would wait).
+    private static FileStream Open(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) throw new ReplayFileException(path, null, "no file name was given");
-        string? problem = Kind(path) switch
+        FileKind kind;
+        try { kind = FileKinds.Examine(path, followLinks: true).Kind; }
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
+            throw new ReplayFileException(path, null, $"cannot be read ({e.Message})");
+        }
+        string? problem = kind switch
+        {
+            FileKind.Absent when FileKinds.Of(path) == FileKind.SymbolicLink => "is a symbolic link that leads nowhere",
             FileKind.Absent => "no such file",
             FileKind.Folder => "is a folder, not a replay file",
             FileKind.Device => "is a device, not a replay file",
@@ -48,16 +78,10 @@ public static class ReplayReader
         if (problem is not null) throw new ReplayFileException(path, null, problem);
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.Length > ReplayFormat.MaxBytes) throw TooLarge(path);
-            var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            for (int n; (n = stream.Read(chunk, 0, chunk.Length)) > 0;)
-            {
-                if (buffer.Length + n > ReplayFormat.MaxBytes) throw TooLarge(path); // it grew while being read
-                buffer.Write(chunk, 0, n);
-            }
-            return buffer.ToArray();
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length <= ReplayFormat.MaxBytes) return stream;
+            stream.Dispose();
+            throw TooLarge(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -67,21 +91,8 @@ public static class ReplayReader
 
     private static ReplayFileException TooLarge(string path) => new(path, null, "is over 64 MiB, more than any replay needs");
 
-    // A link is read through, so what counts is what it leads to.
-    private static FileKind Kind(string path)
-    {
-        try
-        {
-            var kind = FileKinds.Of(path);
-            if (kind != FileKind.SymbolicLink) return kind;
-            var target = File.ResolveLinkTarget(path, returnFinalTarget: true);
-            return target is null ? FileKind.Absent : FileKinds.Of(target.FullName);
-        }
-        catch (Exception e) when (e is IOException or ArgumentException)
-        {
-            throw new ReplayFileException(path, null, $"cannot be read ({e.Message})");
-        }
-    }
+    private static ReplayFileException TooLong(string path, int number) =>
+        new(path, number, $"the line is over {ReplayFormat.MaxLineBytes / 1024} KiB, more than any replay line needs");
 
     private sealed class Reading(string path)
     {
@@ -90,16 +101,20 @@ public static class ReplayReader
         private readonly List<string> _warnings = new();
         private ReplayEnd? _end;
         private long _lastFrame;
+        private readonly List<KeyCode> _keysRead = new();
+        private readonly Dictionary<string, KeyCode[]> _keySets = new(StringComparer.Ordinal);
 
         public void Line(int number, ReadOnlySpan<byte> raw, bool ended)
         {
             if (raw.Length > 0 && raw[^1] == (byte)'\r') raw = raw[..^1];
-            if (number == 1 && raw.StartsWith(StrictUtf8.Preamble)) raw = raw[StrictUtf8.Preamble.Length..];
+            if (number == 1 && raw.StartsWith(Bom)) raw = raw[Bom.Length..];
             if (IsBlank(raw))
             {
                 if (number == 1) throw Bad(number, "the header is missing (line 1 is empty)");
                 return;
             }
+            // A recording ends with its end line, so nothing after it was cut short: whatever it is, it is wrong.
+            if (_end is not null) throw Bad(number, $"a line after the end line (line {number - 1} or earlier ended the replay)");
             JsonElement json;
             try
             {
@@ -130,9 +145,9 @@ public static class ReplayReader
         {
             if (!json.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != ReplayFormat.Name)
                 throw Bad(number, $"not a replay: the header's \"format\" must be \"{ReplayFormat.Name}\"");
-            if (!json.TryGetProperty("version", out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long version) || version < 1)
+            if (!json.TryGetProperty("version", out var v) || FormatVersion.Read(v) is not { } version)
                 throw Bad(number, $"the header's \"version\" must be a whole number from 1 (this program reads version {ReplayFormat.Version})");
-            if (version > ReplayFormat.Version)
+            if (version.Value > ReplayFormat.Version)
                 throw Bad(number, $"version {version} is newer than this program reads (version {ReplayFormat.Version})");
             if (!json.TryGetProperty("seed", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetUInt64(out ulong seed))
                 throw Bad(number, "the header's \"seed\" must be a whole number from 0");
@@ -148,7 +163,6 @@ public static class ReplayReader
 
         private void Event(int number, JsonElement json)
         {
-            if (_end is not null) throw Bad(number, $"a line after the end line (line {number - 1} or earlier ended the replay)");
             long frame = Frame(number, json);
             bool hasStick = json.TryGetProperty("stick", out var stick);
             bool hasKeys = json.TryGetProperty("keys", out var keys);
@@ -190,18 +204,20 @@ public static class ReplayReader
             return v;
         }
 
-        private KeyCode[] Keys(int number, JsonElement keys)
+        // A key named twice in a line goes down once, as it would anyway; lines with the same keys share one list.
+        private IReadOnlyList<KeyCode> Keys(int number, JsonElement keys)
         {
             if (keys.ValueKind != JsonValueKind.Array) throw Bad(number, "\"keys\" must be a list of key names");
-            var codes = new KeyCode[keys.GetArrayLength()];
-            int i = 0;
+            _keysRead.Clear();
             foreach (var k in keys.EnumerateArray())
             {
                 if (k.ValueKind != JsonValueKind.String || !ReplayFormat.KeysByName.TryGetValue(k.GetString()!, out var code))
                     throw Bad(number, $"unknown key {k.GetRawText()} (known: {string.Join(", ", ReplayFormat.KeysByName.Keys)})");
-                codes[i++] = code;
+                if (!_keysRead.Contains(code)) _keysRead.Add(code);
             }
-            return codes;
+            string seen = string.Join(',', _keysRead);
+            if (!_keySets.TryGetValue(seen, out var shared)) _keySets[seen] = shared = _keysRead.ToArray();
+            return shared;
         }
 
         private static bool IsHash(string s) => s.Length == 64 && s.All(Uri.IsHexDigit);

@@ -1,17 +1,20 @@
 namespace Passerelle.Tests.Support;
 
 /// <summary>What may sit where the program is asked to write a file.</summary>
-public enum TargetCase { Absent, Regular, SymbolicLink, Folder, Fifo, Device }
+public enum TargetCase { Absent, Regular, SymbolicLink, Folder, Fifo, Device, ReadOnly }
 
 /// <summary>
 /// Targets of every kind for the tests of the file rule, made in a temporary folder of the test's own, and
 /// what each looks like afterwards, seen through the system's own stat command rather than the code under
-/// test. A device node can only be made by root; elsewhere that case is skipped with the reason.
+/// test. A device node can only be made by root; elsewhere that case is skipped with the reason. A read-only
+/// file is a regular file no one may write (mode 0444), which the program refuses even where the system would
+/// let it (as root).
 /// </summary>
 public sealed class Targets : IDisposable
 {
     public const string OldContent = "old content";
     public const string LinkedContent = "the link's own target";
+    public const UnixFileMode ReadOnlyMode = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
     public Targets() => Folder = Directory.CreateTempSubdirectory("passerelle-targets-").FullName;
 
@@ -32,6 +35,10 @@ public sealed class Targets : IDisposable
         {
             case TargetCase.Regular:
                 File.WriteAllText(path, OldContent);
+                break;
+            case TargetCase.ReadOnly:
+                File.WriteAllText(path, OldContent);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, ReadOnlyMode);
                 break;
             case TargetCase.SymbolicLink:
                 File.WriteAllText(LinkTargetOf(path), LinkedContent);
@@ -62,6 +69,10 @@ public sealed class Targets : IDisposable
                 break;
             case TargetCase.Regular:
                 Assert.StartsWith("regular", KindOf(path));
+                Assert.Equal(OldContent, File.ReadAllText(path));
+                break;
+            case TargetCase.ReadOnly:
+                Assert.Equal("regular file 444", Run("stat", "-c", "%F %a", path));
                 Assert.Equal(OldContent, File.ReadAllText(path));
                 break;
             case TargetCase.SymbolicLink:

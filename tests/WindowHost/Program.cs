@@ -7,9 +7,10 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// Runs a fixture in the real window, for the window tests, which run it in a child process so that a
 /// drawing library that crashes cannot take the test run with it. Fixtures:
-/// "lanes FOLDER [--faulty-layer] [NAME ...]": the lane fixture for 30 steps, asking at step 10 for a
-/// capture under each name given (relative to the folder), the last picture saved as final.png; with
-/// --faulty-layer an extra layer that throws in every picture from step 5 on is drawn too. Prints "frames N"
+/// "lanes FOLDER [--faulty-layer] [--library-warning] [NAME ...]": the lane fixture for 30 steps, asking at step
+/// 10 for a capture under each name given (relative to the folder), the last picture saved as final.png; with
+/// --faulty-layer an extra layer that throws in every picture from step 5 on is drawn too; with
+/// --library-warning the drawing library is asked at step 10 for a picture file that is not there, and warns. Prints "frames N"
 /// (the steps it saw), "frameCount N", "faults N" (distinct), "faultCount N" and "thrown N" (the layer's throws).
 /// "game-over FOLDER": the race with the game-over screen up, until a click on Restart has started it
 /// again (see <see cref="GameOverFixture"/>).
@@ -22,6 +23,7 @@ namespace Passerelle.Tests.WindowHost;
 public static class Program
 {
     public const string FaultyLayer = "--faulty-layer";
+    public const string LibraryWarning = "--library-warning";
 
     public static int Main(string[] args)
     {
@@ -47,15 +49,14 @@ public static class Program
             "race" => WindowRunner.Run(Passerelle.Game.Scene.RaceWorld.Create(1, log), new WindowOptions(BeforeFrame: new RaceFixture().BeforeFrame)),
             _ => SaveLoop.Run(folder, log),
         };
-        foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Error)) Console.WriteLine($"error {e.Message}");
-        foreach (var e in log.Entries.Where(e => e.Level == LogLevel.Warning)) Console.WriteLine($"warning {e.Message}");
+        foreach (var e in log.Entries.Where(e => e.Level != LogLevel.Info)) Console.WriteLine($"{(e.Level == LogLevel.Error ? "error" : "warning")} {e.Message}");
         return code;
     }
 
     private static int Lanes(string folder, string[] rest, MemoryLog log)
     {
-        bool faulty = rest.Contains(FaultyLayer);
-        var requests = rest.Where(a => a != FaultyLayer).Select(name => Path.Combine(folder, name)).ToArray();
+        bool faulty = rest.Contains(FaultyLayer), warning = rest.Contains(LibraryWarning);
+        var requests = rest.Where(a => a is not (FaultyLayer or LibraryWarning)).Select(name => Path.Combine(folder, name)).ToArray();
         var world = new World(new SceneList([new LaneScene()]), 1, log);
         world.LoadSceneNow(0);
         int frames = 0, thrown = 0;
@@ -63,6 +64,7 @@ public static class Program
         {
             if (++frames != 10) return;
             foreach (var path in requests) w.Capture.Request(path);
+            if (warning) Raylib_cs.Raylib.UnloadImage(Raylib_cs.Raylib.LoadImage(Path.Combine(folder, "missing.png")));
         }
         void Layer(World w)
         {

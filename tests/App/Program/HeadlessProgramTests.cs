@@ -1,3 +1,4 @@
+using Passerelle.Tests.App.Support;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.App.Program;
@@ -22,5 +23,19 @@ public sealed class HeadlessProgramTests : IDisposable
 
         Assert.True(code == 0, errors);
         Assert.Empty(Directory.GetFileSystemEntries(home, "*", SearchOption.AllDirectories));
+    }
+
+    // Named from its own folder, through a link beside the file it leads to.
+    [Fact]
+    public void AReplayNamedThroughALinkInTheWorkingFolderPlays()
+    {
+        var recorded = ProgramProcess.RunInProcess(["--headless", "--autopilot", "--frames", "60", "--record", _folder.File("race.jsonl")]);
+        Assert.Equal(0, recorded.Code);
+        File.CreateSymbolicLink(_folder.File("soft.jsonl"), "race.jsonl");
+
+        using var replay = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path, "--headless", "--replay", "soft.jsonl", "--json");
+
+        Assert.True(replay.WaitForExit(TimeSpan.FromMinutes(1)) == 0, replay.Printed);
+        Assert.Contains("\"hashMatches\":true", replay.Printed);
     }
 }

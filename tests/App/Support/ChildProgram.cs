@@ -12,7 +12,10 @@ public sealed class ChildProgram : IDisposable
     private readonly List<string> _errors = new();
 
     /// <summary>Starts a .dll under dotnet in <paramref name="workingFolder"/>.</summary>
-    public ChildProgram(string dll, string workingFolder, params string[] args)
+    public ChildProgram(string dll, string workingFolder, params string[] args) : this(dll, workingFolder, new Dictionary<string, string>(), args) { }
+
+    /// <summary>The same with <paramref name="environment"/> added to its environment.</summary>
+    public ChildProgram(string dll, string workingFolder, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +26,7 @@ public sealed class ChildProgram : IDisposable
         };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         Process = new Process { StartInfo = start };
         Process.OutputDataReceived += (_, e) => Keep(_lines, e.Data);
         Process.ErrorDataReceived += (_, e) => Keep(_errors, e.Data);
@@ -39,6 +43,15 @@ public sealed class ChildProgram : IDisposable
         get
         {
             lock (_lines) lock (_errors) return string.Join('\n', _lines.TakeLast(20).Concat(_errors.TakeLast(20)));
+        }
+    }
+
+    /// <summary>Every line it has printed on standard error so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors) return string.Join('\n', _errors);
         }
     }
 

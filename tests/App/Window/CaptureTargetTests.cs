@@ -40,20 +40,20 @@ public sealed class CaptureTargetTests
         Assert.Empty(targets.Leftovers());
     }
 
-    [SkippableFact]
-    public void TheDrawingLibrarysWarningsGoToStandardErrorThroughTheGamesLog()
+    // A folder that cannot take the picture is found before the window opens, and the message says why.
+    [Fact]
+    public void ACaptureIntoAMissingFolderEndsWithOneBeforeTheWindowOpensSayingWhy()
     {
-        WindowSupport.SkipUnlessAWindowCanOpen();
         using var targets = new Targets();
-        string path = Path.Combine(targets.Folder, "no-such-folder", "race.png"); // the library cannot open it and warns
+        string path = Path.Combine(targets.Folder, "no-such-folder", "race.png");
 
-        var (code, output, errors) = Run(targets, "--frames", "3", "--capture", path);
+        var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.ProgramPath(), "--race", "--data-dir", Path.Combine(targets.Folder, "kept"),
+                                                                   "--frames", "3", "--capture", path], TimeSpan.FromMinutes(1), new Dictionary<string, string> { ["DISPLAY"] = "" });
 
         Assert.Equal(Launcher.CouldNotFinish, code);
         Assert.Equal("", output);
-        Assert.Contains("[Warning] drawing library: FILEIO: ", errors);
-        Assert.DoesNotContain("\nWARNING:", "\n" + errors);
-        Assert.Contains($"[Error] Screen capture '{path}' could not be written", errors);
+        Assert.Contains($"passerelle: --capture: '{path}' cannot be written: nothing can be made in '{Path.GetDirectoryName(path)}' (the folder does not exist).", errors);
+        Assert.DoesNotContain("window", errors); // refused before any window was asked for
     }
 
     // The race at once, with the player's settings kept in the test's own folder.

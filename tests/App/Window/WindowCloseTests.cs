@@ -8,8 +8,11 @@ namespace Passerelle.Tests.App.Window;
 [Collection(nameof(WindowDriving))]
 public sealed class WindowCloseTests
 {
-    [SkippableFact]
-    public void ClosingTheWindowMidRaceEndsTheProgramWithExitCodeZero()
+    // With --capture the picture was never taken, and the exit code says so.
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ClosingTheWindowMidRaceEndsTheProgramWithZeroOrWithOneWhenItsCaptureWasNotTaken(bool capture)
     {
         WindowSupport.SkipUnlessDrivable();
 
@@ -17,6 +20,8 @@ public sealed class WindowCloseTests
         start.ArgumentList.Add(ProgramProcess.ProgramPath());
         start.ArgumentList.Add("--autopilot");
         string kept = Directory.CreateTempSubdirectory("passerelle-close-").FullName;
+        string picture = Path.Combine(kept, "race.png");
+        foreach (var a in capture ? ["--frames", "100000", "--capture", picture] : Array.Empty<string>()) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(kept);
         using var program = Process.Start(start)!;
@@ -31,8 +36,10 @@ public sealed class WindowCloseTests
 
             Assert.True(program.WaitForExit(20_000), "passerelle did not end after its window was closed");
             program.WaitForExit(); // the output streams are read to their end
-            if (program.ExitCode != 0) Assert.Fail($"passerelle exited with {program.ExitCode}: {errors.Result}");
-            Assert.DoesNotContain("[Error]", errors.Result);
+            if (program.ExitCode != (capture ? 1 : 0)) Assert.Fail($"passerelle exited with {program.ExitCode}: {errors.Result}");
+            if (capture) Assert.Contains($"of its 100000 steps: no picture was saved to '{picture}'.", errors.Result);
+            else Assert.DoesNotContain("[Error]", errors.Result);
+            Assert.False(File.Exists(picture));
         }
         finally
         {

@@ -27,12 +27,16 @@ public sealed class HostRun : IDisposable
 
     public (int Code, string Output) Result => _run.Value;
 
+    /// <summary>What the host wrote to standard error on its own.</summary>
+    public string Errors { get; private set; } = "";
+
     private (int, string) Start()
     {
         foreach (var kind in Kinds) Targets.Make(kind, NameOf(kind));
         string[] requests = ["sample", Path.Combine("no-such-folder", "shot.png"), .. Kinds.Select(k => Path.Combine(Targets.Folder, NameOf(k)))];
-        var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), "lanes", Folder, "--faulty-layer", .. requests],
+        var (code, output, errors) = ProgramProcess.Run("dotnet", [ProgramProcess.AssemblyBesideTests("passerelle-window-host.dll"), "lanes", Folder, "--faulty-layer", "--library-warning", .. requests],
                                                         TimeSpan.FromMinutes(2));
+        Errors = errors;
         return (code, output + errors);
     }
 
@@ -119,6 +123,15 @@ public sealed class WindowTests(HostRun host) : IClassFixture<HostRun>
         }
         Assert.Empty(host.Targets.Leftovers());
         Assert.Contains("frames 30", output); // the game went on to its last frame after every request
+    }
+
+    [SkippableFact]
+    public void TheDrawingLibrarysWarningsReachTheGamesLogAndNotStandardErrorOnTheirOwn()
+    {
+        var output = HostOutput();
+
+        Assert.Contains(output.Split('\n'), line => line.StartsWith("warning drawing library: FILEIO: ") && line.Contains("missing.png"));
+        Assert.DoesNotContain("WARNING:", host.Errors);
     }
 
     [SkippableFact]

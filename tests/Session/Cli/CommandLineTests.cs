@@ -73,6 +73,12 @@ public sealed class CommandLineTests
         (["--data-dir"], "--data-dir takes a folder name; none was given."),
         (["--data-dir", ""], "--data-dir takes a folder name, not ''."),
         (["--mute", "loud"], "unexpected argument 'loud'"),
+        // A bad value of one option beside another that is checked with it is told, not thrown.
+        (["--headless", "--replay", "a.jsonl", "--replay", "b.jsonl", "--record", "r.jsonl"], "--replay was given 2 times"),
+        (["--record", "r.jsonl", "--capture"], "--capture takes a file name; none was given."),
+        (["--json", "--headless", "--json"], "--json was given 2 times; give it once."),
+        (["--headless", "yes"], "unexpected argument 'yes' after '--headless': --headless takes no value."),
+        (["--seed", "\u001b[31mred"], "--seed takes a whole number from 0 to 18446744073709551615, not '\\u001B[31mred'."),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -87,11 +93,12 @@ public sealed class CommandLineTests
     [MemberData(nameof(BadLinesInEachCulture))]
     public void ABadLineIsRefusedWithAMessageInWordsUnderEveryLanguage(string culture, string[] args, string says)
     {
-        var problems = InCulture.Run(culture, () => CommandLine.Problems(CommandLine.Parse(args)));
+        var problem = InCulture.Run(culture, () => CommandLine.Problem(CommandLine.Parse(args)));
 
-        Assert.Contains(problems, p => p.Contains(says, StringComparison.Ordinal));
-        Assert.All(problems, p => Assert.DoesNotContain("System.", p));
-        Assert.All(problems, p => Assert.DoesNotContain("`", p));
+        Assert.NotNull(problem);
+        Assert.Contains(says, problem, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", problem);
+        Assert.DoesNotContain("`", problem);
     }
 
     public static TheoryData<string, string[], RunOptions> GoodLinesInEachCulture()
@@ -126,10 +133,10 @@ public sealed class CommandLineTests
         var (problems, options) = InCulture.Run(culture, () =>
         {
             var parse = CommandLine.Parse(args);
-            return (CommandLine.Problems(parse), CommandLine.Read(parse));
+            return (CommandLine.Problem(parse), CommandLine.Read(parse));
         });
 
-        Assert.Empty(problems);
+        Assert.Null(problems);
         Assert.Equal(expected, options);
     }
 
@@ -151,6 +158,39 @@ public sealed class CommandLineTests
         Assert.Contains(named, errors);
         Assert.Contains("Try 'passerelle --help'.", errors);
         Assert.Equal("", output);
+    }
+
+    public static TheoryData<string[], string> RefusedWithOneMessage => new()
+    {
+        // Bad values beside the options they are checked with.
+        { ["--record", "a", "--record", "b", "--headless"], "--record was given 2 times; give it once." },
+        { ["--headless", "--frames", "1", "--record", ""], "--record takes a file name, not ''." },
+        { ["--headless", "--replay", "", "--record", "r.jsonl"], "--replay takes a file name, not ''." },
+        // Flags given again, and "--".
+        { ["--headless", "--headless"], "--headless was given 2 times; give it once." },
+        { Enumerable.Repeat("--json", 10_000).Prepend("--headless").ToArray(), "--json was given 10000 times; give it once." },
+        { ["--"], "unexpected argument '--'" },
+        { ["--race", "--", "--frames", "1"], "unexpected argument '--'" },
+        // Many mistakes on one line.
+        { Enumerable.Range(0, 10_000).Select(i => $"word{i}").ToArray(), "unexpected argument 'word0'" },
+        { ["--seed", "x", "--frames", "0", "--bogus", "--json"], "--bogus" },
+        { ["--seed", "1", "2"], "after '--seed 1': --seed takes one value." },
+    };
+
+    // One message, naming what is wrong, and the pointer to the help: a line with many mistakes is not told at length.
+    [Theory]
+    [MemberData(nameof(RefusedWithOneMessage))]
+    public void ARefusedLineExitsWithTwoAndOneMessageNamingWhatIsWrong(string[] args, string says)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(Launcher.BadOptions, code);
+        Assert.Equal("", output);
+        var lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("passerelle: ", lines[0]);
+        Assert.Contains(says, lines[0]);
+        Assert.Equal("Try 'passerelle --help'.", lines[1]);
     }
 
     [Fact]
@@ -225,6 +265,9 @@ public sealed class CommandLineTests
         foreach (var words in new[] { "--seconds <S>", "at most 86400", "--frames <N>", "from 1 to 5184000", "--enemies <N>", "from 0 to 100000", "--capture <FILE>" })
             Assert.Contains(words, output);
         Assert.DoesNotContain("additional arguments", output);
+        // Every default it shows is a value the option takes.
+        Assert.DoesNotContain("[default: Normal]", output);
+        Assert.Contains("(default normal)", output);
     }
 
     private static (int Code, string Output, string Errors) Run(string[] args) => ProgramProcess.RunInProcess(args);

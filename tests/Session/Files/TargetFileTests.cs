@@ -106,4 +106,92 @@ public sealed class TargetFileTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => TargetFile.EnsureWritable(name));
     }
+
+    public static TheoryData<TargetCase> Planted => new() { TargetCase.SymbolicLink, TargetCase.Fifo, TargetCase.Folder, TargetCase.Regular };
+
+    // Between the check and the open, something else is put at the name: what is opened is not what was
+    // checked, so it is refused, left as it is, and nothing waits on a pipe.
+    [Theory]
+    [MemberData(nameof(Planted))]
+    public async Task ATargetSwappedBetweenItsCheckAndItsOpenIsRefusedAndLeftAsItIs(TargetCase planted)
+    {
+        string path = _targets.Make(TargetCase.Regular, "race.jsonl");
+        var checkedTarget = TargetFile.Check(path);
+        File.Move(path, path + ".checked"); // kept, so the new file cannot be given its number again
+        _targets.Make(planted, "race.jsonl");
+
+        var open = Task.Run(() => TargetFile.OpenChecked(checkedTarget).Dispose());
+        Assert.True(await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(20))) == open, "the open hung");
+
+        Assert.IsType<UnsafeTargetException>(open.Exception?.InnerException);
+        _targets.AssertUntouched(planted, path);
+    }
+
+    [Fact]
+    public void ATargetThatWasAbsentWhenCheckedIsNeverOpenedOnceSomethingIsThere()
+    {
+        string path = Path.Combine(_targets.Folder, "race.jsonl");
+        var checkedTarget = TargetFile.Check(path);
+        _targets.Make(TargetCase.SymbolicLink, "race.jsonl");
+
+        Assert.ThrowsAny<IOException>(() => TargetFile.OpenChecked(checkedTarget));
+
+        _targets.AssertUntouched(TargetCase.SymbolicLink, path);
+    }
+
+    [Fact]
+    public void TheCheckedFileIsOpenedAsItIsWithoutBeingCut()
+    {
+        string path = _targets.Make(TargetCase.Regular, "race.jsonl");
+
+        using (var stream = TargetFile.OpenChecked(TargetFile.Check(path))) Assert.Equal(Targets.OldContent.Length, stream.Length);
+
+        _targets.AssertUntouched(TargetCase.Regular, path);
+    }
+
+    [Fact]
+    public void AWriterThatLeavesAnotherFileUnderItsNameIsRefused()
+    {
+        string path = _targets.Make(TargetCase.Regular, "sample");
+
+        Assert.Throws<UnsafeTargetException>(() => TargetFile.WriteAtomically(path, ".png", temporary =>
+        {
+            File.Move(temporary, path + ".made");
+            File.WriteAllBytes(temporary, NewContent);
+        }));
+
+        _targets.AssertUntouched(TargetCase.Regular, path);
+        Assert.Empty(_targets.Leftovers());
+    }
+
+    [Fact]
+    public void AFolderThatDoesNotExistIsNamedWithoutTheTemporaryName()
+    {
+        string path = Path.Combine(_targets.Folder, "missing", "race.png");
+
+        var refused = Assert.Throws<IOException>(() => TargetFile.EnsureCanWrite(path));
+
+        Assert.Equal($"'{path}' cannot be written: nothing can be made in '{Path.Combine(_targets.Folder, "missing")}' (the folder does not exist).", refused.Message);
+    }
+
+    // A new file never takes a name that anything holds: a player's file, a link, a pipe are all passed over.
+    [Fact]
+    public async Task ANewFileTakesTheFirstFreeNameAndLeavesWhatHoldsTheOthersAlone()
+    {
+        string regular = _targets.Make(TargetCase.Regular, "shot000.png");
+        string link = _targets.Make(TargetCase.SymbolicLink, "shot001.png");
+        string fifo = _targets.Make(TargetCase.Fifo, "shot002.png");
+        var names = Enumerable.Range(0, 10).Select(n => $"shot{n:000}.png");
+
+        var write = Task.Run(() => TargetFile.WriteNew(_targets.Folder, names, s => s.Write(NewContent)));
+        Assert.True(await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(20))) == write, "the write hung");
+
+        string written = await write;
+        Assert.Equal(Path.Combine(_targets.Folder, "shot003.png"), written);
+        Targets.AssertWritten(written, NewContent);
+        _targets.AssertUntouched(TargetCase.Regular, regular);
+        _targets.AssertUntouched(TargetCase.SymbolicLink, link);
+        _targets.AssertUntouched(TargetCase.Fifo, fifo);
+        Assert.Empty(_targets.Leftovers());
+    }
 }

@@ -288,14 +288,123 @@ public sealed class KeptStoreTests : IDisposable
         Assert.Contains("symbolic link", Assert.Single(_folder.Said(LogLevel.Warning)));
     }
 
+    // Only a temporary file old enough to be a killed save's is cleared: a younger one may be another run's save under way.
     [Fact]
-    public void ASaveClearsTheTemporaryFilesThatKilledSavesLeftBehind()
+    public void ASaveClearsTheTemporaryFilesThatKilledSavesLeftBehindButNoSaveStillUnderWay()
     {
-        File.WriteAllText(_folder.File(".records.json.0123456789abcdef0123456789abcdef.tmp"), "{\"format\":");
-        File.WriteAllText(_folder.File(".other.json.0123456789abcdef0123456789abcdef.tmp"), "not ours");
+        string killed = _folder.File(".records.json.0123456789abcdef0123456789abcdef.tmp");
+        string underWay = _folder.File(".records.json.fedcba9876543210fedcba9876543210.tmp");
+        string other = _folder.File(".other.json.0123456789abcdef0123456789abcdef.tmp");
+        foreach (var (file, age) in new[] { (killed, 61), (underWay, 30), (other, 3600) })
+        {
+            File.WriteAllText(file, "{\"format\":");
+            File.SetLastWriteTimeUtc(file, KeptFolder.Now.UtcDateTime.AddSeconds(-age));
+        }
 
         Assert.True(_folder.Records().Save(RaceRecords.None));
 
-        Assert.Equal(new[] { ".other.json.0123456789abcdef0123456789abcdef.tmp" }, _folder.OtherEntries("records.json"));
+        Assert.Equal(new[] { Path.GetFileName(other), Path.GetFileName(underWay) }, _folder.OtherEntries("records.json").Order());
+    }
+
+    // Runs sharing a folder each count their race: every count reads what the others saved, under the folder's lock.
+    [Fact]
+    public void RunsCountingAtOnceInOneFolderKeepEveryRace()
+    {
+        const int Runs = 12;
+        var keeps = Enumerable.Range(0, Runs)
+            .Select(_ => new PlayerKeep(KeptFolders.In(_folder.Path), KeptFolder.Difficulties, _folder.Log, () => KeptFolder.Now))
+            .ToArray();
+        using var start = new Barrier(Runs);
+
+        var counted = keeps.AsParallel().WithDegreeOfParallelism(Runs).Select((keep, i) =>
+        {
+            start.SignalAndWait();
+            return keep.Count(new RaceOutcome("normal", (ulong)i, Won: i % 2 == 0, Seconds: 90 + i, Place: 1)).Saved;
+        }).ToArray();
+
+        Assert.All(counted, Assert.True);
+        var normal = _folder.Records().Load().For("normal");
+        Assert.Equal((Runs, Runs / 2), (normal.Played, normal.Won));
+        Assert.Equal(90, normal.BestWinSeconds);
+        Assert.Equal(RaceRecords.Kept, normal.Last.Count);
+        Assert.Empty(_folder.Log.Entries);
+        Assert.Equal(["records.json"], _folder.OtherEntries());
+    }
+
+    [Fact]
+    public void AVersionTooLargeForANumberHereIsANewerVersionAndItsFileIsNeverWritten()
+    {
+        const string Newer = """{"format":"passerelle-records","version":3000000000,"difficulties":{"normal":{"played":3}}}""";
+        File.WriteAllText(_folder.File("records.json"), Newer);
+        var store = _folder.Records();
+
+        Assert.Equal(3, store.Load().For("normal").Played);
+        Assert.False(store.Save(RaceRecords.None));
+
+        Assert.Equal(Newer, File.ReadAllText(_folder.File("records.json")));
+        Assert.Empty(_folder.OtherEntries("records.json"));
+        Assert.Contains("version 3000000000", Assert.Single(_folder.Said(LogLevel.Warning)));
+    }
+
+    // The player's link stays a link, and what it leads to stays as it is, in this run and the next.
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("""{"format":"passerelle-records","version":1,"difficulties":[]}""")]
+    public void ALinkToAFileThatCannotBeReadIsLeftAsItIsAndNeverReplaced(string content)
+    {
+        string real = _folder.File("dotfiles-records.json");
+        File.WriteAllText(real, content);
+        File.CreateSymbolicLink(_folder.File("records.json"), real);
+
+        for (int run = 0; run < 2; run++)
+        {
+            var store = _folder.Records();
+            Assert.Equal(RaceRecords.None, store.Load());
+            Assert.False(store.Save(RaceRecords.None.With(new RaceOutcome("easy", 1, true, 50, 1), KeptFolder.Now, out _)));
+        }
+
+        Assert.Equal(real, new FileInfo(_folder.File("records.json")).LinkTarget);
+        Assert.Equal(content, File.ReadAllText(real));
+        Assert.Equal(["dotfiles-records.json", "records.json"], _folder.OtherEntries().Order());
+        Assert.All(_folder.Said(LogLevel.Error), e => Assert.Contains("left as it is", e));
+    }
+
+    [SkippableFact]
+    public void AReadOnlyFileIsNotReplacedAndTheSaveSaysWhy()
+    {
+        using var targets = new Targets();
+        string path = targets.Make(TargetCase.ReadOnly, "records.json");
+        var store = _folder.Records(targets.Folder);
+
+        Assert.False(store.Save(RaceRecords.None));
+
+        targets.AssertUntouched(TargetCase.ReadOnly, path);
+        Assert.Contains("is read-only", Assert.Single(_folder.Said(LogLevel.Error)));
+    }
+
+    public static TheoryData<string, string> NotAFolder => new()
+    {
+        { "file", "is a regular file, not a folder" },
+        { "fifo", "is a FIFO (a named pipe), not a folder" },
+        { "dangling link", "is a symbolic link that leads nowhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotAFolder))]
+    public void ADataFolderThatIsNoFolderIsToldForWhatItIs(string what, string says)
+    {
+        string folder = _folder.File("data");
+        switch (what)
+        {
+            case "file": File.WriteAllText(folder, "a file"); break;
+            case "fifo": Assert.Equal(0, ProgramProcess.Run("mkfifo", folder).Code); break;
+            default: File.CreateSymbolicLink(folder, _folder.File("gone")); break;
+        }
+        var store = _folder.Records(folder);
+
+        Assert.False(store.Save(RaceRecords.None));
+
+        Assert.Contains($"'{folder}' {says}", Assert.Single(_folder.Said(LogLevel.Error)));
+        Assert.DoesNotContain("already exists", _folder.Said(LogLevel.Error)[0]);
     }
 }

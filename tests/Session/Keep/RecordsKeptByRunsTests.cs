@@ -131,4 +131,19 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         Assert.Equal([(int?)1, null], hard.Last.Select(e => e.Place));
         Assert.False(watch.Counted!.NewBest);
     }
+
+    // The name comes from the file: a name that would recolour or clear the terminal is shown by its codes.
+    [Fact]
+    public void ADifficultyNameFromTheRecordsFileReachesTheTerminalWithoutItsControlCharacters()
+    {
+        File.WriteAllText(_folder.File("records.json"),
+            "{\"format\":\"passerelle-records\",\"version\":1,\"difficulties\":{\"\\u001b[2J\\u009b31m\":{\"played\":-1}}}");
+
+        var (code, _, errors) = Run("--headless", "--autopilot", "--seed", "5", "--data-dir", _folder.Path);
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"difficulties.\\u001B[2J\\u009B31m.played\" must be", errors);
+        Assert.DoesNotContain('\u001b', errors);
+        Assert.DoesNotContain('\u009b', errors);
+    }
 }

@@ -38,6 +38,13 @@ public sealed class ReplayFileTests : IDisposable
         { "a line with nothing to do", H + "\n{\"frame\":0}\n", 2, "needs" },
         { "a line after the end", H + "\n{\"frame\":0,\"stick\":[0,1]}\n{\"frame\":9," + End + "}\n{\"frame\":10,\"stick\":[0,0]}\n", 4, "after the end line" },
         { "a short hash", H + "\n{\"frame\":9,\"end\":true,\"hash\":\"abc\"}\n", 2, "64 hex digits" },
+        // Nothing follows a recording's end line, so what does was not cut short by a kill: it is refused too.
+        { "junk after the end", H + "\n{\"frame\":9," + End + "}\ngarbage", 3, "after the end line" },
+        { "brackets after the end", H + "\n{\"frame\":9," + End + "}\n" + new string('[', 1000), 3, "after the end line" },
+        { "NULs after the end", H + "\n{\"frame\":9," + End + "}\n" + new string('\0', 1000), 3, "after the end line" },
+        { "a line over 64 KiB", H + "\n{\"frame\":0,\"keys\":[" + string.Join(',', Enumerable.Repeat("\"K\"", 20_000)) + "]}\n", 2, "over 64 KiB" },
+        { "an unknown field over 64 KiB", H + "\n{\"frame\":0,\"stick\":[0,1],\"more\":[" + string.Join(',', Enumerable.Repeat("0", 40_000)) + "]}", 2, "over 64 KiB" },
+        { "a version beyond any number", "{\"format\":\"passerelle-replay\",\"version\":123456789012345678901234567890,\"seed\":1}\n", 1, "is newer than this program reads" },
     };
 
     [Theory]
@@ -127,6 +134,34 @@ public sealed class ReplayFileTests : IDisposable
         Assert.Equal("""{"frames":1200,"hashMatches":null}""", ReplayFolder.Replay(first.Output).ToJsonString());
         Assert.Contains("\"seed\":4,", first.Output);
         Assert.NotEqual(ReplayFolder.Race(unsteered.Output), ReplayFolder.Race(first.Output));
+    }
+
+    // An editor may start a file with a byte-order mark: the file plays as it would without one.
+    [Fact]
+    public void AFileThatStartsWithAByteOrderMarkPlays()
+    {
+        const string Lines = H + "\n{\"frame\":0,\"stick\":[0,1]}\n";
+        string plain = _folder.Write("plain.jsonl", Lines);
+        string marked = _folder.File("marked.jsonl");
+        File.WriteAllBytes(marked, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Lines)]);
+
+        var withMark = Run("--headless", "--replay", marked, "--frames", "120", "--json");
+        var without = Run("--headless", "--replay", plain, "--frames", "120", "--json");
+
+        Assert.True(withMark.Code == 0, withMark.Errors);
+        Assert.Equal(ReplayFolder.Race(without.Output), ReplayFolder.Race(withMark.Output));
+    }
+
+    [Fact]
+    public void ALinkThatLeadsNowhereIsToldForWhatItIs()
+    {
+        string link = _folder.File("gone.jsonl");
+        File.CreateSymbolicLink(link, _folder.File("deleted.jsonl"));
+
+        var (code, _, errors) = Run("--headless", "--replay", link);
+
+        Assert.Equal(Launcher.BadOptions, code);
+        Assert.Contains($"{link}: is a symbolic link that leads nowhere", errors);
     }
 
     [Fact]

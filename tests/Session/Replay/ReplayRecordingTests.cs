@@ -83,6 +83,45 @@ public sealed class ReplayRecordingTests : IDisposable
         Assert.StartsWith("{\"format\":\"passerelle-replay\"", File.ReadAllText(old));
     }
 
+    // A recording that is refused, or never begins, leaves the file at its name exactly as it was.
+    [Fact]
+    public void ARecordingOverTheReplayItPlaysUnderAnotherNameOrOverAReadOnlyFileIsRefused()
+    {
+        string replay = _folder.File("race.jsonl");
+        Assert.Equal(0, Run("--headless", "--frames", "30", "--autopilot", "--record", replay).Code);
+        string recorded = File.ReadAllText(replay);
+        string hard = _folder.File("hard.jsonl"), soft = _folder.File("soft.jsonl");
+        Assert.Equal(0, ProgramProcess.Run("ln", replay, hard).Code);
+        File.CreateSymbolicLink(soft, "race.jsonl");
+        string readOnly = _folder.Write("read-only.jsonl", "an old recording");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(readOnly, Targets.ReadOnlyMode);
+
+        var overHard = Run("--headless", "--replay", replay, "--record", hard);
+        var overPlayed = Run("--headless", "--replay", soft, "--record", replay);
+        var overReadOnly = Run("--headless", "--frames", "5", "--record", readOnly);
+
+        Assert.Equal((Launcher.BadOptions, Launcher.BadOptions), (overHard.Code, overPlayed.Code));
+        Assert.Contains("--record would write over the --replay file it plays", overHard.Errors);
+        Assert.Contains("--record would write over the --replay file it plays", overPlayed.Errors);
+        Assert.Equal(Launcher.CouldNotFinish, overReadOnly.Code);
+        Assert.Contains($"--record: '{readOnly}' is read-only; it was left as it is.", overReadOnly.Errors);
+        Assert.Equal(recorded, File.ReadAllText(replay));
+        Assert.Equal("an old recording", File.ReadAllText(readOnly));
+    }
+
+    [Fact]
+    public void ARecordingThatNeverBeginsLeavesAnOldFileAsItWasAndMakesNoNewOne()
+    {
+        string old = _folder.Write("old.jsonl", "an old recording");
+        string absent = _folder.File("new.jsonl");
+
+        ReplayRecorder.Start(old, new ReplayHeader(1)).Dispose();
+        ReplayRecorder.Start(absent, new ReplayHeader(1)).Dispose();
+
+        Assert.Equal("an old recording", File.ReadAllText(old));
+        Assert.False(File.Exists(absent));
+    }
+
     [Fact]
     public void WhatIsRecordedReachesTheFileOnceASecondHasPassed()
     {
@@ -93,14 +132,14 @@ public sealed class ReplayRecordingTests : IDisposable
         using var recorder = ReplayRecorder.Start(file, new ReplayHeader(1), () => now, ticksPerSecond: 1000);
         int OnDisk() => ReplayFolder.LineEnds(file);
 
-        Assert.Equal(1, OnDisk()); // the header at once
+        Assert.Equal(0, OnDisk()); // nothing before the race begins
         for (int frame = 0; frame < 10; frame++)
         {
             stick.SetInput(new Vector2(0f, frame % 2 == 0 ? 1f : -1f));
             now = frame * 100; // a tenth of a second a step
             recorder.Record(frame, world);
+            Assert.Equal(1, OnDisk()); // the header at once
         }
-        Assert.Equal(1, OnDisk());
         now = 1000;
         recorder.FlushIfDue();
         Assert.Equal(11, OnDisk());
