@@ -104,7 +104,8 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
         double now = world.Time.Now;
         var race = _race?.State;
-        View = WorldView.Of(world).Moved(ReduceMotion ? Vector3.Zero : _characters.Shake(now));
+        _characters.Calm = ReduceMotion;
+        View = WorldView.Of(world).Moved(_characters.Shake(now));
         var view = CameraFor(View);
         _shaders.BeginFrame(view.Position, seconds);
         _seeThrough.Clear();
@@ -181,7 +182,7 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         int width = (int)picture.X, height = (int)picture.Y;
         double now = world.Time.Now;
         _texts.Draw(world, View, picture, _characters.Popups(now));
-        float flash = ReduceMotion ? 0f : _characters.Flash(now);
+        float flash = _characters.Flash(now);
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
         if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture, Palette, spin: !ReduceMotion);
     }

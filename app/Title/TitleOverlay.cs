@@ -39,7 +39,7 @@ public static class TitleOverlay
 
         int count = menu.LineCount;
         if (menu.Page == MenuPage.Controls)
-            for (int i = 0; i < count; i++) DrawCell(menu.Line(i), i == menu.FocusIndex, TitleLayout.Cell(i, menu.Controls.Actions.Count, screen), screen);
+            for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Cell(i, menu.Controls.Actions.Count, screen), screen, cell: true);
         else
             for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Line(i, count, screen), screen);
 
@@ -49,8 +49,8 @@ public static class TitleOverlay
         SlotText.Draw(menu.Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
     }
 
-    // A cell of the controls page: the action over its keys, or a line that does something, centred.
-    private static void DrawCell(MenuLine line, bool focused, ScreenRect r, UiScreen screen)
+    // A line of a page, or a cell of the controls page (its action over its keys); a line that does something is centred.
+    private static void DrawLine(MenuLine line, bool focused, ScreenRect r, UiScreen screen, bool cell = false)
     {
         ButtonLook.Draw(r, focused);
         if (line.Value.Length == 0)
@@ -58,24 +58,12 @@ public static class TitleOverlay
             SlotText.Draw(line.Label, TitleLayout.ActionText(r, screen), Color.White);
             return;
         }
-        SlotText.Draw(line.Label, TitleLayout.CellLabel(r, screen), Color.White);
-        SlotText.Draw(line.Value, TitleLayout.CellValue(r, screen), Caption);
-    }
-
-    private static void DrawLine(MenuLine line, bool focused, ScreenRect r, UiScreen screen)
-    {
-        ButtonLook.Draw(r, focused);
-        if (line.Value.Length == 0)
-        {
-            SlotText.Draw(line.Label, TitleLayout.ActionText(r, screen), Color.White);
-            return;
-        }
-        SlotText.Draw(line.Label, TitleLayout.LabelText(r, screen), Color.White);
+        SlotText.Draw(line.Label, cell ? TitleLayout.CellLabel(r, screen) : TitleLayout.LabelText(r, screen), Color.White);
         if (line.Arrows)
         {
             SlotText.Draw("<", TitleLayout.Arrow(r, screen, right: false), Caption);
             SlotText.Draw(">", TitleLayout.Arrow(r, screen, right: true), Caption);
         }
-        SlotText.Draw(line.Value, TitleLayout.ValueText(r, screen), Color.White);
+        SlotText.Draw(line.Value, cell ? TitleLayout.CellValue(r, screen) : TitleLayout.ValueText(r, screen), cell ? Caption : Color.White);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Passerelle.Tests.App.Support;
 using Passerelle.Tests.Support;
+using static Passerelle.Tests.App.Support.WindowSupport;
 
 namespace Passerelle.Tests.App.Title;
 
@@ -131,11 +132,5 @@ public sealed class ControlsWindowTests : IDisposable
         using var json = JsonDocument.Parse(text);
         if (!json.RootElement.TryGetProperty("keys", out var keys) || !keys.TryGetProperty(action, out var list)) return null;
         return string.Join(",", list.EnumerateArray().Select(k => k.GetString()));
-    }
-
-    private static void Xdo(params string[] args)
-    {
-        var (code, output, errors) = ProgramProcess.Run("xdotool", args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed with {code}: {output}{errors}");
     }
 }
