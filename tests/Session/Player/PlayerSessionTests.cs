@@ -222,4 +222,23 @@ public sealed class PlayerSessionTests : IDisposable
         Assert.Equal(LanePalette.ColourBlind.Bleu, RaceModel.Of(World)!.State.Lane(Lane.Bleu).Body!.GetComponent<Passerelle.Engine.Rendering.Renderable>()!.Color);
         Assert.True(_folder.Settings().Load().ColourBlindPalette);
     }
+
+    [Theory]
+    [InlineData(null, "fr-FR", "Jouer", "fr")]
+    [InlineData(null, "fr-CA", "Jouer", "fr")]
+    [InlineData(null, "de-DE", "Play", "en")]
+    [InlineData("en", "fr-FR", "Play", "en")] // a language chosen before stays chosen
+    public void OnFirstStartTheLanguageFollowsTheSystemsAndIsKeptWithTheNextChange(string? kept, string system, string play, string saved)
+    {
+        if (kept is not null) File.WriteAllText(_folder.File("settings.json"), $$"""{"format":"passerelle-settings","version":1,"language":"{{kept}}"}""");
+        var o = CommandLine.Read(CommandLine.Parse(["--data-dir", _folder.Path]));
+        var keep = WindowGame.Keep(o, _folder.Log);
+        _session = WindowGame.Session(o, RacePlan.From(o), keep, _folder.Log, _seeds.Dequeue, System.Globalization.CultureInfo.GetCultureInfo(system));
+        Assert.Equal(play, _session.Menu.Label(Passerelle.Session.Title.TitleItem.Play));
+        Assert.Equal(saved, _session.Choices.Texts.Code);
+
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.RightArrow); // the difficulty stepped on: the settings are saved
+        Assert.Equal(saved, _folder.Settings().Load().Language);
+    }
 }
