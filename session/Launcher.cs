@@ -90,7 +90,7 @@ public static class Launcher
     public static int RunHeadless(World world, RunOptions o, TextWriter output, RaceSteps? steps = null)
     {
         bool replayed = steps?.Script is not null;
-        steps ??= new RaceSteps(o.Autopilot ? new Autopilot() : null);
+        steps ??= new RaceSteps(o.Autopilot ? new Autopilot(o.AutopilotStyle) : null);
         var runner = new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         // Only a race asked to be kept is counted, as it is decided: a headless run is most often a test or a measurement.
         var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log), o.Seed) : null;

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# The balance table: for each difficulty, races on seeds 1..N headless, until decided (at most 600 s),
-# with an idle player, with the autopilot, and with a replay that holds the stick at (0, 1) from step 0.
-# Prints, per difficulty and player, the player's wins, the median time the race was decided in and the
-# races left undecided, from the race's own summary (--json: "winner", "decidedAt").
+# The balance table: for each difficulty, races on seeds 1..N headless, until decided (at most 600 s), for
+# four players: idle (never touches the stick), rush (a replay that holds the stick forward from step 0),
+# newcomer (--autopilot newcomer) and pilot (--autopilot). From the race's own summary (--json), per
+# difficulty and player: the player's wins, the median time the race was decided in, the races left
+# undecided, the player's median knock-outs and tiles earned, and the share of race time it stood still.
 #
 #   tools/balance.sh [--seeds N] [--jobs N] [--difficulty "easy normal hard"] [--keep FOLDER]
 set -euo pipefail
@@ -33,26 +34,31 @@ program="app/bin/Release/net10.0/passerelle.dll"
 work="${keep:-$(mktemp -d)}"
 mkdir -p "$work"
 [[ -n "$keep" ]] || trap 'rm -rf "$work"' EXIT
+version=$(sed -n 's/.*public const int Version = \([0-9]*\);.*/\1/p' session/Replay/ReplayFormat.cs)
 
 # One line per race: the summary's file, then the program's options.
 for d in $difficulties; do
     for s in $(seq 1 "$seeds"); do
-        replay="$work/$d-forward-$s.replay"
-        printf '{"format":"passerelle-replay","version":1,"seed":%d,"enemies":0,"difficulty":"%s"}\n{"frame":0,"stick":[0,1]}\n' "$s" "$d" > "$replay"
+        replay="$work/$d-rush-$s.replay"
+        printf '{"format":"passerelle-replay","version":%d,"seed":%d,"enemies":0,"difficulty":"%s"}\n{"frame":0,"stick":[0,1]}\n' "$version" "$s" "$d" > "$replay"
         echo "$work/$d-idle-$s.json --seed $s --difficulty $d"
-        echo "$work/$d-autopilot-$s.json --seed $s --difficulty $d --autopilot"
-        echo "$work/$d-forward-$s.json --replay $replay"
+        echo "$work/$d-rush-$s.json --replay $replay"
+        echo "$work/$d-newcomer-$s.json --seed $s --difficulty $d --autopilot newcomer"
+        echo "$work/$d-pilot-$s.json --seed $s --difficulty $d --autopilot"
     done
 done | xargs -P "$jobs" -L 1 sh -c 'out="$1"; shift; dotnet "'"$program"'" --headless --json "$@" > "$out" 2>/dev/null || echo "{}" > "$out"' run
 
-printf '| difficulty | player | wins of %d | median decided (s) | undecided |\n|---|---|---|---|---|\n' "$seeds"
+printf '| difficulty | player | wins of %d | median decided (s) | undecided | knock-outs (median) | tiles earned (median) | still (share of race time) |\n' "$seeds"
+printf '|---|---|---|---|---|---|---|---|\n'
 for d in $difficulties; do
-    for m in idle autopilot forward; do
+    for m in idle rush newcomer pilot; do
         jq -s -r --arg d "$d" --arg m "$m" '
-            (map(.decidedAt // 600) | sort) as $t
-            | ($t | length) as $n
-            | (if $n % 2 == 1 then $t[($n - 1) / 2] else ($t[$n / 2 - 1] + $t[$n / 2]) / 2 end) as $median
-            | "| \($d) | \($m) | \(map(select(.winner == "Bleu")) | length) | \($median * 10 | round / 10) | \(map(select(.decidedAt == null)) | length) |"
+            def median: sort | length as $n | if $n == 0 then null elif $n % 2 == 1 then .[($n - 1) / 2] else (.[$n / 2 - 1] + .[$n / 2]) / 2 end;
+            (map(.decidedAt // 600) | median) as $decided
+            | (map(.lanes.Bleu.knockOuts) | median) as $kos
+            | (map(.lanes.Bleu.tilesEarned) | median) as $tiles
+            | ((map(.lanes.Bleu.stillSeconds) | add) / (map(.decidedAt // .seconds) | add)) as $still
+            | "| \($d) | \($m) | \(map(select(.winner == "Bleu")) | length) | \($decided * 10 | round / 10) | \(map(select(.decidedAt == null)) | length) | \($kos) | \($tiles) | \($still * 100 | round) % |"
         ' "$work/$d-$m-"*.json
     done
 done

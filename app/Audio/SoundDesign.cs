@@ -1,5 +1,6 @@
 using Passerelle.Engine.Audio;
 using Passerelle.Game.Common;
+using Passerelle.Session.Replay;
 
 namespace Passerelle.App.Audio;
 
@@ -27,7 +28,15 @@ public static class SoundDesign
         new(Cues.Loss, Lament(), 0.75f, 0f),
         new(Cues.ButtonHover, Tick(), 0.3f, 0f),
         new(Cues.ButtonClick, Press(), 0.5f, 0f),
+        new(RaceCountdown.Beat, Beep(SampleBuffer.Hz(69), 0.18), 0.6f, 0f),
+        new(RaceCountdown.Go, Beep(SampleBuffer.Hz(81), 0.45), 0.75f, 0f),
     ];
+
+    // The count before the race: a clean square-edged beep, the start's an octave up and longer.
+    private static float[] Beep(double hz, double seconds) => new SampleBuffer(seconds + 0.05)
+        .Note(0, seconds, hz, Waveform.Square, 0.35f, new Envelope(0.004, seconds * 0.6, 0.04))
+        .Note(0, seconds, hz * 2, Waveform.Sine, 0.25f, new Envelope(0.004, seconds * 0.4, 0.04))
+        .Normalise(0.7f).Samples;
 
     // A quick falling zap with a click at its start.
     private static float[] Shot() => new SampleBuffer(0.16)

@@ -10,9 +10,10 @@ namespace Passerelle.App.Hud;
 /// <summary>
 /// Draws the HUD where its layout put it: the progress panel with, per lane, the tiles carried and the lane
 /// bridge's built steps as small bars in the lane's colour and the shared final bridge below; the race clock;
-/// the mark that the sound is off; the controls hint in the first seconds of a race; and, while the autopilot
-/// steers, a line saying how to take over; each lane's row marked with its shape as well as its colour. Every
-/// label is pre-encoded in the player's language, so drawing allocates nothing.
+/// the mark that the sound is off; the hint at a race's start (where to stand, in blue, and while the race is
+/// counted in the controls too); and, while the autopilot steers, a line saying how to take over; each lane's row
+/// marked with its shape as well as its colour. Every label is pre-encoded in the player's language, so drawing
+/// allocates nothing.
 /// </summary>
 public static class HudRenderer
 {
@@ -20,8 +21,9 @@ public static class HudRenderer
     private static readonly Color Track = new(255, 255, 255, 45);
     private static readonly Color Caption = new(210, 220, 235, 255);
     private static readonly Color FinalColour = new(245, 245, 245, 255);
+    private static readonly Color WhereToStand = new(120, 200, 255, 255);
 
-    /// <param name="hintOpacity">How much of the controls hint shows, 0 … 1 (it fades out).</param>
+    /// <param name="hintOpacity">How much of the hint shows, 0 … 1 (it fades out).</param>
     public static void Draw(HudState hud, HudLayout layout, float hintOpacity, HudWords words, LanePalette palette)
     {
         DrawProgress(hud, layout, words, palette);
@@ -30,8 +32,9 @@ public static class HudRenderer
         if (layout.MutedBox is { } muted) DrawMuted(muted, layout.MutedText, words);
         if (layout.HintBox is { } hint && hintOpacity > 0f)
         {
-            Box(hint, 0.2f, Faded(Panel, hintOpacity));
-            for (int i = 0; i < words.Hint.Count; i++) SlotText.Draw(words.Hint[i], layout.HintLines[i], Faded(Color.White, hintOpacity));
+            Box(hint, 0.2f, Colors.Faded(Panel, hintOpacity));
+            for (int i = 0; i < layout.HintLines.Count; i++)
+                SlotText.Draw(words.Hint[i], layout.HintLines[i], Colors.Faded(i < HudLayout.WhereToStandLines ? WhereToStand : Color.White, hintOpacity));
         }
         if (layout.AutopilotBox is { } pilot)
         {
@@ -90,5 +93,4 @@ public static class HudRenderer
     public static void Box(ScreenRect r, float roundness, Color colour) =>
         Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), roundness, 6, colour);
 
-    private static Color Faded(Color c, float opacity) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
 }

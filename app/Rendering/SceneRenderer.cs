@@ -135,7 +135,8 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
                     var feet = r.GameObject.Transform.Position;
                     if (!seen.Sees(DrawSpace.Point(feet + new Vector3(0f, size.Y / 2f, 0f)), size.Y)) continue;
                     _figures.Add(r, figure, colour, now, screen, batches, racer, _race?.Plan.GoalPlatform);
-                    if (racer is { KnockedOut: true }) CharacterStates.AddStars(feet, size.Y, now, _glow);
+                    if (racer is { KnockedOut: true })
+                        CharacterStates.AddStars(FigureRenderer.HeadOf(r.GameObject, figure, size.Y, racer, FigureRenderer.PhaseOf(r.GameObject, now)), size.Y, now, _glow);
                 }
                 else if (r.Look == Looks.Bullet) _tracers.Add(r.GameObject, PlacedCentre(r), colour, _glow, _soft);
                 else if (r.Look == Looks.Step && _flights.Hides(r, now)) continue;

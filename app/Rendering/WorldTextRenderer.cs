@@ -55,7 +55,7 @@ public sealed class WorldTextRenderer
             float age = (float)(now - p.Since);
             float fade = Math.Clamp(1f - (age - 0.4f) / (CharacterStates.PopupSeconds - 0.4f), 0f, 1f);
             var at = p.At + new Vector3(0f, 1.2f * age / CharacterStates.PopupSeconds, 0f);
-            DrawOne(font, p.Text, at, PopupSize * Scale(age), p.Colour.WithAlpha(p.Colour.A * fade), view, picture, pixelsPerUnitAtOne);
+            DrawOne(font, p.Text, at, PopupSize * p.Size * Scale(age), p.Colour.WithAlpha(p.Colour.A * fade), view, picture, pixelsPerUnitAtOne);
         }
     }
 

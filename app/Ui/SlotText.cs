@@ -17,6 +17,12 @@ public static unsafe class SlotText
         fixed (byte* text = label.Bytes) Draw((sbyte*)text, slot, colour);
     }
 
+    /// <summary>How wide a label is drawn at this height, in pixels.</summary>
+    public static float Width(HudLabel label, float size)
+    {
+        fixed (byte* text = label.Bytes) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)text, size, size / 10f).X;
+    }
+
     public static void Draw(string label, TextSlot slot, Color colour)
     {
         if (string.IsNullOrEmpty(label)) return;

@@ -4,6 +4,7 @@ using Passerelle.App.Screens;
 using Passerelle.App.Ui;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
+using Passerelle.Session.Replay;
 using Passerelle.Session.Screens;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
@@ -32,9 +33,10 @@ public static class WindowLayers
         var choices = look.Choices();
         var words = new HudWords(choices.Texts, world.Input.Actions);
         var drawing = Scene(world, look.Scene, look);
+        var countdown = options.Steps?.Countdown;
         // Under an end screen's panel the race's own hint and marker would only show through it.
         drawing.Add(nameof(HudLayout), () => place.Place(look.Screen(), new HudShows(
-            Hint: !input.Pause.Paused && hud.HintOpacity > 0f && !EndScreens.Showing(world),
+            Hint: HintShown(input, countdown, hud, EndScreens.Showing(world)),
             Autopilot: options.Steps?.Pilot?.InCharge == true,
             Muted: look.Muted(),
             Player: EndScreens.Showing(world) ? null : PlayerOnScreen.Of(options.Steps?.Feed.Race, look.Scene.View, look.Screen().Size),
@@ -43,7 +45,14 @@ public static class WindowLayers
         {
             if (place.Marker is { } marker) PlayerMarker.Draw(marker, words.YouMarker, choices.Palette);
         });
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, hud.HintOpacity, words, choices.Palette));
+        var needed = new TilesNeeded(choices.Texts);
+        drawing.Add(nameof(TilesNeededRenderer), () =>
+        {
+            needed.Update(options.Steps?.Feed.Race);
+            TilesNeededRenderer.Draw(needed, look.Scene.View, look.Screen(), choices.Palette);
+        });
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, countdown is { Running: true } ? 1f : hud.HintOpacity, words, choices.Palette));
+        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(countdown, hud, look.Screen(), words));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
@@ -87,6 +96,13 @@ public static class WindowLayers
         if (options.Draw is { } extra) drawing.Add("ExtraLayer", () => extra(world));
         return drawing;
     }
+
+    // All of the hint while the race is counted in (nothing moves then), where to stand while it lasts after; none
+    // over the pause menu or an end screen.
+    private static HintShows HintShown(WindowInput input, RaceCountdown? countdown, HudState hud, bool ended) =>
+        input.Pause.Paused || ended ? HintShows.None
+        : countdown is { Running: true } ? HintShows.All
+        : hud.HintOpacity > 0f ? HintShows.WhereToStand : HintShows.None;
 
     // The square the joystick's ring takes.
     private static ScreenRect Around(JoystickPlacement stick) =>

@@ -36,6 +36,9 @@ public abstract class Collider : Component
 
     public Aabb Bounds => BoundsAround(WorldCenter);
 
+    /// <summary>True when both volumes are live and overlap now, by the same test the physics phase uses.</summary>
+    public bool Overlaps(Collider other) => IsLive && other.IsLive && Overlap.Test(this, other);
+
     /// <summary>The bounds of the volume with its centre at <paramref name="centre"/>.</summary>
     internal abstract Aabb BoundsAround(Vector3 centre);
 

@@ -23,8 +23,11 @@ public sealed record SpawnMember(SpawnerKind Kind, Bridge Watched, Vector3 Line,
 }
 
 /// <summary>
-/// The seven spawners' table for a ground plan, as data: the lane spawners about the start field, the final
-/// spawners along the middle field's sides and beyond its far edge, either side of the final bridge.
+/// The seven spawners' table for a ground plan, as data. The rivals' spawners come in along the fields' sides,
+/// where the rivals' own turrets stand. The player's come out across each field a little way from its own
+/// turrets: on the start field between the turrets at its back and the rest of the field, on the middle field
+/// between the turrets near its near edge and the final bridge, either side of the middle. So an enemy walks
+/// into the player's fire only when the player stands behind its turrets, and coming for anyone else it does not.
 /// </summary>
 public sealed class SpawnMembers(GroundPlan plan)
 {
@@ -35,9 +38,9 @@ public sealed class SpawnMembers(GroundPlan plan)
 
     public SpawnMember EnemiSpawn { get; } = new(SpawnerKind.Lane, Bridge.Violet, new(19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
     public SpawnMember EnemiSpawn2 { get; } = new(SpawnerKind.Lane, Bridge.Jaune, new(-19f, 0.5f, 0f), SpawnAxis.Z, -16f, 16f);
-    public SpawnMember EnemiSpawn3 { get; } = new(SpawnerKind.Lane, Bridge.Bleu, new(0f, 0.5f, -19f), SpawnAxis.X, 21f, -21f);
+    public SpawnMember EnemiSpawn3 { get; } = new(SpawnerKind.Lane, Bridge.Bleu, new(0f, 0.5f, -11f), SpawnAxis.X, 12f, -12f);
     public SpawnMember EnemiSpawnFinal { get; } = new(SpawnerKind.Final, Bridge.Jaune, new(19f, 0.5f, 0f), SpawnAxis.Z, plan.OnMiddleField(255), plan.OnMiddleField(3555));
     public SpawnMember EnemiSpawnFinal1 { get; } = new(SpawnerKind.Final, Bridge.Violet, new(-19f, 0.5f, 0f), SpawnAxis.Z, plan.OnMiddleField(255), plan.OnMiddleField(3555));
-    public SpawnMember EnemiSpawnFinal2 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(3755)), SpawnAxis.X, 6f, 19f);
-    public SpawnMember EnemiSpawnFinal3 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(3755)), SpawnAxis.X, -6f, -19f);
+    public SpawnMember EnemiSpawnFinal2 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(1904)), SpawnAxis.X, 2f, 12f);
+    public SpawnMember EnemiSpawnFinal3 { get; } = new(SpawnerKind.Final, Bridge.Bleu, new(0f, 0.5f, plan.OnMiddleField(1904)), SpawnAxis.X, -2f, -12f);
 }

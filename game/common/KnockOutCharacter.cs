@@ -8,8 +8,9 @@ namespace Passerelle.Game.Common;
 /// <summary>
 /// A character that an enemy's touch knocks out, the player and the rivals alike: it loses a tile, takes
 /// the tag "PlayerKO" (enemies chase only "Player") and stands still with its collision volume off for
-/// <see cref="Seconds"/> of game time, then is "Player" again with its volume on. Each character says
-/// which stack loses the tile and how it stops and sets off again.
+/// <see cref="Seconds"/> of game time, then is "Player" again with its volume on. For a second of grace after
+/// that, an enemy's touch does not count yet; one still touching when the grace ends knocks it out then.
+/// Each character says which stack loses the tile and how it stops and sets off again.
 /// </summary>
 public abstract class KnockOutCharacter : Behaviour
 {
@@ -21,13 +22,16 @@ public abstract class KnockOutCharacter : Behaviour
 
     private double _graceUntil = double.NegativeInfinity;
 
+    // Enemies whose contact began in the grace: one still on the character when the grace ends knocks it out then.
+    private readonly List<Collider> _touchedInGrace = new();
+
     /// <summary>The race the character runs in, set by the scene; without one the character tells nothing.</summary>
     public RaceModel? Race;
 
     /// <summary>The character's lane.</summary>
     public abstract Lane Lane { get; }
 
-    /// <summary>True in the second after a knock-out ends: enemy contacts pass harmlessly.</summary>
+    /// <summary>True in the second after a knock-out ends: an enemy contact beginning now counts only if it lasts past it.</summary>
     public bool InGrace => Time.Now < _graceUntil;
 
     protected override void Awake() => Race?.Join(Lane, GameObject);
@@ -41,10 +45,13 @@ public abstract class KnockOutCharacter : Behaviour
     /// <summary>The character's own collision volume, the one a knock-out switches off.</summary>
     private Collider? Volume => GameObject.GetComponent<CapsuleCollider>();
 
-    // An enemy standing on the character when it comes back would knock it out again at once, over and over.
+    // An enemy standing on the character when it comes back would knock it out again at once, over and over:
+    // in the grace its touch is only noted, and counts if it lasts past the grace.
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.GameObject.Tag == GameTags.Enemi && !InGrace) KnockOut();
+        if (other.GameObject.Tag != GameTags.Enemi) return;
+        if (!InGrace) KnockOut();
+        else if (!_touchedInGrace.Contains(other)) _touchedInGrace.Add(other);
     }
 
     // Two enemies can reach the character in the same physics step, before its volume goes off: each runs
@@ -68,6 +75,17 @@ public abstract class KnockOutCharacter : Behaviour
         SetCollisionVolume(true);
         _graceUntil = Time.Now + GraceSeconds;
         Race?.GraceUntil(Lane, _graceUntil);
+        StartRoutine(GraceEnd());
+    }
+
+    // A contact is only told as it begins, so one that began in the grace is looked at again when the grace is over.
+    private IEnumerator GraceEnd()
+    {
+        yield return new WaitForSeconds(GraceSeconds);
+        if (InGrace || GameObject.Tag == GameTags.PlayerKO) yield break; // a later grace, or already out: its own end looks
+        bool stillTouched = Volume is { } volume && _touchedInGrace.Exists(enemy => enemy.GameObject.Tag == GameTags.Enemi && volume.Overlaps(enemy));
+        _touchedInGrace.Clear();
+        if (stillTouched) KnockOut();
     }
 
     // With its volume off the character meets nothing: no enemy, no step trigger, no win trigger.

@@ -5,7 +5,7 @@ using Passerelle.Game.Common;
 namespace Passerelle.Game.Player;
 
 /// <summary>
-/// Steers clear of enemies on a field. With an enemy closer than <see cref="Radius"/>, it tries sixteen
+/// Steers clear of enemies on a field. With an enemy closer than its radius (<see cref="Radius"/> unless given), it tries sixteen
 /// headings and the wanted one. Each heading is followed for a second and a quarter: at each quarter second
 /// the room left is the distance to the nearest enemy less the ground an enemy covers in that time, and
 /// a point beyond the field's edge (the open mouth of the bridge ahead excepted) costs dearly. The heading
@@ -13,7 +13,7 @@ namespace Passerelle.Game.Player;
 /// character does not dither. It plans with the speeds it is given: the character's slower speed, so an
 /// escape still works after a knock-out, and the enemies' speed as their template sets it.
 /// </summary>
-public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
+public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed, float radius = EnemyAvoidance.Radius)
 {
     public const float Radius = 6f;
     private const float SampleSeconds = 0.25f;
@@ -33,7 +33,7 @@ public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
                                 float wantedWeight = WantedWeight)
     {
         var here = new Vector2(at.X, at.Z);
-        if (Clearance(here, enemies) >= Radius) return wanted;
+        if (Clearance(here, enemies) >= radius) return wanted;
         var want = Unit(wanted);
         var last = Unit(previous);
         var best = want;
@@ -59,7 +59,7 @@ public sealed class EnemyAvoidance(float characterSpeed, float enemySpeed)
             float r = Clearance(q, enemies) - enemySpeed * t - EdgeCost * EdgeDepth(q, field, mouthX);
             room = MathF.Min(room, r);
         }
-        return MathF.Min(room, Radius) + wantedWeight * Vector2.Dot(dir, want) + KeepWeight * Vector2.Dot(dir, last);
+        return MathF.Min(room, radius) + wantedWeight * Vector2.Dot(dir, want) + KeepWeight * Vector2.Dot(dir, last);
     }
 
     private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.Zero;

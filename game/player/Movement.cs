@@ -24,8 +24,8 @@ public sealed class Movement : Racer
     public GameObject?[] StepBleu = [], TriggerBleu = [], ObstacleBleu = [];
 
     /// <summary>
-    /// The speed after a knock-out, whatever the scene's speed was: a player who has been hit once stays a
-    /// little slower for the rest of the race. It is also the speed the autopilot plans its escapes with.
+    /// The speed after a knock-out, whatever the scene's speed was. The race scene starts the player at this
+    /// speed too, so being hit never slows it for the rest of the race. The autopilot plans its escapes with it.
     /// </summary>
     public const float SpeedAfterKnockOut = 5f;
 

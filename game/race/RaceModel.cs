@@ -21,6 +21,12 @@ public sealed class RaceModel : Behaviour
     /// <summary>The difficulty the race was built at, set by the scene (null for a scene that is not the race).</summary>
     public Difficulty? Difficulty;
 
+    /// <summary>Every turret of the race, set by the scene: its lane, where it stands and how far it reaches.</summary>
+    public IReadOnlyList<TurretPlace> Turrets = [];
+
+    /// <summary>Where the player is told to stand on the start field and on the middle field, set by the scene.</summary>
+    public Vector3 StartStand, MiddleStand;
+
     private RaceState? _state;
     private RaceEvents? _events;
 
@@ -32,6 +38,13 @@ public sealed class RaceModel : Behaviour
     public static RaceModel? Of(World world) => world.FindFirst<RaceModel>();
 
     protected override void Start() => Raise(new RaceStarted());
+
+    // Standing still is counted in race time: until the race is decided.
+    protected override void Update()
+    {
+        if (State.Decided) return;
+        foreach (var lane in Lanes.All) State.Lane(lane).Watch(Time.DeltaTime);
+    }
 
     /// <summary>Tells the race what happened: it joins this step's events and is heard.</summary>
     public void Raise(RaceEvent e)

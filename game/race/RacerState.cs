@@ -1,3 +1,4 @@
+using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
 
@@ -26,8 +27,25 @@ public sealed class RacerState
 
     public Lane Lane { get; }
 
+    /// <summary>Below this speed, in units per second, a character counts as standing still.</summary>
+    public const float StillSpeed = 0.1f;
+
+    private GameObject? _body;
+    private Vector3 _lastSeenAt;
+
     /// <summary>The lane's character, once it has joined the race.</summary>
-    public GameObject? Body { get; internal set; }
+    public GameObject? Body
+    {
+        get => _body;
+        internal set
+        {
+            _body = value;
+            if (value is not null) _lastSeenAt = value.Transform.Position;
+        }
+    }
+
+    /// <summary>Race seconds the character spent standing still (moving slower than <see cref="StillSpeed"/>), knocked out or not.</summary>
+    public double StillSeconds { get; private set; }
 
     /// <summary>Where the character's stack sits on its back, once the stacks are in the race.</summary>
     public GameObject? Stack { get; internal set; }
@@ -56,7 +74,7 @@ public sealed class RacerState
     /// <summary>When the grace after the last knock-out ends, in game time.</summary>
     public double GraceUntil { get; internal set; } = double.NegativeInfinity;
 
-    /// <summary>True in the second after a knock-out, when enemies cannot knock the character out again.</summary>
+    /// <summary>True in the second after a knock-out, when an enemy's touch counts only if it lasts past it.</summary>
     public bool InGrace => !KnockedOut && _time.Now < GraceUntil;
 
     /// <summary>Where and when the character reached the goal, or null while it races on.</summary>
@@ -67,4 +85,13 @@ public sealed class RacerState
 
     /// <summary>A rival's gathering flags, or null for the player.</summary>
     public RivalModes? Modes { get; internal set; }
+
+    /// <summary>Notes how far the character went in a step of <paramref name="seconds"/> of race time.</summary>
+    internal void Watch(float seconds)
+    {
+        if (_body is null || seconds <= 0f) return;
+        var at = _body.Transform.Position;
+        if (Vector3.Distance(at, _lastSeenAt) < StillSpeed * seconds) StillSeconds += seconds;
+        _lastSeenAt = at;
+    }
 }

@@ -31,10 +31,10 @@ public static class CombatBuilder
         var bullets = new Dictionary<Lane, GameObject>();
         foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane, refs.Palette), refs.Palette);
         var numbers = new Dictionary<Lane, int>();
-        foreach (var t in tuning.Turrets(refs.Plan))
+        foreach (var t in tuning.Layout.Turrets(refs.Plan))
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
-            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], tuning.TurretFireRate, refs.Palette);
+            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], refs.Palette);
         }
         WireTileEffects(world, refs);
         BuildPickupTexts(world, refs);
@@ -135,7 +135,7 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, float fireRate, LanePalette palette)
+    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, LanePalette palette)
     {
         var lane = place.Lane;
         // Darker than the lane's own colour, so the character in that colour stands out among its turrets.
@@ -144,6 +144,8 @@ public static class CombatBuilder
         var o = world.CreateObject($"Turret{lane}{number}");
         o.Transform.Position = place.At;
         o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Look = Looks.Turret });
+
+        if (lane == Lane.Bleu) MarkReach(world, o, place.Range, number, palette);
 
         var head = world.CreateObject(PartToRotate, o);
         head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
@@ -162,7 +164,7 @@ public static class CombatBuilder
             _ => new LookToViolet(),
         };
         turret.range = place.Range;
-        turret.fireRate = fireRate;
+        turret.fireRate = place.FireRate;
         turret.partToRotate = head;
         turret.firePoint = muzzle;
         turret.bulletPrefab = bullet;
@@ -170,6 +172,33 @@ public static class CombatBuilder
     }
 
     private static Rgba Shade(Rgba c, float f) => new(c.R * f, c.G * f, c.B * f, c.A);
+
+    /// <summary>
+    /// The player's turrets show on the ground how far they reach, in its colour: a pale disc in a darker rim.
+    /// Each turret's discs lie a little above the last one's, so that where two overlap neither flickers through.
+    /// </summary>
+    private static void MarkReach(World world, GameObject turret, float range, int number, LanePalette palette)
+    {
+        var colour = palette.Colour(Lane.Bleu);
+        float lift = 0.05f * number;
+        Disc(world, turret, "ReachRim", range, 0.01f + lift, Shade(colour, 0.75f).WithAlpha(0.55f));
+        Disc(world, turret, "Reach", range - ReachRimWidth, 0.03f + lift, colour.WithAlpha(0.22f));
+    }
+
+    private const float ReachRimWidth = 0.18f;
+
+    private static void Disc(World world, GameObject parent, string name, float radius, float top, Rgba colour)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new Renderable
+        {
+            Shape = Shape.Cylinder,
+            Size = new Vector3(2 * radius, 0.004f, 2 * radius),
+            Offset = new Vector3(0f, top - 0.002f, 0f),
+            Color = colour,
+            Look = Looks.Marking,
+        });
+    }
 
     private static void WireTileEffects(World world, RaceRefs refs)
     {

@@ -32,6 +32,12 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
 
     public const float PlayerRotationSpeed = 540f;
 
+    /// <summary>
+    /// The player's speed at every difficulty: the one a knock-out gives back, so a knock-out costs its two
+    /// seconds and its tile and nothing else.
+    /// </summary>
+    public const float PlayerSpeed = Movement.SpeedAfterKnockOut;
+
     /// <summary>Where the race camera stands relative to the player: behind and above, so all three lanes show.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 24f, -18f);
 
@@ -51,14 +57,21 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
         var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stack, stopsAtWalls: false, Palette);
 
         var score = BuildScore(world, player, jaune, violet);
-        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel { Plan = plan, Difficulty = Difficulty });
+        var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel
+        {
+            Plan = plan,
+            Difficulty = Difficulty,
+            Turrets = tuning.Layout.Turrets(plan).ToArray(),
+            StartStand = tuning.Layout.StartStand, // the start field is the same whatever the bridges' lengths
+            MiddleStand = tuning.Layout.MiddleStandOn(plan),
+        });
         score.Race = race;
         ScreenBuilder.BuildHud(world);
         var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, Texts.YouWin, Palette.Colour(Lane.Bleu), race, Texts, Palette);
         var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, Texts.GameOver, Rgba.FromBytes(255, 120, 110), race, Texts, Palette);
         var movement = player.Body.AddComponent(new Movement
         {
-            speed = tuning.PlayerSpeed,
+            speed = PlayerSpeed,
             rotationSpeed = PlayerRotationSpeed,
             Score = score,
             WinScreen = winScreen,

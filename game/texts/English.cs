@@ -70,11 +70,17 @@ public static class English
         FinalShared = "final (shared)",
         Autopilot = "Autopilot: steer to take over",
         SoundOff = k => $"Sound off ({k})",
+        HintWhereToStand = "Go and stand behind your blue turrets, at the back:",
+        HintWhereToStandWhy = "enemies that come for you walk through their fire.",
         HintSteer = keys => $"Steer: {keys}, or drag low on the screen",
         HintBuild = "Walk into a step with a tile to build it",
         HintPause = k => $"{k}: pause",
         HintFreeLook = (view, look) => $"{view}: free look (hold {look} and use the mouse)",
         FramesPerSecond = "fps",
+
+        Go = "Go!",
+        TilesShort = n => n == 1 ? "1 more tile" : $"{n} more tiles",
+        EnoughTiles = "Enough tiles!",
 
         Paused = "Paused",
         Resume = "Resume",

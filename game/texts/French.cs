@@ -74,11 +74,17 @@ public static class French
         FinalShared = "final (commun)",
         Autopilot = "Pilote auto : dirigez pour reprendre",
         SoundOff = k => $"Son coupé ({k})",
+        HintWhereToStand = "Placez-vous derrière vos tourelles bleues, au fond :",
+        HintWhereToStandWhy = "les ennemis qui viennent vers vous passent sous leur feu.",
         HintSteer = keys => $"Diriger : {keys}, ou glisser en bas de l’écran",
         HintBuild = "Entrez dans une marche avec une dalle pour la poser",
         HintPause = k => $"{k} : pause",
         HintFreeLook = (view, look) => $"{view} : vue libre (maintenir {look} et la souris)",
         FramesPerSecond = "i/s",
+
+        Go = "Partez !",
+        TilesShort = n => n == 1 ? "encore 1 dalle" : $"encore {n} dalles",
+        EnoughTiles = "Assez de dalles !",
 
         Paused = "Pause",
         Resume = "Reprendre",

@@ -77,11 +77,18 @@ public sealed class TextTable
     public required string FinalShared { get; init; }
     public required string Autopilot { get; init; }
     public required Func<string, string> SoundOff { get; init; }
+    public required string HintWhereToStand { get; init; }
+    public required string HintWhereToStandWhy { get; init; }
     public required Func<string, string> HintSteer { get; init; }
     public required string HintBuild { get; init; }
     public required Func<string, string> HintPause { get; init; }
     public required Func<string, string, string> HintFreeLook { get; init; }
     public required string FramesPerSecond { get; init; }
+
+    // The count before the race, and the tiles the bridge ahead still needs.
+    public required string Go { get; init; }
+    public required Func<int, string> TilesShort { get; init; }
+    public required string EnoughTiles { get; init; }
 
     // The pause menu.
     public required string Paused { get; init; }

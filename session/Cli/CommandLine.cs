@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 using Passerelle.Session.Files;
 
@@ -17,7 +18,9 @@ public static class CommandLine
     public static readonly Option<ulong> Seed = OptionKinds.WholeNumber("--seed", "Seed of the random source, so a run can be repeated exactly.", 0UL, ulong.MaxValue, fallback: 1UL);
     public static readonly Option<int?> Frames = OptionKinds.OptionalWholeNumber("--frames", "Run this many steps of 1/60 s, then exit (with --capture in a window: save a picture).", 1, 5_184_000);
     public static readonly Option<string?> Capture = OptionKinds.FileName("--capture", "With --frames: save what the window shows to this PNG file and exit.");
-    public static readonly Option<bool> Autopilot = OptionKinds.Flag("--autopilot", "Let a built-in pilot steer the player.");
+    public static readonly Option<PilotStyle> Autopilot = OptionKinds.FlagOrChoice("--autopilot",
+        "Let a built-in pilot steer the player: alone or as pilot it plays as well as it can, as newcomer as a sensible first-time player does.",
+        PilotStyles.All.Select(p => (PilotStyles.Name(p), p)).ToArray(), PilotStyle.Pilot);
     public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
     public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
     public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
@@ -111,7 +114,7 @@ public static class CommandLine
         if (headless && capture) yield return "--capture needs a window; leave out --headless.";
         if (!headless && capture && !frames) yield return "--capture needs --frames N.";
         if (!headless && (r.GetValue(Json) || seconds)) yield return "--json and --seconds go with --headless.";
-        if (Given(r, Replay) && r.GetValue(Autopilot)) yield return "--autopilot cannot be used with --replay: the replay file steers.";
+        if (Given(r, Replay) && Given(r, Autopilot)) yield return "--autopilot cannot be used with --replay: the replay file steers.";
         if (r.GetValue(Record) is string record && r.GetValue(Replay) is string replay && SameFile(record, replay))
             yield return "--record would write over the --replay file it plays; give it another file.";
     }
@@ -124,7 +127,7 @@ public static class CommandLine
         r.GetValue(Seed),
         r.GetValue(Frames),
         r.GetValue(Capture),
-        r.GetValue(Autopilot),
+        Given(r.CommandResult, Autopilot),
         r.GetValue(Enemies),
         r.GetValue(Record),
         r.GetValue(Replay),
@@ -135,7 +138,8 @@ public static class CommandLine
         DifficultyGiven: Given(r.CommandResult, Difficulty),
         Race: r.GetValue(Race),
         DataDir: r.GetValue(DataDir),
-        Mute: r.GetValue(Mute));
+        Mute: r.GetValue(Mute),
+        AutopilotStyle: r.GetValue(Autopilot));
 
     /// <summary>The threads a run uses: those asked for, else the machine's cores (at most <see cref="MaxThreads"/>).</summary>
     public static int ThreadsFor(RunOptions o) => o.Threads ?? Math.Min(Environment.ProcessorCount, MaxThreads);

@@ -73,6 +73,37 @@ public static class OptionKinds
     }
 
     /// <summary>
+    /// An option that is there or not and may name one of a few values, written exactly as it is named:
+    /// <paramref name="alone"/> when it is given without one (and when it is not given at all).
+    /// </summary>
+    public static Option<T> FlagOrChoice<T>(string name, string description, IReadOnlyList<(string Name, T Value)> choices, T alone)
+    {
+        var names = choices.Select(c => c.Name).ToArray();
+        string words = names.Length == 1 ? names[0] : $"{string.Join(", ", names[..^1])} or {names[^1]}";
+        string takes = $"{name} takes nothing or one of {words}";
+        return new Option<T>(name)
+        {
+            Description = $"{description} Takes nothing or one of {words}.",
+            HelpName = string.Join('|', names),
+            Arity = ArgumentArity.ZeroOrMore, // so that more than one value is told in words too
+            DefaultValueFactory = _ => alone,
+            CustomParser = result =>
+            {
+                if (result.Tokens.Count == 0) return alone;
+                if (result.Tokens.Count > 1)
+                {
+                    result.AddError($"{name} was given {result.Tokens.Count} values; give one at most.");
+                    return alone;
+                }
+                foreach (var (choice, v) in choices)
+                    if (string.Equals(result.Tokens[0].Value, choice, StringComparison.Ordinal)) return v;
+                result.AddError($"{takes}, not {Quote.Value(result.Tokens[0].Value)}.");
+                return alone;
+            },
+        };
+    }
+
+    /// <summary>
     /// The options written without their value. The library hands such an option its default without a word,
     /// so the command line looks for them itself.
     /// </summary>

@@ -1,3 +1,4 @@
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session.Cli;
@@ -8,7 +9,7 @@ namespace Passerelle.Session.Cli;
 /// may differ from.
 /// <see cref="Threads"/> is null when not given: the run then uses the machine's cores.
 /// <see cref="Race"/> skips the title screen; <see cref="DataDir"/> is where settings and records are kept instead
-/// of the user's own folders.
+/// of the user's own folders. <see cref="AutopilotStyle"/> is how the pilot plays when <see cref="Autopilot"/> is asked for.
 /// </summary>
 public sealed record RunOptions(
     bool Headless,
@@ -28,7 +29,8 @@ public sealed record RunOptions(
     bool DifficultyGiven = false,
     bool Race = false,
     string? DataDir = null,
-    bool Mute = false)
+    bool Mute = false,
+    PilotStyle AutopilotStyle = PilotStyle.Pilot)
 {
     /// <summary>
     /// The title screen comes first unless the race is asked for at once, someone other than the player steers,

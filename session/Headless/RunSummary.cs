@@ -11,7 +11,7 @@ namespace Passerelle.Session.Headless;
 
 public sealed record ScreensSummary(double? Win, double? GameOver);
 
-public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt, int Kills, int TilesEarned, int KnockOuts,
+public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt, int Kills, int TilesEarned, int KnockOuts, double StillSeconds,
     [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] Dictionary<string, bool>? Modes);
 
 public sealed record EnemiesSummary(int Spawned, int Killed, int Alive);
@@ -72,8 +72,8 @@ public sealed record RunSummary(
         {
             var s = race?.Lane(lane);
             lanes[lane.ToString()] = s is null
-                ? new LaneSummary(0, 0, null, 0, 0, 0, null)
-                : new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, ModeFlags(s.Modes));
+                ? new LaneSummary(0, 0, null, 0, 0, 0, 0, null)
+                : new LaneSummary(s.Tiles, s.LaneSteps, Round(s.LaneDoneAt), s.Kills, s.TilesEarned, s.KnockOuts, Math.Round(s.StillSeconds, 4), ModeFlags(s.Modes));
         }
         string? difficulty = race?.Difficulty is { } d ? Difficulties.Name(d) : null;
         // The player's arrival first on the goal shows the win screen, a rival's the game-over screen.
@@ -110,7 +110,7 @@ public sealed record RunSummary(
         sb.AppendLine($"game-over screen: {Shown(Screens.GameOver)}");
         foreach (var (lane, s) in Lanes)
         {
-            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/{Sizes.LaneSteps}, kills {s.Kills}, tiles earned {s.TilesEarned}, knock-outs {s.KnockOuts}");
+            sb.Append(ci, $"{lane,-7} tiles {s.Tiles,2}, lane steps {s.LaneSteps,2}/{Sizes.LaneSteps}, kills {s.Kills}, tiles earned {s.TilesEarned}, knock-outs {s.KnockOuts}, still {s.StillSeconds:0.#} s");
             if (s.LaneDoneAt is double d) sb.Append(ci, $" (done at {d:0.###} s)");
             if (s.Modes is { } m) sb.Append(ci, $", modes on: {string.Join(' ', m.Where(kv => kv.Value).Select(kv => kv.Key).DefaultIfEmpty("none"))}");
             sb.AppendLine();

@@ -6,7 +6,10 @@ using Passerelle.Game.Common;
 namespace Passerelle.Session.Hud;
 
 /// <summary>What the HUD shows in a picture, besides what it always shows: where it must find room.</summary>
-public readonly record struct HudShows(bool Hint = false, bool Autopilot = false, bool Muted = false, PlayerOnScreen? Player = null, ScreenRect? Joystick = null);
+public readonly record struct HudShows(HintShows Hint = HintShows.None, bool Autopilot = false, bool Muted = false, PlayerOnScreen? Player = null, ScreenRect? Joystick = null);
+
+/// <summary>How much of the hint at a race's start shows: all of it while the race is counted in, then where to stand.</summary>
+public enum HintShows { None, WhereToStand, All }
 
 /// <summary>One captioned bar of the progress panel: its caption, the bar, its number.</summary>
 public readonly record struct BarRow(TextSlot Caption, ScreenRect Bar, TextSlot Number);
@@ -34,14 +37,19 @@ public sealed class HudLayout
     public const float MaxPanelShare = 0.5f;
     public const float NameSize = 16f, CaptionSize = 12f, NumberSize = 13f, ClockSize = 24f, HintSize = 17f, MarkerSize = 18f;
 
-    /// <summary>How many lines the controls hint has (see <see cref="HudWords.HintLines"/>).</summary>
-    public const int HintLineCount = 4;
+    /// <summary>How many lines the hint has (see <see cref="HudWords.HintLines"/>): where to stand and why, then the controls.</summary>
+    public const int HintLineCount = 6;
+
+    /// <summary>The hint's first lines, which say where to stand.</summary>
+    public const int WhereToStandLines = 2;
 
     private const float Margin = 8f, LaneRowHeight = 36f, SubRow = 17f, CaptionX = 86f, BarX = 132f, BarWidth = 80f, NumberX = 216f;
     private const float ClockWidth = 100f, HintWidth = 520f, HintLine = 24f, HintPad = 12f, MarkerGap = 4f, MarkerArrow = 12f;
 
     private readonly LaneRow[] _lanes = new LaneRow[Lanes.All.Length];
-    private readonly TextSlot[] _hint = new TextSlot[HintLineCount];
+    private readonly TextSlot[] _hintSlots = new TextSlot[HintLineCount];
+    private int _hintLines;
+    private IReadOnlyList<TextSlot> _hintShown = [];
 
     public ScreenRect Panel { get; private set; }
     public IReadOnlyList<LaneRow> LaneRows => _lanes;
@@ -53,7 +61,7 @@ public sealed class HudLayout
     public ScreenRect? MutedBox { get; private set; }
     public TextSlot MutedText { get; private set; }
     public ScreenRect? HintBox { get; private set; }
-    public IReadOnlyList<TextSlot> HintLines => _hint;
+    public IReadOnlyList<TextSlot> HintLines => _hintShown;
     public ScreenRect? AutopilotBox { get; private set; }
     public TextSlot AutopilotText { get; private set; }
     public MarkerPlace? Marker { get; private set; }
@@ -70,13 +78,15 @@ public sealed class HudLayout
         AutopilotBox = shows.Autopilot ? CornerLayout.Autopilot(screen) : null;
         if (AutopilotBox is { } pilot) AutopilotText = CornerLayout.Text(screen, pilot);
         Marker = shows.Player is { } player ? MarkerAt(player.Head, s) : null;
-        HintBox = shows.Hint ? HintAt(screen, shows, s) : null;
+        int lines = shows.Hint switch { HintShows.All => HintLineCount, HintShows.WhereToStand => WhereToStandLines, _ => 0 };
+        if (lines != _hintLines) (_hintLines, _hintShown) = (lines, new ArraySegment<TextSlot>(_hintSlots, 0, lines));
+        HintBox = _hintLines > 0 ? HintAt(screen, shows, s) : null;
         if (HintBox is { } box)
         {
             // A box narrower than the hint's own width holds it smaller.
             float hs = box.Width / HintWidth;
-            for (int i = 0; i < _hint.Length; i++)
-                _hint[i] = new TextSlot(new ScreenRect(box.X + 16f * hs, box.Y + (HintPad + i * HintLine) * hs, box.Width - 32f * hs, HintSize * hs), TextAlign.Center);
+            for (int i = 0; i < _hintLines; i++)
+                _hintSlots[i] = new TextSlot(new ScreenRect(box.X + 16f * hs, box.Y + (HintPad + i * HintLine) * hs, box.Width - 32f * hs, HintSize * hs), TextAlign.Center);
         }
     }
 
@@ -96,7 +106,7 @@ public sealed class HudLayout
         yield return Clock;
         if (MutedBox is not null) yield return MutedText;
         if (AutopilotBox is not null) yield return AutopilotText;
-        if (HintBox is not null) foreach (var line in _hint) yield return line;
+        if (HintBox is not null) foreach (var line in HintLines) yield return line;
         if (Marker is { } marker) yield return marker.Label;
     }
 
@@ -149,15 +159,23 @@ public sealed class HudLayout
     }
 
     // The hint's box of width w centred on x, as tall as its lines at the scale that width holds them at.
-    private static ScreenRect HintFrame(float centre, float top, float w, float need, float s)
+    private ScreenRect HintFrame(float centre, float top, float w, float need, float s)
     {
-        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (HintLineCount - 1) * HintLine + HintSize) * s * w / need);
+        return new ScreenRect(centre - w / 2f, top, w, (HintPad * 2f + (_hintLines - 1) * HintLine + HintSize) * s * w / need);
     }
 
-    // The box moved up as far as the boxes below it in its columns ask, but never over the progress panel.
+    // The box kept below the character where it can be, made smaller (while its lines stay readable) to fit the room
+    // left there; else moved up as far as the boxes below it in its columns ask, but never over the progress panel.
     private ScreenRect Lifted(ScreenRect box, UiScreen screen, HudShows shows, float s)
     {
         float lowest = Above(Above(CornerLayout.Band(screen).Y, shows.Joystick, box.X, box.Width), AutopilotBox, box.X, box.Width);
+        float room = lowest - Margin * s - box.Y;
+        if (box.Height > room && room > 0f)
+        {
+            float f = room / box.Height;
+            if (HintSize * box.Width / HintWidth * f >= UiScreen.SmallestText)
+                return new ScreenRect(box.X + box.Width * (1f - f) / 2f, box.Y, box.Width * f, room);
+        }
         float top = MathF.Min(box.Y, lowest - Margin * s - box.Height);
         return box with { Y = MathF.Max(top, Panel.Y + Panel.Height + Margin * s) };
     }

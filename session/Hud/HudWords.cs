@@ -24,6 +24,7 @@ public sealed class HudWords
         Autopilot = new(texts.Autopilot);
         Muted = new(texts.SoundOff(BindingWords.Keys(texts, actions[Controls.Mute])));
         YouMarker = new(texts.YouMarker);
+        Countdown = [new(texts.Go), .. Enumerable.Range(1, 3).Select(n => new HudLabel(texts.Number(n)))];
         Paused = new(texts.Paused);
         PauseButtons = [new(texts.Resume), new(texts.Restart), new(texts.Menu), new(texts.Exit)];
     }
@@ -42,6 +43,9 @@ public sealed class HudWords
     public HudLabel YouMarker { get; }
     public HudLabel Paused { get; }
 
+    /// <summary>The count before the race: the word it ends on, then 1, 2 and 3.</summary>
+    public IReadOnlyList<HudLabel> Countdown { get; }
+
     /// <summary>The words for a language and a table: the last ones made again when both are the same, so a picture makes none.</summary>
     public static HudWords For(TextTable texts, InputActions actions, ref HudWords? last) =>
         last is { } kept && kept.Texts == texts && kept.Actions == actions ? kept : last = new HudWords(texts, actions);
@@ -49,11 +53,13 @@ public sealed class HudWords
     /// <summary>The pause menu's buttons, in the menu's order.</summary>
     public IReadOnlyList<HudLabel> PauseButtons { get; }
 
-    /// <summary>The controls hint's lines: how to steer, to build, to pause and to look round, with the keys bound now.</summary>
+    /// <summary>The hint's lines: where to stand and why, then how to steer, to build, to pause and to look round, with the keys bound now.</summary>
     public static string[] HintLines(TextTable texts, InputActions actions)
     {
         return
         [
+            texts.HintWhereToStand,
+            texts.HintWhereToStandWhy,
             texts.HintSteer(SteeringKeys(texts, actions)),
             texts.HintBuild,
             texts.HintPause(BindingWords.Keys(texts, actions[Controls.Pause])),

@@ -31,8 +31,10 @@ public sealed record RacePlan(ulong Seed, int Enemies, Difficulty Difficulty, Ra
                 throw new ReplayConflictException($"--difficulty {Difficulties.Name(o.Difficulty)} conflicts with the replay {script.Path}, whose race is {Difficulties.Name(header.Difficulty)}; leave --difficulty out.");
         }
         var recorder = o.RecordPath is string record ? ReplayRecorder.Start(record, header) : null;
-        var pilot = o.Autopilot && script is null ? new Autopilot() : null;
+        var pilot = o.Autopilot && script is null ? new Autopilot(o.AutopilotStyle) : null;
         var replay = script is null ? null : new ReplayPlayer(script);
-        return new RacePlan(header.Seed, header.Enemies, header.Difficulty, new RaceSteps(pilot, replay, recorder));
+        // A window race is counted in; a headless one has nobody to count for.
+        var steps = new RaceSteps(pilot, replay, recorder) { Countdown = o.Headless ? null : new RaceCountdown() };
+        return new RacePlan(header.Seed, header.Enemies, header.Difficulty, steps);
     }
 }

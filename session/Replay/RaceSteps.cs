@@ -48,14 +48,24 @@ public sealed class RaceSteps(Autopilot? pilot = null, ReplayPlayer? replay = nu
     /// <summary>The state hash after the end line's step, when it was reached.</summary>
     public string? EndHash { get; private set; }
 
-    /// <summary>One step: its input, the world's step, what follows it.</summary>
+    /// <summary>The count before the race, in the window: while it runs, a step counts it and the world stands still.</summary>
+    public RaceCountdown? Countdown { get; init; }
+
+    /// <summary>One step: its input, the world's step, what follows it (or, before the race, one step of the count).</summary>
     public void Step(World world)
     {
+        if (Countdown is { Running: true } countdown)
+        {
+            countdown.Tick(world);
+            return;
+        }
+        bool restarting = world.SceneLoadPending;
         Prepare(world);
         long start = Timing is null ? 0 : Stopwatch.GetTimestamp();
         world.Step(FixedStepClock.StepSeconds);
         Timing?.Add(Stopwatch.GetTimestamp() - start);
         Complete(world);
+        if (restarting) Countdown?.Restart(); // the new race is counted in too
     }
 
     // Sets the coming step's input and records it.

@@ -13,7 +13,9 @@ namespace Passerelle.Session.Replay;
 public static class ReplayFormat
 {
     public const string Name = "passerelle-replay";
-    public const int Version = 1;
+
+    /// <summary>Raised whenever the race changes in a way that makes the same input play differently; older files are refused.</summary>
+    public const int Version = 2;
 
     /// <summary>A larger file is refused unread: no race of a sane length needs one.</summary>
     public const long MaxBytes = 64L * 1024 * 1024;

@@ -149,6 +149,8 @@ public static class ReplayReader
                 throw Bad(number, $"the header's \"version\" must be a whole number from 1 (this program reads version {ReplayFormat.Version})");
             if (version.Value > ReplayFormat.Version)
                 throw Bad(number, $"version {version} is newer than this program reads (version {ReplayFormat.Version})");
+            if (version.Value < ReplayFormat.Version)
+                throw Bad(number, $"version {version} was recorded on an earlier race, whose turrets and enemies stood elsewhere: it cannot play the same in this one (version {ReplayFormat.Version}); record it again");
             if (!json.TryGetProperty("seed", out var s) || s.ValueKind != JsonValueKind.Number || !s.TryGetUInt64(out ulong seed))
                 throw Bad(number, "the header's \"seed\" must be a whole number from 0");
             int enemies = 0;

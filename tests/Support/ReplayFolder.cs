@@ -5,7 +5,7 @@ namespace Passerelle.Tests.Support;
 /// <summary>A temporary folder for one test's replay files, removed afterwards, and what the tests read from runs.</summary>
 public sealed class ReplayFolder : IDisposable
 {
-    public const string Header = """{"format":"passerelle-replay","version":1,"seed":4,"enemies":0}""";
+    public const string Header = """{"format":"passerelle-replay","version":2,"seed":4,"enemies":0}""";
 
     public string Path { get; } = Directory.CreateTempSubdirectory("passerelle-replay-").FullName;
 

@@ -22,8 +22,11 @@ public sealed class CharacterStates
     public static readonly Rgba LossColour = Rgba.FromBytes(255, 80, 70);
     private static readonly Color StarColour = new(255, 225, 70, 255);
 
-    /// <summary>A short text rising from where it was put up and fading over <see cref="PopupSeconds"/>.</summary>
-    public readonly record struct Popup(string Text, Vector3 At, Rgba Colour, double Since);
+    /// <summary>A short text rising from where it was put up and fading over <see cref="PopupSeconds"/>, at a size relative to the usual one.</summary>
+    public readonly record struct Popup(string Text, Vector3 At, Rgba Colour, double Since, float Size = 1f);
+
+    /// <summary>The player's own "-1" is large, so that its knock-out reads at once.</summary>
+    public const float PlayerLossSize = 2.6f;
 
     private readonly List<Popup> _popups = new();
 
@@ -36,8 +39,9 @@ public sealed class CharacterStates
     /// <summary>A knock-out heard at game time <paramref name="now"/>: its "-1" goes up over the character.</summary>
     public void KnockedOut(KnockedOut e, double now)
     {
-        _popups.Add(new Popup("-1", e.At + new Vector3(0.9f, 2.2f, 0f), LossColour, now));
-        if (e.Lane == Lane.Bleu) PlayerHitAt = now;
+        bool player = e.Lane == Lane.Bleu;
+        _popups.Add(new Popup("-1", e.At + new Vector3(player ? 1.2f : 0.9f, 2.2f, 0f), LossColour, now, player ? PlayerLossSize : 1f));
+        if (player) PlayerHitAt = now;
     }
 
     /// <summary>The popups still showing at <paramref name="now"/>.</summary>
@@ -63,14 +67,14 @@ public sealed class CharacterStates
         return Calm || a < 0f || a >= FlashSeconds ? 0f : 1f - a / FlashSeconds;
     }
 
-    /// <summary>Stars circling the head of a knocked-out figure <paramref name="height"/> tall standing at <paramref name="feet"/>.</summary>
-    public static void AddStars(Vector3 feet, float height, double now, InstancedBatches glow)
+    /// <summary>Stars circling over the head, at <paramref name="head"/>, of a knocked-out figure <paramref name="height"/> tall.</summary>
+    public static void AddStars(Vector3 head, float height, double now, InstancedBatches glow)
     {
         float t = (float)now;
         for (int i = 0; i < Stars; i++)
         {
             float angle = 2f * MathF.PI * (1.4f * t + i / (float)Stars);
-            var at = feet + new Vector3(0.4f * MathF.Cos(angle), height * 1.12f + 0.06f * MathF.Sin(3f * angle), 0.4f * MathF.Sin(angle));
+            var at = head + new Vector3(0.4f * MathF.Cos(angle), height * 0.16f + 0.06f * MathF.Sin(3f * angle), 0.4f * MathF.Sin(angle));
             var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 4f * angle);
             glow.Add(Part.Gem, StarColour, DrawSpace.Model(new Vector3(0.17f), spin, at));
         }

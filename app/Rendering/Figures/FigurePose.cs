@@ -34,7 +34,7 @@ public readonly record struct FigurePose(float LegSwing, float ArmSwing, float A
         return new FigurePose(-0.25f * hop, 0f, 1f, 0.3f * MathF.Sin(2f * MathF.PI * 2.6f * seconds), 0.28f * hop, 0f, 0f);
     }
 
-    /// <summary>Knocked out: slumped back, arms hanging loose, swaying from side to side.</summary>
+    /// <summary>Knocked out: down on its back, arms flung out, rocking a little from side to side.</summary>
     public static FigurePose Dizzy(float seconds) =>
-        new(0f, 0.15f, 0.12f, 0f, -0.05f, -0.12f, 0.16f * MathF.Sin(2f * MathF.PI * 0.9f * seconds));
+        new(0f, 0.2f, 0.45f, 0f, -0.62f, -1.35f, 0.1f * MathF.Sin(2f * MathF.PI * 0.9f * seconds));
 }

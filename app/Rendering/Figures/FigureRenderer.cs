@@ -44,7 +44,7 @@ public sealed class FigureRenderer
     {
         var o = r.GameObject;
         var track = _motion.Follow(o, now, shape.Stride);
-        float t = (float)now + o.Id % 7 * 0.37f; // each figure keeps its own phase
+        float t = PhaseOf(o, now);
         var pose = PoseOf(o, shape, track, t, racer, goal);
         track.Bob = pose.Bob;
 
@@ -106,6 +106,18 @@ public sealed class FigureRenderer
         bool arrived = shape == FigureShape.Character && goal is { } g && g.Contains(p.X, p.Z);
         if (arrived || o.GetComponent<Animator>()?.CurrentClip == PresentationBuilder.Cheer) return FigurePose.Cheer(seconds);
         return FigurePose.Idle(seconds);
+    }
+
+    /// <summary>The clock a figure's motions keep: game time, shifted so that each figure keeps its own phase.</summary>
+    public static float PhaseOf(GameObject o, double now) => (float)now + o.Id % 7 * 0.37f;
+
+    /// <summary>Where the head of <paramref name="o"/>'s figure is in the world, posed as the race has it now (down on its back when knocked out).</summary>
+    public static Vector3 HeadOf(GameObject o, FigureShape shape, float height, RacerState? racer, float seconds)
+    {
+        var pose = racer is { KnockedOut: true } ? FigurePose.Dizzy(seconds) : FigurePose.Still;
+        var (centre, _) = Place(shape, shape.PartsAt(Detail.Fine).First(p => p.Joint == Joint.Head), pose);
+        float k = height / shape.Height;
+        return o.Transform.Position + Vector3.Transform((centre + new Vector3(0f, pose.Bob, 0f)) * k, o.Transform.Rotation);
     }
 
     /// <summary>Where a part's centre is and how it is turned in the figure's own frame, feet at the origin, facing +z.</summary>

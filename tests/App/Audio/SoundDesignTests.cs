@@ -1,5 +1,6 @@
 using Passerelle.App.Audio;
 using Passerelle.Game.Common;
+using Passerelle.Session.Replay;
 
 namespace Passerelle.Tests.App.Audio;
 
@@ -9,10 +10,10 @@ public sealed class SoundDesignTests
     private static float Peak(float[] s) => s.Max(MathF.Abs);
 
     [Fact]
-    public void EveryCueOfTheRaceHasItsOwnAudibleSoundThatNeverClipsAndEndsInSilence()
+    public void EveryCueOfTheRaceAndOfItsCountdownHasItsOwnAudibleSoundThatNeverClipsAndEndsInSilence()
     {
         var effects = SoundDesign.Make();
-        Assert.Equal(Cues.All, effects.Select(e => e.Cue));
+        Assert.Equal([.. Cues.All, RaceCountdown.Beat, RaceCountdown.Go], effects.Select(e => e.Cue));
         foreach (var e in effects)
         {
             Assert.InRange(Peak(e.Samples), 0.3f, 1f);

@@ -21,7 +21,7 @@ public sealed class EffectsTests
         states.KnockedOut(new KnockedOut(Lane.Bleu, new Vector3(1f, 0f, 2f)), 2.0);
         var popup = Assert.Single(states.Popups(2.1));
         Assert.Equal(("-1", 2.0), (popup.Text, popup.Since));
-        Assert.Equal(new Vector3(1.9f, 2.2f, 2f), popup.At);
+        Assert.Equal((new Vector3(2.2f, 2.2f, 2f), CharacterStates.PlayerLossSize), (popup.At, popup.Size)); // large, so it reads at once
         Assert.True(states.Flash(2.05) > 0.5f && states.Shake(2.05).Length() > 0.05f);
         Assert.True(states.Flash(2.0 + CharacterStates.FlashSeconds) == 0f && states.Shake(2.0 + CharacterStates.ShakeSeconds) == Vector3.Zero);
         Assert.Empty(states.Popups(2.0 + CharacterStates.PopupSeconds + 0.01));

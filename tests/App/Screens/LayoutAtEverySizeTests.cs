@@ -37,7 +37,7 @@ public sealed class LayoutAtEverySizeTests
         layout.Build(race.World, screen);
         var stick = JoystickPlacement.For(race.Stick, layout, screen);
         var ring = new ScreenRect(stick.Center.X - stick.Radius, stick.Center.Y - stick.Radius, 2 * stick.Radius, 2 * stick.Radius);
-        hud.Place(screen, new HudShows(Hint: true, Autopilot: true, Muted: true, Player: Player(race, screen), Joystick: ring));
+        hud.Place(screen, new HudShows(Hint: HintShows.All, Autopilot: true, Muted: true, Player: Player(race, screen), Joystick: ring));
 
         var texts = hud.Texts().ToList();
         var boxes = new List<ScreenRect> { hud.Panel, hud.ClockBox, hud.MutedBox!.Value, hud.HintBox!.Value, hud.AutopilotBox!.Value, CornerLayout.Fps(screen), ring };

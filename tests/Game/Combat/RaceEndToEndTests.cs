@@ -26,10 +26,10 @@ public class RaceEndToEndTests
         foreach (var r in runs)
         {
             Assert.Null(r.Screens.Win);
-            Assert.All(r.Lanes, lane => Assert.True(lane.Value.TilesEarned > 0, $"seed {r.Seed}: lane {lane.Key} earned no tile"));
+            foreach (var rival in new[] { "Jaune", "Violet" }) Assert.True(r.Lanes[rival].TilesEarned > 0, $"seed {r.Seed}: {rival} earned no tile");
             Assert.Equal(r.Winner, r.Places[0]);
+            // Standing where it starts, the player draws no enemy through its own turrets, and enemies reach it.
+            Assert.True(r.Lanes["Bleu"].KnockOuts >= 4, $"seed {r.Seed}: the idle player was knocked out {r.Lanes["Bleu"].KnockOuts} times");
         }
-        // The turrets kill most enemies before they reach anyone, but not all of them.
-        Assert.True(runs.Sum(r => r.Lanes.Values.Sum(l => l.KnockOuts)) > 0, "no knock-out in ten races");
     }
 }

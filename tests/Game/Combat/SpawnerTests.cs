@@ -152,11 +152,11 @@ public class SpawnerTests
     [Theory]
     [InlineData(typeof(EnemiSpawn), Bridge.Violet, 19f, float.NaN, -16f, 16f)]
     [InlineData(typeof(EnemiSpawn2), Bridge.Jaune, -19f, float.NaN, -16f, 16f)]
-    [InlineData(typeof(EnemiSpawn3), Bridge.Bleu, float.NaN, -19f, 21f, -21f)]
+    [InlineData(typeof(EnemiSpawn3), Bridge.Bleu, float.NaN, -11f, 12f, -12f)]
     [InlineData(typeof(EnemiSpawnFinal), Bridge.Jaune, 19f, float.NaN, 42f, 75f)]
     [InlineData(typeof(EnemiSpawnFinal1), Bridge.Violet, -19f, float.NaN, 42f, 75f)]
-    [InlineData(typeof(EnemiSpawnFinal2), Bridge.Bleu, float.NaN, 77f, 6f, 19f)]
-    [InlineData(typeof(EnemiSpawnFinal3), Bridge.Bleu, float.NaN, 77f, -6f, -19f)]
+    [InlineData(typeof(EnemiSpawnFinal2), Bridge.Bleu, float.NaN, 58.49f, 2f, 12f)]
+    [InlineData(typeof(EnemiSpawnFinal3), Bridge.Bleu, float.NaN, 58.49f, -2f, -12f)]
     public void EachMemberPlacesItsEnemiesOnItsOwnLineWhateverTheSpawnerObjectDoes(Type spawner, Bridge watched, float x, float z, float a, float b)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);

@@ -72,9 +72,10 @@ public class KnockOutTests
         f.Test.Step();
         Assert.Equal(4, f.Tiles(lane)); // both removals switched tile 5 off
         f.UntilRestored();
-        f.Test.Step();
+        f.Test.StepSeconds(KnockOutCharacter.GraceSeconds + 0.05f); // each routine's look at its grace's end is over too
         Assert.Equal(before, f.Test.World.Routines.Count);
         Assert.True(f.Volume.Enabled);
+        Assert.Equal(GameTags.Player, f.Character.Tag);
     }
 
     [Theory]
@@ -97,19 +98,34 @@ public class KnockOutTests
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void AnEnemyStillTouchingWhenTheVolumeComesBackCannotKnockTheCharacterOutInItsSecondOfGrace(Lane lane)
+    public void AnEnemyStillOnTheCharacterWhenItsGraceEndsKnocksItOutThenAndNotBefore(Lane lane)
     {
         var f = new KnockOutFixture(lane, tiles: 3);
         f.Touch(); // it stays on the character
         f.Test.Step();
         Assert.Equal(GameTags.PlayerKO, f.Character.Tag);
         f.UntilRestored();
+        double graceEnds = f.Test.Time.Now + KnockOutCharacter.GraceSeconds;
+        f.Test.Step(); // the restored volume meets the enemy again, in the grace
         Assert.True(f.Racer.InGrace);
-        f.Test.Step(); // the restored volume meets the enemy again
-        Assert.Equal(GameTags.Player, f.Character.Tag);
-        Assert.True(f.Volume.Enabled);
 
-        f.Test.StepSeconds(1.5f); // the grace is over, but the contact only goes on: nothing begins
+        f.Test.StepUntil(() => f.Character.Tag == GameTags.PlayerKO, maxFrames: 120);
+        Assert.InRange(f.Test.Time.Now, graceEnds, graceEnds + 1.5 * TestWorld.FrameTime);
+        f.Test.Step();
+        Assert.Equal(1, f.Tiles(lane)); // one tile for each knock-out
+    }
+
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void AnEnemyThatTouchedInTheGraceAndLeftBeforeItsEndDoesNothing(Lane lane)
+    {
+        var f = new KnockOutFixture(lane, tiles: 3);
+        f.Hit();
+        f.UntilRestored();
+        var passing = f.Touch();
+        f.Test.StepSeconds(0.5f);
+        passing.Transform.Position += new System.Numerics.Vector3(5f, 0f, 0f); // gone off before the grace ends
+        f.Test.StepSeconds(1f);
         Assert.False(f.Racer.InGrace);
         Assert.Equal(GameTags.Player, f.Character.Tag);
         Assert.Equal(2, f.Tiles(lane));

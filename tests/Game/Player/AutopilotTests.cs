@@ -91,6 +91,19 @@ public class AutopilotTests
         Assert.Equal(RaceSizes.Standard.LaneSteps, race.BuiltSteps(Bridge.Bleu));
     }
 
+    [Theory]
+    [InlineData(0.4f, -1.2f)] // a hair from the point where it lines up with the mouth, but off the bridge's line
+    [InlineData(-0.35f, -1.05f)]
+    [InlineData(3f, -6f)]
+    public void NearThePointWhereItLinesUpWithTheMouthItStillWalksOntoTheBridge(float dx, float dz)
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.SetTiles(Lane.Bleu, 20);
+        race.Teleport(race.Player, dx, GroundPlan.Standard.LaneBridgeStart + dz);
+        Fly(race, new Autopilot(), 60 * 8);
+        Assert.True(race.BuiltSteps(Bridge.Bleu) > 0, $"it stood at {race.Player.Transform.Position}");
+    }
+
     [Fact]
     public void TheUserTakesOverAtOnceAndThePilotWaitsTwoSecondsBeforeSteeringAgain()
     {

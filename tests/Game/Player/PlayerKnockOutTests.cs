@@ -1,4 +1,5 @@
 using Passerelle.Game.Common;
+using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Game.Player;
@@ -15,5 +16,16 @@ public class PlayerKnockOutTests
         Assert.Equal(5f, f.Movement.speed);
         f.Test.StepSeconds(10f);
         Assert.Equal(5f, f.Movement.speed);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    [InlineData(Difficulty.Hard)]
+    public void AtEveryDifficultyThePlayerStartsAtTheSpeedAKnockOutGivesBack(Difficulty difficulty)
+    {
+        var race = new RaceFixture(difficulty: difficulty);
+        race.Frames();
+        Assert.Equal(5f, race.Movement.speed);
     }
 }

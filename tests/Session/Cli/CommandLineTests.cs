@@ -1,5 +1,6 @@
 using Passerelle.Session;
 using Passerelle.Session.Cli;
+using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
 
@@ -79,6 +80,10 @@ public sealed class CommandLineTests
         (["--json", "--headless", "--json"], "--json was given 2 times; give it once."),
         (["--headless", "yes"], "unexpected argument 'yes' after '--headless': --headless takes no value."),
         (["--seed", "\u001b[31mred"], "--seed takes a whole number from 0 to 18446744073709551615, not '\\u001B[31mred'."),
+        (["--headless", "--autopilot", "newbie"], "--autopilot takes nothing or one of pilot or newcomer, not 'newbie'."),
+        (["--headless", "--autopilot", "Newcomer"], "not 'Newcomer'"),
+        (["--headless", "--autopilot", "pilot", "--autopilot", "newcomer"], "--autopilot was given 2 times; give it once."),
+        (["--headless", "--replay", "race.jsonl", "--autopilot", "newcomer"], "--autopilot cannot be used with --replay"),
     ];
 
     public static TheoryData<string, string[], string> BadLinesInEachCulture()
@@ -122,6 +127,8 @@ public sealed class CommandLineTests
             data.Add(culture, ["--race", "--data-dir", "kept here"], plain with { Race = true, DataDir = "kept here" });
             data.Add(culture, ["--headless", "--data-dir=/tmp/x"], plain with { Headless = true, DataDir = "/tmp/x" });
             data.Add(culture, ["--mute", "--race"], plain with { Mute = true, Race = true });
+            data.Add(culture, ["--headless", "--autopilot", "newcomer"], plain with { Headless = true, Autopilot = true, AutopilotStyle = PilotStyle.Newcomer });
+            data.Add(culture, ["--autopilot=pilot", "--race"], plain with { Autopilot = true, Race = true });
         }
         return data;
     }

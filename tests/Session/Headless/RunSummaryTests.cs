@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
@@ -41,6 +42,26 @@ public sealed class RunSummaryTests
         Assert.Equal(new[] { "Violet", "Bleu" }, json.GetProperty("places").EnumerateArray().Select(p => p.GetString()).ToArray());
         Assert.Equal(2.0, json.GetProperty("screens").GetProperty("gameOver").GetDouble(), 3);
         Assert.Equal(JsonValueKind.Null, json.GetProperty("screens").GetProperty("win").ValueKind);
+    }
+
+    [Fact]
+    public void EachLaneTellsTheRaceTimeItsCharacterStoodStillAndTheTilesItsKillsEarned()
+    {
+        var race = new RaceFixture().WithoutEnemies();
+        race.Frames(120); // 2 s standing
+        race.Stick.SetInput(new Vector2(0f, 1f));
+        race.Frames(60); // 1 s walking
+        race.Stick.Release();
+        race.Frames(60); // 1 s standing
+        for (int kill = 0; kill < 5; kill++) race.Score.IncreaseScorePlayer(); // every second kill earns a tile
+        race.Enter(race.Character(Lane.Violet), GameTags.WinTrigger);
+        race.Frames(120); // the race is decided: standing now is not race time
+
+        var bleu = Json(race).GetProperty("lanes").GetProperty("Bleu");
+        Assert.InRange(bleu.GetProperty("stillSeconds").GetDouble(), 3.0, 3.0 + 3 * RaceFixture.FrameTime); // the frames Enter takes stand too
+        Assert.Equal(2, bleu.GetProperty("tilesEarned").GetInt32());
+        var jaune = Json(race).GetProperty("lanes").GetProperty("Jaune");
+        Assert.InRange(jaune.GetProperty("stillSeconds").GetDouble(), 0.0, 2.0); // it wanders from the start
     }
 
     [Fact]

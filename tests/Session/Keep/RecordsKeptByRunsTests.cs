@@ -20,8 +20,12 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     [Fact]
     public void AHeadlessRunGivenADataFolderCountsItsDecidedRaceThere()
     {
-        // Seed 5: the pilot wins at 99.12 s; seed 1: a rival wins first.
-        Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--data-dir", _folder.Path).Code);
+        // Seed 5: the pilot wins; seed 1: a rival wins first.
+        var won = Run("--headless", "--autopilot", "--seed", "5", "--json", "--data-dir", _folder.Path);
+        Assert.Equal(0, won.Code);
+        using var summary = System.Text.Json.JsonDocument.Parse(won.Output);
+        Assert.Equal("Bleu", summary.RootElement.GetProperty("winner").GetString());
+        double wonAt = summary.RootElement.GetProperty("decidedAt").GetDouble();
         Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "1", "--data-dir", _folder.Path).Code);
         Assert.Equal(0, Run("--headless", "--autopilot", "--seed", "5", "--seconds", "5", "--data-dir", _folder.Path).Code); // undecided
         Assert.Equal(0, Run("--headless", "--seed", "5", "--difficulty", "hard", "--data-dir", _folder.Path).Code);
@@ -29,7 +33,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         var records = _folder.Records().Load();
         var normal = records.For("normal");
         Assert.Equal((2, 1), (normal.Played, normal.Won));
-        Assert.Equal(99.12, normal.BestWinSeconds!.Value, 2);
+        Assert.Equal(wonAt, normal.BestWinSeconds!.Value, 2);
         Assert.Equal([(ulong?)5, 1], normal.Last.Select(e => e.Seed));
         Assert.Equal([true, false], normal.Last.Select(e => e.Won));
         Assert.Equal([(int?)1, null], normal.Last.Select(e => e.Place));
@@ -42,14 +46,14 @@ public sealed class RecordsKeptByRunsTests : IDisposable
     [Fact]
     public void AHeadlessRunThatGoesOnPastTheDecisionKeepsTheScoreTheRaceWasDecidedWith()
     {
-        // Seed 1: a rival wins at about 95 s; the player's turrets go on killing for the minute after it.
-        var (code, summary, _) = Run("--headless", "--seed", "1", "--seconds", "160", "--json", "--data-dir", _folder.Path);
+        // Seed 2 with the newcomer: a rival wins, and the player's turrets go on killing after it.
+        var (code, summary, _) = Run("--headless", "--autopilot", "newcomer", "--seed", "2", "--seconds", "160", "--json", "--data-dir", _folder.Path);
         Assert.Equal(0, code);
         var atTheEnd = _folder.Records().Load().For("normal").Last.Single().Score;
         using (var json = System.Text.Json.JsonDocument.Parse(summary))
             Assert.True(json.RootElement.GetProperty("lanes").GetProperty("Bleu").GetProperty("kills").GetInt32() > atTheEnd, "no kill came after the decision");
         File.Delete(_folder.File("records.json"));
-        Assert.Equal(0, Run("--headless", "--seed", "1", "--data-dir", _folder.Path).Code); // stops as the race is decided
+        Assert.Equal(0, Run("--headless", "--autopilot", "newcomer", "--seed", "2", "--data-dir", _folder.Path).Code); // stops as the race is decided
 
         Assert.Equal(_folder.Records().Load().For("normal").Last.Single().Score, atTheEnd);
     }

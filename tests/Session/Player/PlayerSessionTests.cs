@@ -68,8 +68,16 @@ public sealed class PlayerSessionTests : IDisposable
         for (int i = 0; i < n; i++) _session.Current.Steps.Step(World);
     }
 
+    // Steps of the world itself, once the race has been counted in.
+    private void RaceSteps(int n)
+    {
+        while (_session.Current.Steps.Countdown is { Running: true }) Steps(1);
+        Steps(n);
+    }
+
     private void Decide()
     {
+        RaceSteps(0);
         var race = RaceModel.Of(World)!;
         race.State.Lane(Lane.Jaune).Body!.Transform.Position = race.Plan.WinTrigger.Centre(0f);
         Steps(2);
@@ -88,20 +96,20 @@ public sealed class PlayerSessionTests : IDisposable
     public void RaceThisSeedAgainIsTheSameRaceAndRestartIsANewOne()
     {
         Start("--race");
-        Steps(60);
+        RaceSteps(60);
         string first = StateHash.Of(World);
         Decide();
 
         Picture(KeyCode.RightArrow);             // from Restart, which has the focus, to "Race this seed again"
         Picture(KeyCode.Return);
         Assert.Equal(101UL, _session.Seed);
-        Steps(60);
+        RaceSteps(60);
         Assert.Equal(first, StateHash.Of(World));
 
         Decide();
         Picture(KeyCode.Return);                 // Restart
         Assert.Equal(202UL, _session.Seed);
-        Steps(60);
+        RaceSteps(60);
         Assert.NotEqual(first, StateHash.Of(World));
         Assert.Equal([(ulong?)101, 101], _folder.Records().Load().For("normal").Last.Select(e => e.Seed));
     }

@@ -21,12 +21,13 @@ public sealed class ReplayFileTests : IDisposable
         { "empty", "", 1, "header is missing" },
         { "not JSON", H + "\n{\"frame\":0,\"stick\":[0,1]\n{\"frame\":1,\"stick\":[0,0]}\n", 2, "not a JSON object" },
         { "a JSON list", H + "\n[1,2]\n", 2, "not a JSON object" },
-        { "wrong format", "{\"format\":\"other-replay\",\"version\":1,\"seed\":1}\n", 1, "\"format\"" },
-        { "newer version", "{\"format\":\"passerelle-replay\",\"version\":2,\"seed\":1}\n", 1, "version 2 is newer" },
-        { "no seed", "{\"format\":\"passerelle-replay\",\"version\":1}\n", 1, "\"seed\"" },
-        { "too many enemies", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"enemies\":5000000}\n", 1, "\"enemies\"" },
-        { "an unknown difficulty", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"difficulty\":\"insane\"}\n", 1, "\"difficulty\" must be one of easy, normal, hard" },
-        { "a difficulty that is not a name", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1,\"difficulty\":2}\n", 1, "\"difficulty\"" },
+        { "wrong format", "{\"format\":\"other-replay\",\"version\":2,\"seed\":1}\n", 1, "\"format\"" },
+        { "newer version", "{\"format\":\"passerelle-replay\",\"version\":3,\"seed\":1}\n", 1, "version 3 is newer" },
+        { "an earlier race's version", "{\"format\":\"passerelle-replay\",\"version\":1,\"seed\":1}\n", 1, "version 1 was recorded on an earlier race" },
+        { "no seed", "{\"format\":\"passerelle-replay\",\"version\":2}\n", 1, "\"seed\"" },
+        { "too many enemies", "{\"format\":\"passerelle-replay\",\"version\":2,\"seed\":1,\"enemies\":5000000}\n", 1, "\"enemies\"" },
+        { "an unknown difficulty", "{\"format\":\"passerelle-replay\",\"version\":2,\"seed\":1,\"difficulty\":\"insane\"}\n", 1, "\"difficulty\" must be one of easy, normal, hard" },
+        { "a difficulty that is not a name", "{\"format\":\"passerelle-replay\",\"version\":2,\"seed\":1,\"difficulty\":2}\n", 1, "\"difficulty\"" },
         { "frames going backwards", H + "\n{\"frame\":5,\"stick\":[0,1]}\n{\"frame\":3,\"stick\":[0,0]}\n", 3, "backwards" },
         { "a negative frame", H + "\n{\"frame\":-1,\"stick\":[0,1]}\n", 2, "negative" },
         { "a frame that is not whole", H + "\n{\"frame\":1.5,\"stick\":[0,1]}\n", 2, "\"frame\"" },
@@ -200,7 +201,7 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("hard")]
     public void TheHeadersDifficultyIsTheOneTheRaceIsBuiltAt(string difficulty)
     {
-        string path = _folder.Write("forward.jsonl", $$"""{"format":"passerelle-replay","version":1,"seed":4,"difficulty":"{{difficulty}}"}""" + "\n{\"frame\":0,\"stick\":[0,1]}\n");
+        string path = _folder.Write("forward.jsonl", $$"""{"format":"passerelle-replay","version":2,"seed":4,"difficulty":"{{difficulty}}"}""" + "\n{\"frame\":0,\"stick\":[0,1]}\n");
 
         var (code, output, _) = Run("--headless", "--replay", path, "--frames", "5", "--json");
 
