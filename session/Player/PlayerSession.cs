@@ -26,7 +26,7 @@ public sealed class PlayerSession
 {
     private readonly PlayerKeep _keep;
     private readonly SessionRaces _races;
-    private readonly Func<PlayerChoices, DemoRace> _newDemo;
+    private readonly Func<Func<PlayerChoices>, DemoRace> _newDemo;
     private readonly CultureInfo _system;
     private readonly TitleMenu _menu;
     private DemoRace? _demo;
@@ -36,10 +36,10 @@ public sealed class PlayerSession
 
     /// <param name="difficulty">The difficulty the title starts on (the kept one, unless the command line named another).</param>
     /// <param name="races">Makes the player's races.</param>
-    /// <param name="demo">Makes the title's demo race, whenever the title shows.</param>
+    /// <param name="demo">Makes the title's demo race, whenever the title shows; each of its worlds is built with the choices it is handed at that time.</param>
     /// <param name="titleFirst">False to start the race at once.</param>
     /// <param name="system">The culture whose language the game speaks until the player chooses one.</param>
-    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<PlayerChoices, DemoRace> demo,
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<Func<PlayerChoices>, DemoRace> demo,
                          bool titleFirst, CultureInfo system)
     {
         _keep = keep;
@@ -147,7 +147,7 @@ public sealed class PlayerSession
     private void NewDemo()
     {
         _demoBuiltWith = Choices;
-        _demo = _newDemo(_demoBuiltWith);
+        _demo = _newDemo(() => Choices);
     }
 
     private void Hear(SoundCue? cue)

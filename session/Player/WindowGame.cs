@@ -40,7 +40,7 @@ public static class WindowGame
     public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log, Func<ulong>? freshSeed = null, CultureInfo? system = null) =>
         new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty), new SessionRaces(plan, o, keep, log, freshSeed),
             // The demo is not the very race that Play starts.
-            demo: choices => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty, choices)),
+            demo: choices => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty, choices())),
             titleFirst: o.TitleFirst, system ?? CultureInfo.CurrentUICulture);
 
     /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>

@@ -201,6 +201,21 @@ public sealed class PlayerSessionTests : IDisposable
     }
 
     [Fact]
+    public void TheTitlesNextDemoRaceAnswersToTheKeysBoundAnewToo()
+    {
+        Start();
+        OpenControls();
+        Picture(KeyCode.Return); // steer up
+        Picture(KeyCode.I);
+        var demo = World;
+        Decide(); // the demo moves on to its next race a few seconds after it is decided
+        Steps((int)(Passerelle.Session.Title.DemoRace.AfterDecided * 60) + 10);
+        Picture();
+        Assert.NotSame(demo, World);
+        Assert.Equal([KeyCode.I], World.Input.Actions[Controls.SteerUp].Keys.ToArray());
+    }
+
+    [Fact]
     public void WhileAKeyIsAwaitedTheFullscreenKeyIsTakenAsTheKeyAndSwitchesNothing()
     {
         Start();
