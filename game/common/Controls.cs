@@ -66,12 +66,17 @@ public static class Controls
     /// <summary>True when <paramref name="a"/> and <paramref name="b"/> may work the same key: the steering and the menus' moves, the pause and going back.</summary>
     public static bool ShareOnPurpose(string a, string b) => Shares.Contains((a, b)) || Shares.Contains((b, a));
 
+    /// <summary>What F12 does outside the table: the drawing library saves a picture of the window with it, whatever else it is bound to.</summary>
+    public const string LibraryScreenshot = "LibraryScreenshot";
+
     /// <summary>
     /// The action of <paramref name="table"/>, other than <paramref name="action"/> and those it shares keys with on
-    /// purpose, that <paramref name="key"/> already works; null when the key is free for it.
+    /// purpose, that <paramref name="key"/> already works (or <see cref="LibraryScreenshot"/> for F12, which the
+    /// drawing library keeps); null when the key is free for it.
     /// </summary>
     public static string? Clash(InputActions table, string action, KeyCode key)
     {
+        if (key == KeyCode.F12) return LibraryScreenshot;
         foreach (var other in table.ActionsHolding(key))
             if (other != action && !ShareOnPurpose(action, other)) return other;
         return null;

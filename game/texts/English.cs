@@ -146,6 +146,7 @@ public static class English
         Controls.MenuRight => "Menu right",
         Controls.MenuChoose => "Menu: choose",
         Controls.MenuBack => "Menu: back",
+        Controls.LibraryScreenshot => "the window's own screenshot",
         _ => action,
     };
 

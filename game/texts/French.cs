@@ -144,6 +144,7 @@ public static class French
         Controls.MenuRight => "Menu droite",
         Controls.MenuChoose => "Menu : valider",
         Controls.MenuBack => "Menu : retour",
+        Controls.LibraryScreenshot => "la capture de la fenêtre",
         _ => action,
     };
 

@@ -99,6 +99,7 @@ public sealed class ControlsTests
     [InlineData(Controls.MenuUp, KeyCode.W, null)] // so do the steering and the menus' moves
     [InlineData(Controls.MenuUp, KeyCode.S, Controls.SteerDown)]
     [InlineData(Controls.SteerUp, KeyCode.Return, Controls.MenuChoose)]
+    [InlineData(Controls.Pause, KeyCode.F12, Controls.LibraryScreenshot)] // the drawing library's own key
     public void AKeyClashesWithTheActionItWorksUnlessTheyShareItOnPurpose(string action, KeyCode key, string? clash) =>
         Assert.Equal(clash, Controls.Clash(Controls.Defaults, action, key));
 }

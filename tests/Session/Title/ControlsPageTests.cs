@@ -72,6 +72,7 @@ public sealed class ControlsPageTests
     [InlineData(Controls.Pause, KeyCode.M, "M is already used by Sound on/off")]
     [InlineData(Controls.Screenshot, KeyCode.Escape, "Esc is already used by Pause")]
     [InlineData(Controls.MenuUp, KeyCode.S, "S is already used by Steer down")]
+    [InlineData(Controls.Pause, KeyCode.F12, "F12 is already used by the window's own screenshot")]
     public void AKeyAnotherActionHasIsRefusedNamingThatAction(string action, KeyCode key, string message)
     {
         Rebinding(action);
