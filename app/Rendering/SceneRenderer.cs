@@ -73,7 +73,10 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         {
             case KnockedOut ko: _characters.KnockedOut(ko, now); break;
             case StepBuilt step: _flights.Built(step, now); break;
-            case TileLost lost: _flights.Lost(lost, now); break;
+            case TileLost lost:
+                _flights.Lost(lost, now);
+                _characters.TileLost(lost, now);
+                break;
             case Decided { Winner: Lane.Bleu }: _wonAt = now; break;
         }
     }

@@ -27,6 +27,9 @@ public readonly struct ScreenScale
 
     public ScreenScale(Camera3D view, float screenHeight) : this(view.Position, view.FovY, screenHeight) { }
 
+    /// <summary>Where the eye is (drawing space).</summary>
+    public Vector3 Eye => _eye;
+
     /// <summary>How many pixels an object <paramref name="size"/> units across shows at <paramref name="at"/> (drawing space).</summary>
     public float Pixels(Vector3 at, float size) => size * _pixelsPerUnitAtOne / MathF.Max(0.01f, Vector3.Distance(at, _eye));
 

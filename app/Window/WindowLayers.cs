@@ -36,7 +36,7 @@ public static class WindowLayers
         var countdown = options.Steps?.Countdown;
         // Under an end screen's panel the race's own hint and marker would only show through it.
         drawing.Add(nameof(HudLayout), () => place.Place(look.Screen(), new HudShows(
-            Hint: HintShown(input, countdown, hud, EndScreens.Showing(world)),
+            Hint: HintShown(input, countdown, hud, EndScreens.Showing(world) || options.Steps?.Feed.Race is null),
             Autopilot: options.Steps?.Pilot?.InCharge == true,
             Muted: look.Muted(),
             Player: EndScreens.Showing(world) ? null : PlayerOnScreen.Of(options.Steps?.Feed.Race, look.Scene.View, look.Screen().Size),
@@ -98,9 +98,9 @@ public static class WindowLayers
     }
 
     // All of the hint while the race is counted in (nothing moves then), where to stand while it lasts after; none
-    // over the pause menu or an end screen.
-    private static HintShows HintShown(WindowInput input, RaceCountdown? countdown, HudState hud, bool ended) =>
-        input.Pause.Paused || ended ? HintShows.None
+    // over the pause menu or an end screen, or in a world with no race to hint at.
+    private static HintShows HintShown(WindowInput input, RaceCountdown? countdown, HudState hud, bool noRace) =>
+        input.Pause.Paused || noRace ? HintShows.None
         : countdown is { Running: true } ? HintShows.All
         : hud.HintOpacity > 0f ? HintShows.WhereToStand : HintShows.None;
 

@@ -34,6 +34,7 @@ public static class WindowRunner
             return 1;
         }
         LibraryLog.Install(world.Log);
+        FreedMemory.Keep();
         // The sound is made and its device opened before the window shows, so a window on screen answers at once.
         using var audio = new GameAudio(world.Log, options.Sound ?? new AudioSettings());
         // No multisampling: the scene's edges are smoothed in one pass after it is drawn (see EdgeSmoothing).
@@ -58,7 +59,14 @@ public static class WindowRunner
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
             GameFont.Load(world.Log);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
-            return Loop(world, options, audio, shots);
+            var pictures = options.Pictures ?? PictureTimes.FromEnvironment();
+            int code = Loop(world, options, audio, shots, pictures);
+            if (pictures is not null && !pictures.TryWrite(out var why))
+            {
+                world.Log.Write(LogLevel.Error, $"The pictures' times could not be written to {pictures.Path}: {why}");
+                if (code == 0) code = 1;
+            }
+            return code;
         }
         finally
         {
@@ -67,7 +75,7 @@ public static class WindowRunner
         }
     }
 
-    private static int Loop(World world, WindowOptions options, GameAudio audio, LibraryShots? shots)
+    private static int Loop(World world, WindowOptions options, GameAudio audio, LibraryShots? shots, PictureTimes? pictures)
     {
         using var scene = new SceneRenderer();
         var layout = new UiLayout();
@@ -110,7 +118,9 @@ public static class WindowRunner
                 }
                 if (steps.Pilot is { } pilot) pilot.UserIsSteering = input.UserIsSteering;
                 options.BeforeFrame?.Invoke(world);
-                RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
+                pictures?.StepsBegin();
+                int stepped = RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
+                pictures?.StepsEnd(stepped);
                 audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute) && flow?.WaitsForKey != true, seconds: Raylib.GetFrameTime());
                 scene.ReduceMotion = look.Choices().ReduceMotion;
                 scene.Palette = look.Choices().Palette;
@@ -118,9 +128,11 @@ public static class WindowRunner
 
                 layout.Build(world, screen); // the steps may have switched screens on or off
                 input.Settle(world, layout);
+                pictures?.DrawBegin();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Colors.Sky);
                 (flow?.ScreenInFront == true ? behind : drawing).Run();
+                pictures?.DrawEnd();
 
                 Rlgl.DrawRenderBatchActive(); // the picture must be complete before it is read back
                 captures.Serve(world.Capture);
@@ -129,6 +141,7 @@ public static class WindowRunner
                 if (last && options.CapturePath is { } path && !captures.Save(path)) exitCode = 1;
                 Raylib.EndDrawing();
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) shots?.Collect(); // the library saved its picture in there
+                pictures?.Presented();
                 if (last) return exitCode;
             }
             return CaptureMissed(world, options, steps);
@@ -169,15 +182,18 @@ public static class WindowRunner
         return (stage.Steps, hud, WindowLayers.For(stage.World, own, look, hud, layout), WindowLayers.BehindScreen(stage.World, own, look));
     }
 
-    private static void RunSteps(World world, WindowOptions options, RaceSteps steps, int due)
+    // Returns the world steps run (a step of the count before the race moves nothing and is not one).
+    private static int RunSteps(World world, WindowOptions options, RaceSteps steps, int due)
     {
         if (options.Frames is int n) due = (int)Math.Min(due, n - steps.Done);
-        for (int i = 0; i < due && !world.QuitRequested && !steps.ReplayEnded; i++)
+        long before = steps.Done;
+        for (int run = 0; run < due && !world.QuitRequested && !steps.ReplayEnded; run++)
         {
             options.BeforeStep?.Invoke(world);
             steps.Step(world);
         }
         steps.Recorder?.FlushIfDue();
+        return (int)(steps.Done - before);
     }
 
     // The whole picture as drawn, at its own size: in fullscreen the window's size may still be the one it had before.

@@ -23,9 +23,9 @@ public readonly record struct MarkerPlace(Vector2 Tip, float ArrowHeight, Screen
 /// <summary>
 /// Where every part of the HUD sits in a picture, worked out anew for each: the progress panel at the top left
 /// (per lane the tiles carried and the built steps of its bridge, then the shared final bridge), the clock at the
-/// top right with the muted mark under it, the controls hint below the player's character and clear of the stick
-/// and the bottom corner, the autopilot's line in the bottom corner, and the "YOU" marker just above the player's
-/// head. Sizes are layout units at the screen's UI scale; the panel never takes more than half the window's width.
+/// top right with the muted mark under it, the hint at a race's start (all of it below the player's character and
+/// clear of the stick and the bottom corner while the race is counted in; then where to stand, in a band under the
+/// panel), the autopilot's line in the bottom corner, and the "YOU" marker just above the player's head. Sizes are layout units at the screen's UI scale; the panel never takes more than half the window's width.
 /// </summary>
 public sealed class HudLayout
 {
@@ -80,7 +80,7 @@ public sealed class HudLayout
         Marker = shows.Player is { } player ? MarkerAt(player.Head, s) : null;
         int lines = shows.Hint switch { HintShows.All => HintLineCount, HintShows.WhereToStand => WhereToStandLines, _ => 0 };
         if (lines != _hintLines) (_hintLines, _hintShown) = (lines, new ArraySegment<TextSlot>(_hintSlots, 0, lines));
-        HintBox = _hintLines > 0 ? HintAt(screen, shows, s) : null;
+        HintBox = shows.Hint switch { HintShows.All => HintAt(screen, shows, s), HintShows.WhereToStand => HintUnderPanel(screen, s), _ => null };
         if (HintBox is { } box)
         {
             // A box narrower than the hint's own width holds it smaller.
@@ -156,6 +156,14 @@ public sealed class HudLayout
         if (HintSize * s * w / need < UiScreen.SmallestText) return middle;
         var beside = Lifted(HintFrame(x + w / 2f, top, w, need, s), screen, shows, s);
         return beside.Y > middle.Y ? beside : middle;
+    }
+
+    // Where to stand, once the race is on: a band across the top under the progress panel, over the far end of the
+    // field, so that it covers neither the ground round the character nor the turrets it is sent back to.
+    private ScreenRect HintUnderPanel(UiScreen screen, float s)
+    {
+        float need = HintWidth * s;
+        return HintFrame(screen.Width / 2f, Panel.Y + Panel.Height + Margin * s, MathF.Min(need, screen.Width - 2f * Margin * s), need, s);
     }
 
     // The hint's box of width w centred on x, as tall as its lines at the scale that width holds them at.

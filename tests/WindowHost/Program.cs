@@ -17,6 +17,7 @@ namespace Passerelle.Tests.WindowHost;
 /// "title FOLDER": the program's own window with its settings and records kept in the folder (see <see cref="TitleFixture"/>).
 /// "race FOLDER": the real race, nobody steering, "frame N" before each picture's steps, until the window is closed.
 /// "screens FOLDER [--race] [--captures]": the program's own window, its screens told and staged (see <see cref="ScreensFixture"/>).
+/// "crowd FOLDER": still enemies near, far and on the picture's edges (see <see cref="CrowdFixture"/>).
 /// "save-loop FOLDER": no window; saves the records in the folder again and again (see <see cref="SaveLoop"/>).
 /// Each prints the errors and warnings logged ("error ...", "warning ...") and exits with the window's exit code; 2 for bad arguments.
 /// </summary>
@@ -27,13 +28,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length < 2 || args[0] is not ("lanes" or "game-over" or "title" or "race" or "save-loop" or "screens") || !Directory.Exists(args[1])
+        if (args.Length < 2 || args[0] is not ("lanes" or "game-over" or "title" or "race" or "crowd" or "save-loop" or "screens") || !Directory.Exists(args[1])
             || (args[0] is not ("lanes" or "screens") && args.Length > 2) || (args[0] == "screens" && args[2..].Any(a => a is not ("--race" or "--captures"))))
         {
             Console.Error.WriteLine($"usage: passerelle-window-host lanes <existing folder for the pictures> [{FaultyLayer}] [capture name ...]");
             Console.Error.WriteLine("       passerelle-window-host game-over <existing folder for the pictures>");
             Console.Error.WriteLine("       passerelle-window-host title <existing folder for the settings and records>");
             Console.Error.WriteLine("       passerelle-window-host race <existing folder>");
+            Console.Error.WriteLine("       passerelle-window-host crowd <existing folder for the picture>");
             Console.Error.WriteLine("       passerelle-window-host save-loop <existing folder for the records>");
             Console.Error.WriteLine("       passerelle-window-host screens <existing folder for the settings, records and pictures> [--race] [--captures]");
             return 2;
@@ -46,6 +48,7 @@ public static class Program
             "game-over" => GameOver(folder, log),
             "title" => TitleFixture.Run(folder, log),
             "screens" => ScreensFixture.Run(folder, args.Contains("--race"), args.Contains("--captures"), log),
+            "crowd" => CrowdFixture.Run(folder, log),
             "race" => WindowRunner.Run(Passerelle.Game.Scene.RaceWorld.Create(1, log), new WindowOptions(BeforeFrame: new RaceFixture().BeforeFrame)),
             _ => SaveLoop.Run(folder, log),
         };

@@ -7,10 +7,10 @@ using Raylib_cs;
 namespace Passerelle.App.Rendering.Effects;
 
 /// <summary>
-/// What the window shows of the characters' knock-outs: each one heard puts up a "-1" over the character,
-/// stars circle its head while it is out, and the player's own also shakes the camera and flashes the screen,
-/// unless the player asked for less motion (<see cref="Calm"/>): then the "-1", the stars and the greyed figure
-/// show the knock-out alone.
+/// What the window shows of the characters' knock-outs: the tile one takes puts up a "-1" beside the stack,
+/// stars circle the head while the character is out, and the player's own also shakes the camera and flashes the
+/// screen, unless the player asked for less motion (<see cref="Calm"/>): then the "-1", the stars and the greyed
+/// figure show the knock-out alone.
 /// </summary>
 public sealed class CharacterStates
 {
@@ -36,12 +36,17 @@ public sealed class CharacterStates
     /// <summary>Game time at which the player was last knocked out.</summary>
     public double PlayerHitAt { get; private set; } = double.NegativeInfinity;
 
-    /// <summary>A knock-out heard at game time <paramref name="now"/>: its "-1" goes up over the character.</summary>
+    /// <summary>A knock-out heard at game time <paramref name="now"/>: the player's own shakes the view and flashes the screen.</summary>
     public void KnockedOut(KnockedOut e, double now)
     {
+        if (e.Lane == Lane.Bleu) PlayerHitAt = now;
+    }
+
+    /// <summary>A tile a knock-out took, heard at game time <paramref name="now"/>: its "-1" goes up beside the stack, large for the player.</summary>
+    public void TileLost(TileLost e, double now)
+    {
         bool player = e.Lane == Lane.Bleu;
-        _popups.Add(new Popup("-1", e.At + new Vector3(player ? 1.2f : 0.9f, 2.2f, 0f), LossColour, now, player ? PlayerLossSize : 1f));
-        if (player) PlayerHitAt = now;
+        _popups.Add(new Popup("-1", e.At + new Vector3(player ? 1.2f : 0.9f, 1.4f, 0f), LossColour, now, player ? PlayerLossSize : 1f));
     }
 
     /// <summary>The popups still showing at <paramref name="now"/>.</summary>

@@ -10,25 +10,51 @@ namespace Passerelle.App.Rendering.Figures;
 /// software renderer pays for every copy it draws. A walk is a flip-book of poses through the stride
 /// (more of them the larger the figure shows, none for a tiny one), plus one standing. Corners carry their
 /// part's colour as a shade of the colour the figure is drawn in, so one mesh serves a figure of any colour.
+/// A coarse or tiny figure far enough away is drawn with only the faces that can face the eye (see
+/// <see cref="FacingFaces"/>): the crowd's cost in the software renderer is its corners and triangles.
 /// </summary>
 public sealed class BakedFigures : IDisposable
 {
     private static readonly Detail[] Details = [Detail.Fine, Detail.Coarse, Detail.Tiny];
 
     private readonly List<Model> _models = new();
-    private readonly Dictionary<(FigureShape Shape, Detail Detail, int Key), int> _ids = new();
+    // For each shape baked, the numbers of its whole meshes by level of detail and key. Shapes are told apart
+    // by reference: a crowd asks for thousands of figures a picture.
+    private readonly Dictionary<FigureShape, int[][]> _ids = new(ReferenceEqualityComparer.Instance);
+
+    // A whole mesh's cuts and their mesh numbers.
+    private sealed record Cuts(FacingFaces Faces, int[] Meshes);
+
+    // By mesh number: the cuts of a whole mesh, or null for a mesh drawn whole from anywhere (or a cut itself).
+    private readonly List<Cuts?> _facing = new();
 
     public BakedFigures(Shader shader, params FigureShape[] shapes)
     {
         foreach (var shape in shapes)
+        {
+            var ids = _ids[shape] = new int[Details.Length][];
             foreach (var detail in Details)
+            {
+                ids[(int)detail] = new int[RunKeys(detail) + 1];
                 for (int key = 0; key <= RunKeys(detail); key++)
                 {
-                    var model = Raylib.LoadModelFromMesh(ShapeModels.Upload(Bake(shape, detail, PoseOf(detail, key))));
-                    unsafe { model.Materials[0].Shader = shader; }
-                    _ids[(shape, detail, key)] = _models.Count;
-                    _models.Add(model);
+                    var whole = Bake(shape, detail, PoseOf(detail, key));
+                    int id = ids[(int)detail][key] = Load(whole, shader);
+                    if (detail == Detail.Fine) continue; // the nearest figures, few and seen from close by
+                    var faces = FacingFaces.Of(whole);
+                    _facing[id] = new Cuts(faces, faces.Cuts.Select(cut => Load(cut, shader)).ToArray());
                 }
+            }
+        }
+    }
+
+    private int Load(MeshData mesh, Shader shader)
+    {
+        var model = Raylib.LoadModelFromMesh(ShapeModels.Upload(mesh));
+        unsafe { model.Materials[0].Shader = shader; }
+        _models.Add(model);
+        _facing.Add(null);
+        return _models.Count - 1;
     }
 
     /// <summary>How many poses of its walk a figure shows at a level of detail; a tiny one only stands.</summary>
@@ -48,10 +74,22 @@ public sealed class BakedFigures : IDisposable
         return moving && keys > 0 ? (int)((strides - MathF.Floor(strides)) * keys) % keys : keys;
     }
 
-    public bool Has(FigureShape shape) => _ids.ContainsKey((shape, Detail.Tiny, 0));
+    public bool Has(FigureShape shape) => _ids.ContainsKey(shape);
 
     /// <summary>The mesh number of a baked figure, for <see cref="InstancedBatches"/> made over <see cref="Mesh"/>.</summary>
-    public int Id(FigureShape shape, Detail detail, int key) => _ids[(shape, detail, key)];
+    public int Id(FigureShape shape, Detail detail, int key) => _ids[shape][(int)detail][key];
+
+    /// <summary>
+    /// The mesh number to draw baked figure <paramref name="id"/> with when placed by the row-vector
+    /// <paramref name="model"/> matrix and seen from <paramref name="eye"/> (both in drawing space): the cut
+    /// for the eye's direction when the figure is far enough away for it, else the whole figure.
+    /// </summary>
+    public int Facing(int id, in Matrix4x4 model, Vector3 eye)
+    {
+        if (_facing[id] is not { } cuts) return id;
+        int cut = cuts.Faces.CutFor(model, eye);
+        return cut < 0 ? id : cuts.Meshes[cut];
+    }
 
     public unsafe Mesh Mesh(int id) => _models[id].Meshes[0];
 

@@ -56,7 +56,8 @@ public sealed class FigureRenderer
         {
             // A crowd: each figure in one copy, walking as a flip-book.
             int key = BakedFigures.KeyFor(detail, track.Speed / shape.TopSpeed > 0.08f, track.Strides);
-            into.Baked.Add(_baked.Id(shape, detail, key), Colors.ToColor(colour), DrawSpace.Model(new Vector3(k), turn, feet));
+            var model = DrawSpace.Model(new Vector3(k), turn, feet);
+            into.Baked.Add(_baked.Facing(_baked.Id(shape, detail, key), model, screen.Eye), Colors.ToColor(colour), model);
             if (detail == Detail.Fine) AddShadow(o, shape, k, pose, into);
             return;
         }

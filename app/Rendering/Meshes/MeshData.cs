@@ -51,6 +51,31 @@ public sealed class MeshData
         foreach (var index in part.Indices) Indices.Add((ushort)(first + index));
     }
 
+    /// <summary>
+    /// Only the triangles <paramref name="keep"/> picks (by their number, in order), with only the corners they
+    /// use: the renderer may shade every corner between the lowest and the highest a draw names.
+    /// </summary>
+    public MeshData Cut(Func<int, bool> keep)
+    {
+        var cut = new MeshData();
+        var corner = new Dictionary<ushort, ushort>();
+        ushort Corner(ushort i)
+        {
+            if (!corner.TryGetValue(i, out ushort c)) corner[i] = c = cut.Vertex(Positions[i], Normals[i], Colours?[i]);
+            return c;
+        }
+        for (int t = 0; t < TriangleCount; t++)
+            if (keep(t)) cut.Triangle(Corner(Indices[3 * t]), Corner(Indices[3 * t + 1]), Corner(Indices[3 * t + 2]));
+        return cut;
+    }
+
+    /// <summary>The normal of triangle <paramref name="t"/>'s plane, pointing to the side it is seen from (not of unit length).</summary>
+    public Vector3 FaceNormal(int t)
+    {
+        Vector3 a = Positions[Indices[3 * t]], b = Positions[Indices[3 * t + 1]], c = Positions[Indices[3 * t + 2]];
+        return Vector3.Cross(b - a, c - a);
+    }
+
     /// <summary>A triangle, its corners counter-clockwise seen from outside.</summary>
     public void Triangle(ushort a, ushort b, ushort c)
     {

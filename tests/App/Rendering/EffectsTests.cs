@@ -13,12 +13,14 @@ namespace Passerelle.Tests.App.Rendering;
 public sealed class EffectsTests
 {
     [Fact]
-    public void APlayersKnockOutPutsUpAMinusOneShakesTheCameraAndFlashesOnceAndAllOfItDiesAway()
+    public void APlayersKnockOutShakesTheCameraAndFlashesOnceAndItsLostTilePutsUpALargeMinusOneAndAllOfItDiesAway()
     {
         var states = new CharacterStates();
         Assert.Equal(Vector3.Zero, states.Shake(1.0));
 
         states.KnockedOut(new KnockedOut(Lane.Bleu, new Vector3(1f, 0f, 2f)), 2.0);
+        Assert.Empty(states.Popups(2.0)); // no tile came off: nothing to count
+        states.TileLost(new TileLost(Lane.Bleu, new Vector3(1f, 0.8f, 2f), new TestWorld().World.CreateObject("Tile")), 2.0);
         var popup = Assert.Single(states.Popups(2.1));
         Assert.Equal(("-1", 2.0), (popup.Text, popup.Since));
         Assert.Equal((new Vector3(2.2f, 2.2f, 2f), CharacterStates.PlayerLossSize), (popup.At, popup.Size)); // large, so it reads at once
@@ -32,7 +34,8 @@ public sealed class EffectsTests
     {
         var states = new CharacterStates();
         states.KnockedOut(new KnockedOut(Lane.Jaune, new Vector3(-10f, 0f, 2f)), 2.0);
-        Assert.Single(states.Popups(2.0));
+        states.TileLost(new TileLost(Lane.Jaune, new Vector3(-10f, 0.8f, 2f), new TestWorld().World.CreateObject("Tile")), 2.0);
+        Assert.Equal(1f, Assert.Single(states.Popups(2.0)).Size);
         Assert.Equal((Vector3.Zero, 0f), (states.Shake(2.05), states.Flash(2.05)));
     }
 

@@ -25,11 +25,20 @@ public sealed class LayoutAtEverySizeTests
 {
     public static TheoryData<int, int> Pictures => new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 3840, 2160 }, { 800, 800 } };
 
+    // Each picture with the whole hint (the race counted in) and with where to stand alone (the race on).
+    public static TheoryData<int, int, HintShows> PicturesAndHints()
+    {
+        var data = new TheoryData<int, int, HintShows>();
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720), (1920, 1080), (3840, 2160), (800, 800) })
+            foreach (var hint in new[] { HintShows.All, HintShows.WhereToStand }) data.Add(w, h, hint);
+        return data;
+    }
+
     private const float SmallestText = UiScreen.SmallestText;
 
     [Theory]
-    [MemberData(nameof(Pictures))]
-    public void TheHudLiesInsideThePictureWithNoTextOverAnotherAndNothingOverTheStick(int width, int height)
+    [MemberData(nameof(PicturesAndHints))]
+    public void TheHudLiesInsideThePictureWithNoTextOverAnotherAndNothingOverTheStick(int width, int height, HintShows hint)
     {
         var screen = UiScreen.Of(new Vector2(width, height));
         var (race, hud) = Race(screen);
@@ -37,7 +46,7 @@ public sealed class LayoutAtEverySizeTests
         layout.Build(race.World, screen);
         var stick = JoystickPlacement.For(race.Stick, layout, screen);
         var ring = new ScreenRect(stick.Center.X - stick.Radius, stick.Center.Y - stick.Radius, 2 * stick.Radius, 2 * stick.Radius);
-        hud.Place(screen, new HudShows(Hint: HintShows.All, Autopilot: true, Muted: true, Player: Player(race, screen), Joystick: ring));
+        hud.Place(screen, new HudShows(Hint: hint, Autopilot: true, Muted: true, Player: Player(race, screen), Joystick: ring));
 
         var texts = hud.Texts().ToList();
         var boxes = new List<ScreenRect> { hud.Panel, hud.ClockBox, hud.MutedBox!.Value, hud.HintBox!.Value, hud.AutopilotBox!.Value, CornerLayout.Fps(screen), ring };

@@ -18,6 +18,9 @@ public sealed class WindowSizeTests : IDisposable
         string picture = _folder.File("after.png");
         using var program = new ChildProgram(ProgramProcess.ProgramPath(), _folder.Path, "--race", "--data-dir", _folder.Path, "--frames", "300", "--capture", picture);
         string window = WindowSupport.FindWindow(program.Process);
+        // Once it is drawing: a size given in the moment the window first shows, before it has read its events,
+        // reaches the software renderer before the window can see it (without a window manager only).
+        Thread.Sleep(TimeSpan.FromSeconds(1));
 
         Assert.Equal(0, ProgramProcess.Run("xdotool", "windowsize", window, "32767", "32767").Code);
 
