@@ -169,6 +169,7 @@ public sealed class EffectsTests
     {
         var states = new CharacterStates { Calm = true };
         states.KnockedOut(new KnockedOut(Lane.Bleu, new Vector3(1f, 0f, 2f)), 2.0);
+        states.TileLost(new TileLost(Lane.Bleu, new Vector3(1f, 0.8f, 2f), new TestWorld().World.CreateObject("Tile")), 2.0);
         Assert.Equal((Vector3.Zero, 0f), (states.Shake(2.05), states.Flash(2.05)));
         Assert.Equal("-1", Assert.Single(states.Popups(2.1)).Text);
         states.Calm = false; // the setting changed back: the rest of the same knock-out shows in full
