@@ -144,18 +144,34 @@ public sealed class HudLayout
     }
 
     // Below the character, clear of the bridge mouths ahead of it: across the middle, or else beside the stick where
-    // the stick would be in its way and there is room enough beside it to keep the hint readable; lifted only where
-    // the stick, the autopilot's line or the bottom corner leave it no room below the character.
+    // the stick would be in its way and there is room enough beside it to keep the hint readable. Where the stick,
+    // the autopilot's line or the bottom corner leave no room below the character, above it; lifted over it only
+    // where that does not fit either.
     private ScreenRect HintAt(UiScreen screen, HudShows shows, float s)
     {
         float need = HintWidth * s;
         float top = shows.Player is { } player ? player.Feet.Y + 20f * s : screen.Height * 0.6f;
-        var middle = Lifted(HintFrame(screen.Width / 2f, top, MathF.Min(need, screen.Width - 2f * Margin * s), need, s), screen, shows, s);
-        if (middle.Y >= top || shows.Joystick is not { } stick) return middle;
-        float x = stick.X + stick.Width + Margin * s, w = MathF.Min(need, screen.Width - x - Margin * s);
-        if (HintSize * s * w / need < UiScreen.SmallestText) return middle;
-        var beside = Lifted(HintFrame(x + w / 2f, top, w, need, s), screen, shows, s);
-        return beside.Y > middle.Y ? beside : middle;
+        float across = MathF.Min(need, screen.Width - 2f * Margin * s);
+        var middle = Lifted(HintFrame(screen.Width / 2f, top, across, need, s), screen, shows, s);
+        if (middle.Y >= top) return middle;
+        if (shows.Joystick is { } stick)
+        {
+            float x = stick.X + stick.Width + Margin * s, w = MathF.Min(need, screen.Width - x - Margin * s);
+            if (HintSize * s * w / need >= UiScreen.SmallestText)
+            {
+                var beside = Lifted(HintFrame(x + w / 2f, top, w, need, s), screen, shows, s);
+                if (beside.Y >= top) return beside;
+                if (beside.Y > middle.Y) middle = beside;
+            }
+        }
+        // No room below the character: above it (over its marker) rather than over it, where that fits under the panel.
+        if (shows.Player is { } over)
+        {
+            var frame = HintFrame(screen.Width / 2f, 0f, across, need, s);
+            float bottom = (Marker?.Tab.Y ?? over.Head.Y) - Margin * s;
+            if (bottom - frame.Height >= Panel.Y + Panel.Height + Margin * s) return frame with { Y = bottom - frame.Height };
+        }
+        return middle;
     }
 
     // Where to stand, once the race is on: a band across the top under the progress panel, over the far end of the

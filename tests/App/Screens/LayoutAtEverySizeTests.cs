@@ -38,7 +38,7 @@ public sealed class LayoutAtEverySizeTests
 
     [Theory]
     [MemberData(nameof(PicturesAndHints))]
-    public void TheHudLiesInsideThePictureWithNoTextOverAnotherAndNothingOverTheStick(int width, int height, HintShows hint)
+    public void TheHudLiesInsideThePictureWithNoTextOverAnotherAndNothingOverTheStickOrThePlayer(int width, int height, HintShows hint)
     {
         var screen = UiScreen.Of(new Vector2(width, height));
         var (race, hud) = Race(screen);
@@ -46,10 +46,14 @@ public sealed class LayoutAtEverySizeTests
         layout.Build(race.World, screen);
         var stick = JoystickPlacement.For(race.Stick, layout, screen);
         var ring = new ScreenRect(stick.Center.X - stick.Radius, stick.Center.Y - stick.Radius, 2 * stick.Radius, 2 * stick.Radius);
-        hud.Place(screen, new HudShows(Hint: hint, Autopilot: true, Muted: true, Player: Player(race, screen), Joystick: ring));
+        var player = Player(race, screen)!.Value;
+        hud.Place(screen, new HudShows(Hint: hint, Autopilot: true, Muted: true, Player: player, Joystick: ring));
 
         var texts = hud.Texts().ToList();
-        var boxes = new List<ScreenRect> { hud.Panel, hud.ClockBox, hud.MutedBox!.Value, hud.HintBox!.Value, hud.AutopilotBox!.Value, CornerLayout.Fps(screen), ring };
+        // The player's figure, head to feet and as wide as it is tall at most, is left in sight too.
+        float tall = player.Feet.Y - player.Head.Y;
+        var figure = new ScreenRect(player.Feet.X - tall / 4f, player.Head.Y, tall / 2f, tall);
+        var boxes = new List<ScreenRect> { hud.Panel, hud.ClockBox, hud.MutedBox!.Value, hud.HintBox!.Value, hud.AutopilotBox!.Value, CornerLayout.Fps(screen), ring, figure };
         AssertInside(screen, texts.Select(t => t.Rect).Concat(boxes));
         AssertApart(texts);
         AssertApart(boxes, "box");
