@@ -52,7 +52,8 @@ public static class WindowLayers
             TilesNeededRenderer.Draw(needed, look.Scene.View, look.Screen(), choices.Palette);
         });
         drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, countdown is { Running: true } ? 1f : hud.HintOpacity, words, choices.Palette));
-        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(countdown, hud, look.Screen(), words));
+        // The count stays out from behind the pause menu and an end screen's panel, which it would show through.
+        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(input.Pause.Paused || EndScreens.Showing(world) ? null : countdown, hud, look.Screen(), words));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
