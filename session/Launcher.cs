@@ -4,6 +4,7 @@ using Passerelle.Session.Headless;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
+using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Player;
 using Passerelle.Game.Scene;
@@ -70,10 +71,14 @@ public static class Launcher
         return Ending(code, steps);
     }
 
-    /// <summary>A race world for a run of these options, on the threads they ask for.</summary>
-    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default)
+    /// <summary>
+    /// A race world for a run of these options, on the threads they ask for, built in the player's language and
+    /// colours and answering to the player's keys (the defaults where none are given: a headless run's).
+    /// </summary>
+    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default, PlayerChoices? choices = null)
     {
-        var world = RaceWorld.Create(seed, log, difficulty);
+        var world = RaceWorld.Create(seed, log, difficulty, texts: choices?.Texts, palette: choices?.Palette);
+        if (choices is not null) world.Input.Actions = choices.Actions;
         world.Threads = CommandLine.ThreadsFor(o);
         return world;
     }

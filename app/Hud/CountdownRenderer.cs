@@ -10,7 +10,7 @@ namespace Passerelle.App.Hud;
 
 /// <summary>
 /// The count before the race, large in the upper middle of the window, clear of the character: each number
-/// swells in and fades as its second runs out, then "Go!" shows for the race's first moments.
+/// swells in and fades as its second runs out, then "Go!" (in the player's language) shows for the race's first moments.
 /// </summary>
 public static class CountdownRenderer
 {
@@ -18,12 +18,11 @@ public static class CountdownRenderer
     public const float GoSeconds = 0.8f;
 
     private const float NumberSize = 170f;
-    private static readonly HudLabel[] Numbers = [new("Go!"), new("1"), new("2"), new("3")];
     private static readonly Color Shadow = new(12, 16, 28, 200);
     private static readonly Color Number = new(255, 255, 255, 255);
     private static readonly Color GoColour = new(255, 226, 90, 255);
 
-    public static void Draw(RaceCountdown? countdown, HudState hud, UiScreen screen)
+    public static void Draw(RaceCountdown? countdown, HudState hud, UiScreen screen, HudWords words)
     {
         if (countdown is null) return;
         int showing = countdown.Showing;
@@ -36,7 +35,7 @@ public static class CountdownRenderer
         // In at full size and swelling a little, fading over the last fifth of its time; never wider than the window.
         float size = MathF.Min(NumberSize * screen.Percent / 100f, screen.Height / 4f) * (1f + 0.25f * into);
         float alpha = Math.Clamp((1f - into) / 0.2f, 0f, 1f);
-        var label = Numbers[Math.Clamp(showing, 0, Numbers.Length - 1)];
+        var label = words.Countdown[Math.Clamp(showing, 0, words.Countdown.Count - 1)];
         var band = new ScreenRect(0f, screen.Height * 0.3f - size / 2f, screen.Width, size);
         var shadow = band with { X = band.X + size / 30f, Y = band.Y + size / 28f };
         SlotText.Draw(label, new TextSlot(shadow, TextAlign.Center), Colors.Faded(Shadow, alpha));

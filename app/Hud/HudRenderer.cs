@@ -11,19 +11,12 @@ namespace Passerelle.App.Hud;
 /// Draws the HUD where its layout put it: the progress panel with, per lane, the tiles carried and the lane
 /// bridge's built steps as small bars in the lane's colour and the shared final bridge below; the race clock;
 /// the mark that the sound is off; the hint at a race's start (where to stand, in blue, and while the race is
-/// counted in the controls too); and, while the autopilot steers, a line saying how to take over. Every label is
-/// pre-encoded, so drawing allocates nothing.
+/// counted in the controls too); and, while the autopilot steers, a line saying how to take over; each lane's row
+/// marked with its shape as well as its colour. Every label is pre-encoded in the player's language, so drawing
+/// allocates nothing.
 /// </summary>
 public static class HudRenderer
 {
-    private static readonly HudLabel[] Names = [new("You"), new("Jaune"), new("Violet")];
-    private static readonly HudLabel TilesCaption = new("tiles");
-    private static readonly HudLabel BridgeCaption = new("bridge");
-    private static readonly HudLabel FinalCaption = new("final (shared)");
-    private static readonly HudLabel[] Hint = HudLayout.HintText.Select(line => new HudLabel(line)).ToArray();
-    private static readonly HudLabel AutopilotLine = new("Autopilot: steer to take over");
-    private static readonly HudLabel MutedLine = new("Sound off (M)");
-
     private static readonly Color Panel = new(12, 16, 28, 175);
     private static readonly Color Track = new(255, 255, 255, 45);
     private static readonly Color Caption = new(210, 220, 235, 255);
@@ -31,45 +24,46 @@ public static class HudRenderer
     private static readonly Color WhereToStand = new(120, 200, 255, 255);
 
     /// <param name="hintOpacity">How much of the hint shows, 0 … 1 (it fades out).</param>
-    public static void Draw(HudState hud, HudLayout layout, float hintOpacity)
+    public static void Draw(HudState hud, HudLayout layout, float hintOpacity, HudWords words, LanePalette palette)
     {
-        DrawProgress(hud, layout);
+        DrawProgress(hud, layout, words, palette);
         Box(layout.ClockBox, 0.4f, Panel);
         SlotText.Draw(hud.Clock, layout.Clock, Color.White);
-        if (layout.MutedBox is { } muted) DrawMuted(muted, layout.MutedText);
+        if (layout.MutedBox is { } muted) DrawMuted(muted, layout.MutedText, words);
         if (layout.HintBox is { } hint && hintOpacity > 0f)
         {
             Box(hint, 0.2f, Colors.Faded(Panel, hintOpacity));
             for (int i = 0; i < layout.HintLines.Count; i++)
-                SlotText.Draw(Hint[i], layout.HintLines[i], Colors.Faded(i < HudLayout.WhereToStandLines ? WhereToStand : Color.White, hintOpacity));
+                SlotText.Draw(words.Hint[i], layout.HintLines[i], Colors.Faded(i < HudLayout.WhereToStandLines ? WhereToStand : Color.White, hintOpacity));
         }
         if (layout.AutopilotBox is { } pilot)
         {
             Box(pilot, 0.4f, Panel);
-            SlotText.Draw(AutopilotLine, layout.AutopilotText, Color.White);
+            SlotText.Draw(words.Autopilot, layout.AutopilotText, Color.White);
         }
     }
 
     /// <summary>The muted mark: a dark box with its line, wherever a screen puts it.</summary>
-    public static void DrawMuted(ScreenRect box, TextSlot text)
+    public static void DrawMuted(ScreenRect box, TextSlot text, HudWords words)
     {
         Box(box, 0.4f, Panel);
-        SlotText.Draw(MutedLine, text, new Color(255, 200, 120, 255));
+        SlotText.Draw(words.Muted, text, new Color(255, 200, 120, 255));
     }
 
-    private static void DrawProgress(HudState hud, HudLayout layout)
+    private static void DrawProgress(HudState hud, HudLayout layout, HudWords words, LanePalette palette)
     {
         Box(layout.Panel, 0.12f, Panel);
         foreach (var lane in Lanes.All)
         {
             var row = layout.LaneRows[(int)lane];
-            var colour = Colors.ToColor(Lanes.Colour(lane));
+            var colour = Colors.ToColor(palette.Colour(lane));
             Box(row.Strip, 0.5f, colour);
-            SlotText.Draw(Names[(int)lane], row.Name, Color.White);
-            Bar(row.Tiles, TilesCaption, hud.Tiles(lane), hud.Sizes.StackSize, hud.TilesLabel(lane), colour);
-            Bar(row.Bridge, BridgeCaption, hud.LaneSteps(lane), hud.Sizes.LaneSteps, hud.LaneStepsLabel(lane), colour);
+            LaneMarks.Draw(lane, row.Badge);
+            SlotText.Draw(words.Names[(int)lane], row.Name, Color.White);
+            Bar(row.Tiles, words.TilesCaption, hud.Tiles(lane), hud.Sizes.StackSize, hud.TilesLabel(lane), colour);
+            Bar(row.Bridge, words.BridgeCaption, hud.LaneSteps(lane), hud.Sizes.LaneSteps, hud.LaneStepsLabel(lane), colour);
         }
-        SlotText.Draw(FinalCaption, layout.FinalCaption, Caption);
+        SlotText.Draw(words.FinalCaption, layout.FinalCaption, Caption);
         BarOnly(hud.FinalSteps, hud.Sizes.FinalSteps, FinalColour, layout.FinalBar);
         SlotText.Draw(hud.FinalStepsLabel, layout.FinalNumber, Color.White);
     }

@@ -14,12 +14,11 @@ namespace Passerelle.App.Rendering;
 /// </summary>
 public static class PlayerMarker
 {
-    private static readonly HudLabel Label = new("YOU");
     private static readonly Color Tab = new(12, 16, 28, 200);
 
-    public static void Draw(MarkerPlace marker)
+    public static void Draw(MarkerPlace marker, HudLabel label, LanePalette palette)
     {
-        var colour = Colors.ToColor(Lanes.Colour(Lane.Bleu));
+        var colour = Colors.ToColor(palette.Colour(Lane.Bleu));
         var tip = marker.Tip;
         float half = marker.ArrowHeight * 0.8f;
         // Counter-clockwise on the screen, as the drawing library wants its triangles.
@@ -27,6 +26,6 @@ public static class PlayerMarker
         var box = new Rectangle(marker.Tab.X, marker.Tab.Y, marker.Tab.Width, marker.Tab.Height);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, Tab);
         Raylib.DrawRectangleRoundedLinesEx(box, 0.4f, 6, MathF.Max(1f, marker.Tab.Height / 12f), colour);
-        SlotText.Draw(Label, marker.Label, Color.White);
+        SlotText.Draw(label, marker.Label, Color.White);
     }
 }

@@ -81,6 +81,15 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
     }
 
+    /// <summary>
+    /// True when the player asked for less motion: the player's knock-out neither shakes the view nor flashes the
+    /// screen, and the confetti falls without spinning. The figures still show every knock-out.
+    /// </summary>
+    public bool ReduceMotion { get; set; }
+
+    /// <summary>The colours the lanes are drawn in, for the confetti.</summary>
+    public LanePalette Palette { get; set; } = LanePalette.Own;
+
     /// <summary>The camera the last frame was drawn with, shaken as it was (also used to place world texts and the player's marker).</summary>
     public WorldView View { get; private set; }
 
@@ -98,6 +107,7 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         }
         double now = world.Time.Now;
         var race = _race?.State;
+        _characters.Calm = ReduceMotion;
         View = WorldView.Of(world).Moved(_characters.Shake(now));
         var view = CameraFor(View);
         _shaders.BeginFrame(view.Position, seconds);
@@ -119,6 +129,10 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
                 if (r.Look == Looks.Impact) ImpactSparks.Add(r.GameObject.Id, PlacedCentre(r), _looks.Age(r, now), r.Color, _glow);
                 if (colour.A <= 0.004f) continue;
                 var drawn = new Drawn(r, size, colour);
+                // Only the lanes' own things carry a mark: the enemies' crowd is never asked.
+                if (r.Look is { } look && (look == Looks.Character || look == Looks.Tile || look == Looks.Turret || look == Looks.Step)
+                    && r.GameObject.GetComponent<LaneMark>() is { } mark && !(look == Looks.Step && _flights.Hides(r, now)))
+                    LaneEmblems.Add(look, mark.Lane, Palette, PlacedCentre(r), size, r.Transform.Rotation, _lit);
                 if (FigureRenderer.ShapeOf(r.Look) is { } figure)
                 {
                     var feet = r.GameObject.Transform.Position;
@@ -174,7 +188,7 @@ public sealed class SceneRenderer : IDisposable, IRaceListener
         _texts.Draw(world, View, picture, _characters.Popups(now));
         float flash = _characters.Flash(now);
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, new Color(255, 90, 70, (int)(80 * flash)));
-        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture);
+        if (_wonAt is double won && now >= won) Confetti.Draw((float)(now - won), picture, Palette, spin: !ReduceMotion);
     }
 
     // What is remembered of one race: made anew for each world drawn and each race heard of. Another world (the

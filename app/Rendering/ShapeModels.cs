@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Passerelle.App.Rendering;
 
 /// <summary>The unit parts everything is drawn with (see <see cref="MeshShapes"/>); round ones come at three levels of detail.</summary>
-public enum Part { Cube, SoftCube, Sphere, CoarseSphere, TinySphere, Cylinder, CoarseCylinder, Disc, Gem }
+public enum Part { Cube, SoftCube, Sphere, CoarseSphere, TinySphere, Cylinder, CoarseCylinder, Disc, Gem, Prism }
 
 /// <summary>How much of an object's shape is worth drawing, from how large it shows on the screen.</summary>
 public enum Detail { Fine, Coarse, Tiny }

@@ -20,21 +20,21 @@ public static class TilesNeededRenderer
     private static readonly Color Tab = new(12, 16, 28, 200);
     private static readonly Color Warning = new(255, 214, 90, 255);
 
-    public static void Draw(TilesNeeded needed, WorldView view, UiScreen screen)
+    public static void Draw(TilesNeeded needed, WorldView view, UiScreen screen, LanePalette palette)
     {
         float s = screen.Percent / 100f;
         if (needed.AtBarrier) Barrier(needed, view, screen, s);
-        else if (needed.Gathering && needed.StackAt is { } stack) Stack(needed, stack, view, screen, s);
+        else if (needed.Gathering && needed.StackAt is { } stack) Stack(needed, stack, view, screen, s, palette);
     }
 
     // Beside the stack, to the right of the character, small.
-    private static void Stack(TilesNeeded needed, Vector3 stack, WorldView view, UiScreen screen, float s)
+    private static void Stack(TilesNeeded needed, Vector3 stack, WorldView view, UiScreen screen, float s, LanePalette palette)
     {
         if (view.Project(stack + new Vector3(0f, 0.4f, 0f), screen.Size) is not { } at) return;
         var label = needed.StackLabel;
         float size = TabText * s, width = SlotText.Width(label, size);
         var box = new ScreenRect(at.X + 22f * s, at.Y - size / 2f - 3f * s, width + 10f * s, size + 6f * s);
-        var colour = needed.Short > 0 ? Color.White : Colors.ToColor(Lanes.Colour(Lane.Bleu));
+        var colour = needed.Short > 0 ? Color.White : Colors.ToColor(palette.Colour(Lane.Bleu));
         HudRenderer.Box(box, 0.4f, Tab);
         SlotText.Draw(label, TextSlot.In(box, size, TextAlign.Center), colour);
     }

@@ -3,6 +3,7 @@ using Passerelle.App.Rendering.Effects;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Session.Ui;
+using Passerelle.App.Ui;
 using Raylib_cs;
 
 namespace Passerelle.App.Rendering;
@@ -39,7 +40,7 @@ public sealed class WorldTextRenderer
     /// <param name="picture">The picture's size in pixels: texts are placed by the view's projection into it.</param>
     public void Draw(World world, WorldView view, Vector2 picture, IReadOnlyList<CharacterStates.Popup> popups)
     {
-        var font = Raylib.GetFontDefault();
+        var font = GameFont.Current;
         float pixelsPerUnitAtOne = view.PixelsPerUnitAtOne(picture.Y);
         double now = world.Time.Now;
         foreach (var text in world.All<WorldText>())
@@ -63,7 +64,7 @@ public sealed class WorldTextRenderer
         float depth = view.Depth(position);
         if (depth < 0.1f || view.Project(position, picture) is not { } screen) return;
         float size = Math.Clamp(worldSize * pixelsPerUnitAtOne / depth, SmallestPixels, MostOfHeight * picture.Y);
-        float spacing = size / 10f;
+        float spacing = SlotText.Spacing(size);
         var corner = screen - Raylib.MeasureTextEx(font, text, size, spacing) / 2f;
         // A dark rim all round keeps the text readable on any ground; a second pass a hair aside thickens it.
         var rim = Colors.ToColor(Rgba.Black, colour.A * 0.7f);

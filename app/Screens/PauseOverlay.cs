@@ -11,19 +11,16 @@ namespace Passerelle.App.Screens;
 /// <summary>The dimmed screen shown while the game is paused: "Paused" and the menu's buttons, the focused one lit.</summary>
 public static class PauseOverlay
 {
-    private static readonly HudLabel Title = new("Paused");
-    private static readonly HudLabel[] Labels = [new("Resume"), new("Restart"), new("Menu"), new("Exit")];
-
-    public static void Draw(UiScreen screen, PauseMenu menu)
+    public static void Draw(UiScreen screen, PauseMenu menu, HudWords words)
     {
         Raylib.DrawRectangle(0, 0, (int)screen.Width, (int)screen.Height, new Color(0, 0, 0, 130));
-        SlotText.Draw(Title, new TextSlot(PauseMenu.TitleRect(screen), TextAlign.Center), Color.White);
+        SlotText.Draw(words.Paused, new TextSlot(PauseMenu.TitleRect(screen), TextAlign.Center), Color.White);
         float size = PauseMenu.LabelSize(screen);
         for (int i = 0; i < PauseMenu.Buttons.Length; i++)
         {
             var r = PauseMenu.ButtonRect(i, screen);
             ButtonLook.Draw(r, menu.Hovered == PauseMenu.Buttons[i]);
-            SlotText.Draw(Labels[i], TextSlot.In(r, size), Color.White);
+            SlotText.Draw(words.PauseButtons[i], TextSlot.In(r, size), Color.White);
         }
     }
 }

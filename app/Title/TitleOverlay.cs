@@ -1,7 +1,7 @@
 using Passerelle.Session.Keep;
+using Passerelle.Session.Screens;
 using Passerelle.Session.Title;
 using Passerelle.Session.Ui;
-using Passerelle.Game.Menus;
 using Passerelle.Engine.Ui;
 using Passerelle.App.Ui;
 using Raylib_cs;
@@ -9,8 +9,9 @@ using Raylib_cs;
 namespace Passerelle.App.Title;
 
 /// <summary>
-/// Draws the title over its demo race: the game's name, the page's lines (the focused one lit, values between
-/// arrows), the chosen difficulty's records, and how to work the menu.
+/// Draws the title over its demo race in the menu's language: the game's name (or the page's heading), the page's
+/// lines (the focused one lit, values between arrows), the chosen difficulty's records on the title or the controls
+/// page's message, and how to work the menu with the keys bound now.
 /// </summary>
 public static class TitleOverlay
 {
@@ -18,51 +19,51 @@ public static class TitleOverlay
     private static readonly Color NameColour = new(255, 255, 255, 255);
     private static readonly Color Shadow = new(0, 40, 90, 200);
     private static readonly Color Caption = new(215, 225, 240, 255);
+    private static readonly Color Note = new(255, 214, 90, 255);
 
     public const string GameName = "Passerelle";
-    public const string Help = "Arrows or D-pad: choose   Enter or A: confirm   Esc or B: back";
-    public const string Tagline = "three lanes, one gap, bridges of tiles";
 
     public static void Draw(TitleMenu menu, DifficultyRecord record, UiScreen screen)
     {
+        var texts = menu.Texts;
         Raylib.DrawRectangle(0, 0, (int)screen.Width, (int)screen.Height, Veil);
         float s = TitleLayout.Scale(screen);
         var name = TitleLayout.Name(screen);
-        string heading = menu.OnSettingsPage ? "Settings" : GameName;
-        // The settings page's heading is smaller than the game's name, on the same band's top.
-        float size = (menu.OnSettingsPage ? TitleLayout.SettingsNameSize : TitleLayout.NameSize) * s;
+        string heading = menu.Page switch { MenuPage.Settings => texts.Settings, MenuPage.Controls => texts.ControlsPage, _ => GameName };
+        // A page's heading is smaller than the game's name, on the same band's top.
+        float size = (menu.Page == MenuPage.Title ? TitleLayout.NameSize : TitleLayout.SettingsNameSize) * s;
         var band = new TextSlot(name with { Height = size }, TextAlign.Center);
         SlotText.Draw(heading, band with { Rect = band.Rect with { X = band.Rect.X + 3f * s, Y = band.Rect.Y + 4f * s } }, Shadow);
         SlotText.Draw(heading, band, NameColour);
-        if (!menu.OnSettingsPage) SlotText.Draw(Tagline, new TextSlot(TitleLayout.Caption(screen), TextAlign.Center), Caption);
+        if (menu.Page == MenuPage.Title) SlotText.Draw(texts.Tagline, new TextSlot(TitleLayout.Caption(screen), TextAlign.Center), Caption);
 
-        var items = menu.Items;
-        for (int i = 0; i < items.Count; i++) DrawLine(menu, items[i], TitleLayout.Line(i, items.Count, screen), screen);
+        int count = menu.LineCount;
+        if (menu.Page == MenuPage.Controls)
+            for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Cell(i, menu.Controls.Actions.Count, screen), screen, cell: true);
+        else
+            for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Line(i, count, screen), screen);
 
-        if (!menu.OnSettingsPage) SlotText.Draw(RecordsLine(menu.Settings.Difficulty, record), new TextSlot(TitleLayout.Records(items.Count, screen), TextAlign.Center), Caption);
-        SlotText.Draw(Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
+        var below = new TextSlot(TitleLayout.Records(menu.Page == MenuPage.Controls ? TitleLayout.MostLines : count, screen), TextAlign.Center);
+        if (menu.Page == MenuPage.Title) SlotText.Draw(KeptLines.Records(menu.Settings.Difficulty, record, texts), below, Caption);
+        if (menu.Page == MenuPage.Controls) SlotText.Draw(menu.Controls.Message, below, Note);
+        SlotText.Draw(menu.Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
     }
 
-    /// <summary>What the records line says of a difficulty.</summary>
-    public static string RecordsLine(string difficulty, DifficultyRecord r)
+    // A line of a page, or a cell of the controls page (its action over its keys); a line that does something is centred.
+    private static void DrawLine(MenuLine line, bool focused, ScreenRect r, UiScreen screen, bool cell = false)
     {
-        if (r.Played == 0) return $"{difficulty}: no race played yet";
-        string races = r.Played == 1 ? "race" : "races";
-        string best = r.BestWinSeconds is double b ? $"best {RaceTimes.Format(b)}, " : "";
-        return $"{difficulty}: {best}{r.Won} won of {r.Played} {races}";
-    }
-
-    private static void DrawLine(TitleMenu menu, TitleItem item, ScreenRect r, UiScreen screen)
-    {
-        ButtonLook.Draw(r, menu.Focused == item);
-        if (!TitleMenu.HasValue(item))
+        ButtonLook.Draw(r, focused);
+        if (line.Value.Length == 0)
         {
-            SlotText.Draw(menu.Label(item), TitleLayout.ActionText(r, screen), Color.White);
+            SlotText.Draw(line.Label, TitleLayout.ActionText(r, screen), Color.White);
             return;
         }
-        SlotText.Draw(menu.Label(item), TitleLayout.LabelText(r, screen), Color.White);
-        SlotText.Draw("<", TitleLayout.Arrow(r, screen, right: false), Caption);
-        SlotText.Draw(menu.Value(item), TitleLayout.ValueText(r, screen), Color.White);
-        SlotText.Draw(">", TitleLayout.Arrow(r, screen, right: true), Caption);
+        SlotText.Draw(line.Label, cell ? TitleLayout.CellLabel(r, screen) : TitleLayout.LabelText(r, screen), Color.White);
+        if (line.Arrows)
+        {
+            SlotText.Draw("<", TitleLayout.Arrow(r, screen, right: false), Caption);
+            SlotText.Draw(">", TitleLayout.Arrow(r, screen, right: true), Caption);
+        }
+        SlotText.Draw(line.Value, cell ? TitleLayout.CellValue(r, screen) : TitleLayout.ValueText(r, screen), cell ? Caption : Color.White);
     }
 }

@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Passerelle.App.Ui;
 
 /// <summary>
-/// Draws a text in the band the layout gave it, in the drawing library's own font: as tall as the band and
-/// aligned in it, or smaller (and centred on the band's height) where it would be wider than the band.
+/// Draws a text in the band the layout gave it, in the game's font: as tall as the band and aligned in it, or
+/// smaller (and centred on the band's height) where it would be wider than the band.
 /// </summary>
 public static unsafe class SlotText
 {
@@ -26,17 +26,20 @@ public static unsafe class SlotText
     public static void Draw(string label, TextSlot slot, Color colour)
     {
         if (string.IsNullOrEmpty(label)) return;
-        var font = Raylib.GetFontDefault();
-        var (at, size) = Fit(Raylib.MeasureTextEx(font, label, slot.Size, slot.Size / 10f).X, slot);
-        Raylib.DrawTextEx(font, label, at, size, size / 10f, colour);
+        var font = GameFont.Current;
+        var (at, size) = Fit(Raylib.MeasureTextEx(font, label, slot.Size, Spacing(slot.Size)).X, slot);
+        Raylib.DrawTextEx(font, label, at, size, Spacing(size), colour);
     }
 
     private static void Draw(sbyte* text, TextSlot slot, Color colour)
     {
-        var font = Raylib.GetFontDefault();
-        var (at, size) = Fit(Raylib.MeasureTextEx(font, text, slot.Size, slot.Size / 10f).X, slot);
-        Raylib.DrawTextEx(font, text, at, size, size / 10f, colour);
+        var font = GameFont.Current;
+        var (at, size) = Fit(Raylib.MeasureTextEx(font, text, slot.Size, Spacing(slot.Size)).X, slot);
+        Raylib.DrawTextEx(font, text, at, size, Spacing(size), colour);
     }
+
+    // The room between letters: the game's font spaces its own; the library's plain one needs a tenth of its size.
+    public static float Spacing(float size) => GameFont.Current.Texture.Id == Raylib.GetFontDefault().Texture.Id ? size / 10f : 0f;
 
     // Where the text starts and how tall it is, given its width at the band's height.
     private static (Vector2 At, float Size) Fit(float width, TextSlot slot)

@@ -29,6 +29,8 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
 
     public WindowStage Current => session.Current;
     public bool ScreenInFront => session.ScreenInFront;
+    public PlayerChoices Choices => session.Choices;
+    public bool WaitsForKey => session.WaitsForKey;
 
     public void Update(WindowInput input, UiScreen screen) => session.Update(input, screen, _mode);
 
@@ -39,8 +41,9 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
         else if (EndScreens.Showing(world))
         {
             _layout.Build(world, screen);
-            EndPanelKept.Draw(world, _layout, KeptLines.For(session.Seed, session.Counted));
+            EndPanelKept.Draw(world, _layout, KeptLines.For(session.Seed, session.Counted, session.Choices.Texts));
+            EndPanelMarks.Draw(world, _layout);
         }
-        if (session.Settings.ShowFps) FpsCounter.Draw(screen);
+        if (session.Settings.ShowFps) FpsCounter.Draw(screen, session.Choices.Texts);
     }
 }

@@ -19,13 +19,19 @@ namespace Passerelle.App.Window;
 /// </summary>
 public static class WindowLayers
 {
-    /// <summary>What every world's layers share: the scene's drawing, the window's input, the frame's screen and whether the sound is off.</summary>
-    public sealed record Look(SceneRenderer Scene, WindowInput Input, Func<UiScreen> Screen, Func<bool> Muted);
+    /// <summary>
+    /// What every world's layers share: the scene's drawing, the window's input, the frame's screen, whether the sound
+    /// is off, and the player's choices now (the language, the palette, how much moves).
+    /// </summary>
+    public sealed record Look(SceneRenderer Scene, WindowInput Input, Func<UiScreen> Screen, Func<bool> Muted, Func<PlayerChoices> Choices);
 
+    /// <summary>The layers of a world shown in the window, its texts in the language it was built in and with the keys its table binds.</summary>
     public static DrawSteps For(World world, WindowOptions options, Look look, HudState hud, UiLayout layout)
     {
         var input = look.Input;
         var place = new HudLayout();
+        var choices = look.Choices();
+        var words = new HudWords(choices.Texts, world.Input.Actions);
         var drawing = Scene(world, look.Scene, look);
         var countdown = options.Steps?.Countdown;
         // Under an end screen's panel the race's own hint and marker would only show through it.
@@ -37,17 +43,17 @@ public static class WindowLayers
             Joystick: input.JoystickShownAt is { } stick ? Around(stick) : null)));
         drawing.Add(nameof(PlayerMarker), () =>
         {
-            if (place.Marker is { } marker) PlayerMarker.Draw(marker);
+            if (place.Marker is { } marker) PlayerMarker.Draw(marker, words.YouMarker, choices.Palette);
         });
-        var needed = new TilesNeeded();
+        var needed = new TilesNeeded(choices.Texts);
         drawing.Add(nameof(TilesNeededRenderer), () =>
         {
             needed.Update(options.Steps?.Feed.Race);
-            TilesNeededRenderer.Draw(needed, look.Scene.View, look.Screen());
+            TilesNeededRenderer.Draw(needed, look.Scene.View, look.Screen(), choices.Palette);
         });
-        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, countdown is { Running: true } ? 1f : hud.HintOpacity));
+        drawing.Add(nameof(HudRenderer), () => HudRenderer.Draw(hud, place, countdown is { Running: true } ? 1f : hud.HintOpacity, words, choices.Palette));
         // The count stays out from behind the pause menu and an end screen's panel, which it would show through.
-        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(input.Pause.Paused || EndScreens.Showing(world) ? null : countdown, hud, look.Screen()));
+        drawing.Add(nameof(CountdownRenderer), () => CountdownRenderer.Draw(input.Pause.Paused || EndScreens.Showing(world) ? null : countdown, hud, look.Screen(), words));
         drawing.Add(nameof(UiRenderer), () => UiRenderer.Draw(layout.Nodes, input.HoveredButton));
         drawing.Add(nameof(JoystickRenderer), () =>
         {
@@ -55,7 +61,7 @@ public static class WindowLayers
         });
         drawing.Add(nameof(PauseOverlay), () =>
         {
-            if (input.Pause.Paused) PauseOverlay.Draw(look.Screen(), input.Menu);
+            if (input.Pause.Paused) PauseOverlay.Draw(look.Screen(), input.Menu, words);
         });
         return Last(drawing, world, options, look);
     }
@@ -64,12 +70,14 @@ public static class WindowLayers
     public static DrawSteps BehindScreen(World world, WindowOptions options, Look look)
     {
         var drawing = Last(Scene(world, look.Scene, look), world, options, look);
+        HudWords? words = null; // the title's language and keys may change from one picture to the next
         drawing.Add("MutedMark", () =>
         {
             if (!look.Muted()) return;
             var screen = look.Screen();
             var box = CornerLayout.Muted(screen, 0f);
-            HudRenderer.DrawMuted(box, CornerLayout.Text(screen, box));
+            var choices = look.Choices();
+            HudRenderer.DrawMuted(box, CornerLayout.Text(screen, box), HudWords.For(choices.Texts, choices.Actions, ref words));
         });
         return drawing;
     }

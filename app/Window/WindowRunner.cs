@@ -2,6 +2,7 @@ using System.Numerics;
 using Passerelle.App.Audio;
 using Passerelle.App.Input;
 using Passerelle.App.Rendering;
+using Passerelle.App.Ui;
 using Passerelle.Session.Audio;
 using Passerelle.Session.Hud;
 using Passerelle.Session.Input;
@@ -56,6 +57,7 @@ public static class WindowRunner
             Raylib.SetWindowMinSize(180, 180); // either way up
             Raylib.SetWindowMaxSize(WindowSizeGuard.MaxSide, WindowSizeGuard.MaxSide);
             Raylib.SetTextureFilter(Raylib.GetFontDefault().Texture, TextureFilter.Bilinear);
+            GameFont.Load(world.Log);
             if (options.Fullscreen) new WindowMode().SetFullscreen(true);
             var pictures = options.Pictures ?? PictureTimes.FromEnvironment();
             int code = Loop(world, options, audio, shots, pictures);
@@ -68,6 +70,7 @@ public static class WindowRunner
         }
         finally
         {
+            GameFont.Unload();
             Raylib.CloseWindow();
         }
     }
@@ -82,7 +85,7 @@ public static class WindowRunner
         var flow = options.Flow;
         var screen = Screen(options);
         var stage = flow?.Current ?? new WindowStage(world, options.Steps ?? new RaceSteps());
-        var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted);
+        var look = new WindowLayers.Look(scene, input, () => screen, () => audio.Settings.Muted, () => flow?.Choices ?? PlayerChoices.Default);
         var (steps, hud, drawing, behind) = Show(stage, options, look, layout);
         var clock = new FixedStepClock();
         var size = new WindowSizeGuard(world.Log, ServerWindowSize.Find());
@@ -118,7 +121,9 @@ public static class WindowRunner
                 pictures?.StepsBegin();
                 int stepped = RunSteps(world, options, steps, input.Pause.StepsDue(clock, Raylib.GetFrameTime()));
                 pictures?.StepsEnd(stepped);
-                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute), seconds: Raylib.GetFrameTime());
+                audio.Update(world, steps.Feed.Race, muteToggled: input.WentDown(Controls.Mute) && flow?.WaitsForKey != true, seconds: Raylib.GetFrameTime());
+                scene.ReduceMotion = look.Choices().ReduceMotion;
+                scene.Palette = look.Choices().Palette;
                 hud.Update(steps.Feed.Race, world.Time.Now);
 
                 layout.Build(world, screen); // the steps may have switched screens on or off

@@ -56,4 +56,29 @@ public static class Controls
         (MenuChoose, new([KeyCode.Return, KeyCode.Space], gamepad: GamepadButtons.A)),
         (MenuBack, new([KeyCode.Escape], gamepad: GamepadButtons.B)),
     ]);
+
+    // The pairs of actions that work the same keys on purpose: one in the race, the other in the menus.
+    private static readonly (string, string)[] Shares =
+    [
+        (SteerUp, MenuUp), (SteerDown, MenuDown), (SteerLeft, MenuLeft), (SteerRight, MenuRight), (Pause, MenuBack),
+    ];
+
+    /// <summary>True when <paramref name="a"/> and <paramref name="b"/> may work the same key: the steering and the menus' moves, the pause and going back.</summary>
+    public static bool ShareOnPurpose(string a, string b) => Shares.Contains((a, b)) || Shares.Contains((b, a));
+
+    /// <summary>What F12 does outside the table: the drawing library saves a picture of the window with it, whatever else it is bound to.</summary>
+    public const string LibraryScreenshot = "LibraryScreenshot";
+
+    /// <summary>
+    /// The action of <paramref name="table"/>, other than <paramref name="action"/> and those it shares keys with on
+    /// purpose, that <paramref name="key"/> already works (or <see cref="LibraryScreenshot"/> for F12, which the
+    /// drawing library keeps); null when the key is free for it.
+    /// </summary>
+    public static string? Clash(InputActions table, string action, KeyCode key)
+    {
+        if (key == KeyCode.F12) return LibraryScreenshot;
+        foreach (var other in table.ActionsHolding(key))
+            if (other != action && !ShareOnPurpose(action, other)) return other;
+        return null;
+    }
 }

@@ -6,6 +6,9 @@ namespace Passerelle.Game.Common;
 /// <summary>The three colour lanes: the player's and the two rivals'.</summary>
 public enum Lane { Bleu, Jaune, Violet }
 
+/// <summary>The shape each lane is marked with beside its colour, so the lanes are told apart without it.</summary>
+public enum LaneShape { Circle, Triangle, Square }
+
 /// <summary>The four bridges: one per lane and the shared final bridge.</summary>
 public enum Bridge { Bleu, Jaune, Violet, Final }
 
@@ -22,4 +25,12 @@ public static class Lanes
     };
 
     public static Bridge BridgeOf(Lane lane) => (Bridge)(int)lane;
+
+    /// <summary>Bleu's circle, Jaune's triangle, Violet's square.</summary>
+    public static LaneShape Shape(Lane lane) => lane switch
+    {
+        Lane.Bleu => LaneShape.Circle,
+        Lane.Jaune => LaneShape.Triangle,
+        _ => LaneShape.Square,
+    };
 }

@@ -2,6 +2,7 @@ using Passerelle.Engine.Core;
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Race;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Game.Menus;
 
@@ -20,16 +21,22 @@ public sealed class EndPanel : Behaviour
     public const string RankName = "Rank", NameName = "Name", DetailName = "Detail", ScoreName = "Score";
     public const string HeadingName = "Heading", ScoreRowName = "YourScore", KeptName = "Kept";
 
-    /// <summary>What the fixed highscore table is, said above it.</summary>
-    public const string Heading = "Scores to beat";
-
     public static string PlaceName(int n) => $"Place{n}";
 
     /// <summary>The race it sums up, set by the scene.</summary>
     public RaceModel? Race;
 
+    /// <summary>The language the panel speaks and the colours of the lanes' names, set by the scene; English and the lanes' own when it sets none.</summary>
+    public TextTable? Texts;
+    public LanePalette? Palette;
+
     /// <summary>The empty area of the panel, set by the scene, where the program around the race shows what it keeps of it (its seed, the best time and score).</summary>
     public GameObject? KeptArea;
+
+    private readonly List<(GameObject Label, Lane Lane)> _laneLabels = new(Lanes.All.Length);
+
+    /// <summary>The name label of each place row shown, with the lane it names, for the window to mark with the lane's shape.</summary>
+    public IReadOnlyList<(GameObject Label, Lane Lane)> LaneLabels => _laneLabels;
 
     // What the text was made from: built steps of each lane's bridge (by lane index), of the final bridge, the finishers; and the player's score.
     private readonly int[] _laneSteps = new int[Lanes.All.Length];
@@ -59,7 +66,7 @@ public sealed class EndPanel : Behaviour
         int final = race.FinalSteps;
         if (!changed && final == _finalSteps) return; // the text would be the same: a frame makes none
         (_finalSteps, _finishers) = (final, race.Places.Count);
-        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes, _score);
+        var text = EndPanelText.For(race.Places, l => _laneSteps[(int)l], final, race.Sizes, Texts ?? English.Table, _score);
         SetText(Transform, WinnerName, text.Winner);
         SetText(Transform, YourTimeName, text.YourTime);
         if (Transform.Find(ScoreRowName) is { } score)
@@ -68,13 +75,15 @@ public sealed class EndPanel : Behaviour
             SetText(score, ScoreName, text.YourScore.Score);
             SetText(score, NameName, text.YourScore.Name);
         }
+        _laneLabels.Clear();
         for (int i = 0; i < Lanes.All.Length; i++)
         {
             var row = Transform.Find(PlaceName(i + 1));
             if (row is null) continue;
             var line = i < text.Places.Count ? text.Places[i] : null;
+            if (line is not null && row.Find(NameName) is { } label) _laneLabels.Add((label.GameObject, line.Lane));
             SetText(row, RankName, line?.Rank ?? "");
-            SetText(row, NameName, line?.Name ?? "", line is null ? null : Lanes.Colour(line.Lane));
+            SetText(row, NameName, line?.Name ?? "", line is null ? null : (Palette ?? LanePalette.Own).Colour(line.Lane));
             SetText(row, DetailName, line?.Detail ?? "");
         }
     }

@@ -25,6 +25,9 @@ public sealed class HighscoreTable : Behaviour
 
     private readonly HighscoreEntry[] _listed;
 
+    /// <summary>How a rank reads in the player's language, set by the scene; <see cref="RankText"/> when it sets none.</summary>
+    public Func<int, string>? Rank;
+
     public HighscoreTable() : this(FixedEntries) { }
 
     /// <summary>A table built from other listed entries (tests of the ordering only).</summary>
@@ -65,7 +68,7 @@ public sealed class HighscoreTable : Behaviour
         int n = transformList.Count;
         if (row.GetComponent<UiElement>() is { } element) element.AnchoredPosition = new Vector2(0f, -RowHeight * n);
         row.SetActive(true);
-        SetText(row, "posText", RankText(n + 1));
+        SetText(row, "posText", (Rank ?? RankText)(n + 1));
         SetText(row, "scoreText", highscoreEntry.score.ToString(CultureInfo.InvariantCulture));
         SetText(row, "nameText", highscoreEntry.name);
         transformList.Add(row.Transform);

@@ -23,6 +23,9 @@ public abstract class PickupTextBase : Behaviour
     public float MoveStep = 0.1f;
     private GameObject? Go;
 
+    /// <summary>The colours the lanes are drawn in, set by the scene; the lanes' own when it sets none.</summary>
+    public LanePalette? Palette;
+
     /// <summary>The lane whose colour the text takes.</summary>
     public abstract Lane Lane { get; }
 
@@ -43,7 +46,7 @@ public abstract class PickupTextBase : Behaviour
         if (label is not null)
         {
             label.Text = txt;
-            label.Color = Lanes.Colour(Lane);
+            label.Color = (Palette ?? LanePalette.Own).Colour(Lane);
         }
         StartRoutine(Show());
         World.Destroy(Go, TextLife);

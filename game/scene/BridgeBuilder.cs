@@ -17,16 +17,16 @@ public static class BridgeBuilder
 {
     public static bool HasObstacles(Bridge bridge) => bridge is Bridge.Bleu or Bridge.Final;
 
-    public static Rgba StepColour(Bridge bridge) =>
-        bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : Lanes.Colour((Lane)(int)bridge);
+    public static Rgba StepColour(Bridge bridge, LanePalette palette) =>
+        bridge == Bridge.Final ? Rgba.FromBytes(236, 236, 240) : palette.Colour((Lane)(int)bridge);
 
-    public static BuiltBridge Build(World world, Bridge bridge, GroundPlan plan)
+    public static BuiltBridge Build(World world, Bridge bridge, GroundPlan plan, LanePalette palette)
     {
         int count = plan.Sizes.Steps(bridge);
         var steps = new GameObject[count];
         var triggers = new GameObject[count + 1];
         var obstacles = HasObstacles(bridge) ? new GameObject[count] : Array.Empty<GameObject>();
-        var colour = StepColour(bridge);
+        var colour = StepColour(bridge, palette);
 
         for (int n = 1; n <= count; n++)
         {
@@ -35,6 +35,7 @@ public static class BridgeBuilder
             var slab = slot with { MinZ = slot.MinZ + 0.03f, MaxZ = slot.MaxZ - 0.03f };
             var step = SceneKit.Slab(world, $"Step{bridge}{n}", slab, -0.25f, 0f, colour, Looks.Step);
             step.Tag = GameTags.BridgeSteps(bridge);
+            if (bridge != Bridge.Final) step.AddComponent(new LaneMark { Lane = (Lane)(int)bridge });
             SceneKit.AddWalkable(step, slot, SceneAreas.AreaOf(bridge));
             step.SetActive(false);
             steps[n - 1] = step;

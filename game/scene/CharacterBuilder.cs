@@ -16,15 +16,16 @@ public static class CharacterBuilder
     public const float Height = 1.8f;
     public const float TileSpacing = 0.13f;
 
-    public static BuiltCharacter Build(World world, Lane lane, string name, int stackSize, bool stopsAtWalls)
+    public static BuiltCharacter Build(World world, Lane lane, string name, int stackSize, bool stopsAtWalls, LanePalette palette)
     {
-        var colour = Lanes.Colour(lane);
+        var colour = palette.Colour(lane);
         var body = world.CreateObject(name);
         body.Tag = GameTags.Player;
         body.Transform.Position = GroundPlan.CharacterStart(lane);
         body.AddComponent(new CapsuleCollider { Radius = Radius, Height = Height, Center = new Vector3(0, Height / 2, 0) });
         body.AddComponent(new Body { StopsAtSolids = stopsAtWalls });
         body.AddComponent(new Renderable { Shape = Shape.Capsule, Size = new Vector3(2 * Radius, Height, 2 * Radius), Offset = new Vector3(0, Height / 2, 0), Color = colour, Look = Looks.Character });
+        body.AddComponent(new LaneMark { Lane = lane });
 
         var nose = world.CreateObject(name + "Nose", body);
         nose.Transform.LocalPosition = new Vector3(0, 1.35f, Radius);
@@ -40,6 +41,7 @@ public static class CharacterBuilder
             tile.Tag = GameTags.Dalle(lane);
             tile.Transform.LocalPosition = new Vector3(0, TileSpacing * (n - 1), 0);
             tile.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.75f, 0.1f, 0.4f), Color = colour, Look = Looks.Tile });
+            tile.AddComponent(new LaneMark { Lane = lane });
             tile.SetActive(false);
             tiles[n - 1] = tile;
         }

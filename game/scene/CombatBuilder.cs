@@ -29,12 +29,12 @@ public static class CombatBuilder
         var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
         BuildSpawners(world, enemy, tuning, new SpawnMembers(refs.Plan));
         var bullets = new Dictionary<Lane, GameObject>();
-        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane));
+        foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane, refs.Palette), refs.Palette);
         var numbers = new Dictionary<Lane, int>();
         foreach (var t in tuning.Layout.Turrets(refs.Plan))
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
-            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane]);
+            BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], refs.Palette);
         }
         WireTileEffects(world, refs);
         BuildPickupTexts(world, refs);
@@ -75,7 +75,7 @@ public static class CombatBuilder
     /// Where a lane's bullet strikes: a flash at the enemy's middle in the lane's colour, so the window can
     /// throw its sparks in the colour of the lane that made the kill. Every lane's is named alike.
     /// </summary>
-    private static GameObject BuildImpactTemplate(World world, Lane lane)
+    private static GameObject BuildImpactTemplate(World world, Lane lane, LanePalette palette)
     {
         var t = world.CreateTemplate("BulletImpact");
         t.AddComponent(new Renderable
@@ -83,7 +83,7 @@ public static class CombatBuilder
             Shape = Shape.Sphere,
             Size = new Vector3(0.9f),
             Offset = new Vector3(0f, EnemyHeight / 2, 0f),
-            Color = Lanes.Colour(lane),
+            Color = palette.Colour(lane),
             Look = Looks.Impact,
         });
         return t;
@@ -120,7 +120,7 @@ public static class CombatBuilder
         }
     }
 
-    private static GameObject BuildBulletTemplate(World world, Lane lane, GameObject impact)
+    private static GameObject BuildBulletTemplate(World world, Lane lane, GameObject impact, LanePalette palette)
     {
         var t = world.CreateTemplate($"Bullet{lane}");
         HomingBullet bullet = lane switch
@@ -131,25 +131,26 @@ public static class CombatBuilder
         };
         bullet.impactEffect = impact;
         t.AddComponent(bullet);
-        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = Lanes.Colour(lane), Look = Looks.Bullet });
+        t.AddComponent(new Renderable { Shape = Shape.Sphere, Size = new Vector3(0.3f), Color = palette.Colour(lane), Look = Looks.Bullet });
         return t;
     }
 
-    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet)
+    private static void BuildTurret(World world, TurretPlace place, int number, GameObject bullet, LanePalette palette)
     {
         var lane = place.Lane;
         // Darker than the lane's own colour, so the character in that colour stands out among its turrets.
-        var colour = Shade(Lanes.Colour(lane), 0.62f);
+        var colour = Shade(palette.Colour(lane), 0.62f);
         var dark = Shade(colour, 0.6f);
         var o = world.CreateObject($"Turret{lane}{number}");
         o.Transform.Position = place.At;
         o.AddComponent(new Renderable { Shape = Shape.Cylinder, Size = new Vector3(1.2f, 0.9f, 1.2f), Offset = new Vector3(0f, 0.45f, 0f), Color = dark, Look = Looks.Turret });
 
-        if (lane == Lane.Bleu) MarkReach(world, o, place.Range, number);
+        if (lane == Lane.Bleu) MarkReach(world, o, place.Range, number, palette);
 
         var head = world.CreateObject(PartToRotate, o);
         head.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         head.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.8f, 0.5f, 0.8f), Color = colour, Look = Looks.Turret });
+        head.AddComponent(new LaneMark { Lane = lane });
         var barrel = world.CreateObject("Barrel", head);
         barrel.Transform.LocalPosition = new Vector3(0f, 0f, 0.75f);
         barrel.AddComponent(new Renderable { Shape = Shape.Box, Size = new Vector3(0.2f, 0.2f, 0.8f), Color = dark, Look = Looks.Turret });
@@ -176,9 +177,9 @@ public static class CombatBuilder
     /// The player's turrets show on the ground how far they reach, in its colour: a pale disc in a darker rim.
     /// Each turret's discs lie a little above the last one's, so that where two overlap neither flickers through.
     /// </summary>
-    private static void MarkReach(World world, GameObject turret, float range, int number)
+    private static void MarkReach(World world, GameObject turret, float range, int number, LanePalette palette)
     {
-        var colour = Lanes.Colour(Lane.Bleu);
+        var colour = palette.Colour(Lane.Bleu);
         float lift = 0.05f * number;
         Disc(world, turret, "ReachRim", range, 0.01f + lift, Shade(colour, 0.75f).WithAlpha(0.55f));
         Disc(world, turret, "Reach", range - ReachRimWidth, 0.03f + lift, colour.WithAlpha(0.22f));
@@ -201,16 +202,16 @@ public static class CombatBuilder
 
     private static void WireTileEffects(World world, RaceRefs refs)
     {
-        refs.Score.DalleBleuImpact = Burst(world, "DalleBleuImpact", Lanes.Colour(Lane.Bleu), 1.3f);
-        refs.Score.DalleJauneImpact = Burst(world, "DalleJauneImpact", Lanes.Colour(Lane.Jaune), 1.3f);
-        refs.Score.DalleVioletImpact = Burst(world, "DalleVioletImpact", Lanes.Colour(Lane.Violet), 1.3f);
+        refs.Score.DalleBleuImpact = Burst(world, "DalleBleuImpact", refs.Palette.Colour(Lane.Bleu), 1.3f);
+        refs.Score.DalleJauneImpact = Burst(world, "DalleJauneImpact", refs.Palette.Colour(Lane.Jaune), 1.3f);
+        refs.Score.DalleVioletImpact = Burst(world, "DalleVioletImpact", refs.Palette.Colour(Lane.Violet), 1.3f);
     }
 
     private static void BuildPickupTexts(World world, RaceRefs refs)
     {
-        world.CreateObject("PickupTextBleu").AddComponent(new PickupText { PlayerBleu = refs.Player.Body });
-        world.CreateObject("PickupTextJaune").AddComponent(new PickupTextJaune { PlayerJaune = refs.Jaune.Body });
-        world.CreateObject("PickupTextViolet").AddComponent(new PickupTextViolet { PlayerViolet = refs.Violet.Body });
+        world.CreateObject("PickupTextBleu").AddComponent(new PickupText { PlayerBleu = refs.Player.Body, Palette = refs.Palette });
+        world.CreateObject("PickupTextJaune").AddComponent(new PickupTextJaune { PlayerJaune = refs.Jaune.Body, Palette = refs.Palette });
+        world.CreateObject("PickupTextViolet").AddComponent(new PickupTextViolet { PlayerViolet = refs.Violet.Body, Palette = refs.Palette });
     }
 
     private static GameObject BuildPickupTextTemplate(World world)

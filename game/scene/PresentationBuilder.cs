@@ -6,6 +6,7 @@ using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
 using Passerelle.Game.Presentation;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Game.Scene;
 
@@ -44,8 +45,8 @@ public static class PresentationBuilder
         BuildCameras(world, refs);
         world.CreateObject(Screenshot).AddComponent(new screenshot());
         foreach (var lane in Lanes.All) AddAnimation(refs.Character(lane).Body, AnimationNumber(lane));
-        AddEndScreenMenu(world, refs.WinScreen);
-        AddEndScreenMenu(world, refs.GameOverScreen);
+        AddEndScreenMenu(world, refs.WinScreen, refs.Texts);
+        AddEndScreenMenu(world, refs.GameOverScreen, refs.Texts);
         world.CreateObject(Analytics).AddComponent(new GAManager());
     }
 
@@ -88,15 +89,15 @@ public static class PresentationBuilder
     /// The screen's highscore table and its buttons, inside its panel: Restart and "Race this seed again" above
     /// Menu and Exit, Restart first.
     /// </summary>
-    private static void AddEndScreenMenu(World world, GameObject screen)
+    private static void AddEndScreenMenu(World world, GameObject screen, TextTable texts)
     {
         var handlers = screen.AddComponent(new GameOver());
         var panel = screen.Transform.Find("Panel")?.GameObject ?? screen;
-        BuildHighscoreTable(world, panel);
-        Button(world, panel, RestartButton, "Restart", 0, -1, handlers.RestartButton);
-        Button(world, panel, SameRaceButton, "Race this seed again", 0, 1, handlers.SameRaceButton);
-        Button(world, panel, MenuButton, "Menu", 1, -1, handlers.MenuButton);
-        Button(world, panel, ExitButton, "Exit", 1, 1, handlers.ExitButton);
+        BuildHighscoreTable(world, panel, texts);
+        Button(world, panel, RestartButton, texts.Restart, 0, -1, handlers.RestartButton);
+        Button(world, panel, SameRaceButton, texts.RaceThisSeedAgain, 0, 1, handlers.SameRaceButton);
+        Button(world, panel, MenuButton, texts.Menu, 1, -1, handlers.MenuButton);
+        Button(world, panel, ExitButton, texts.Exit, 1, 1, handlers.ExitButton);
     }
 
     private const float ButtonWidth = 220f;
@@ -111,17 +112,17 @@ public static class PresentationBuilder
     }
 
     // Rank, score and name columns: a header, then the rows the table copies from its hidden template.
-    private static void BuildHighscoreTable(World world, GameObject panel)
+    private static void BuildHighscoreTable(World world, GameObject panel, TextTable texts)
     {
         var top = new Vector2(0.5f, 1f);
         const float header = 26f;
         var table = SceneKit.UiChild(world, Highscores, panel, top, new Vector2(0, ScreenBuilder.TableTop), new Vector2(400, header + 4 * HighscoreTable.RowHeight));
         var columns = SceneKit.UiChild(world, "Header", table, top, Vector2.Zero, new Vector2(400, header));
-        ScreenBuilder.Columns(world, columns, Rgba.FromBytes(200, 205, 220), 16, "RANK", "SCORE", "NAME");
+        ScreenBuilder.Columns(world, columns, Rgba.FromBytes(200, 205, 220), 16, texts.RankHeader, texts.ScoreHeader, texts.NameHeader);
 
         var container = SceneKit.UiChild(world, HighscoreTable.ContainerName, table, top, new Vector2(0, -header), new Vector2(400, 4 * HighscoreTable.RowHeight));
         var template = SceneKit.UiChild(world, HighscoreTable.TemplateName, container, top, Vector2.Zero, new Vector2(400, HighscoreTable.RowHeight));
         ScreenBuilder.Columns(world, template, Rgba.White, 20, rankName: "posText", scoreName: "scoreText", nameName: "nameText");
-        table.AddComponent(new HighscoreTable());
+        table.AddComponent(new HighscoreTable { Rank = texts.Rank });
     }
 }

@@ -1,5 +1,6 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
@@ -14,7 +15,9 @@ public sealed record RaceRefs(
     IReadOnlyDictionary<Bridge, BuiltBridge> Bridges,
     GameObject WinScreen,
     GameObject GameOverScreen,
-    GameObject RaceCamera)
+    GameObject RaceCamera,
+    TextTable Texts,
+    LanePalette Palette)
 {
     public BuiltCharacter Character(Lane lane) => lane switch
     {

@@ -6,16 +6,23 @@ using Passerelle.Game.Common;
 using Passerelle.Game.Player;
 using Passerelle.Game.Race;
 using Passerelle.Game.Rivals;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Tiles;
 
 namespace Passerelle.Game.Scene;
 
 /// <summary>
 /// The race scene: the ground plan for its sizes laid out, every object created, tagged, placed and wired,
-/// at a difficulty that sets its tuning. A restart rebuilds it at the same difficulty and sizes.
+/// at a difficulty that sets its tuning, its texts in one language and its lanes in one palette. A restart
+/// rebuilds it at the same difficulty and sizes, in the same language and colours.
 /// </summary>
-public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null) : ISceneBuilder
+public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null, TextTable? texts = null, LanePalette? palette = null)
+    : ISceneBuilder
 {
+    public TextTable Texts { get; } = texts ?? Game.Texts.English.Table;
+
+    public LanePalette Palette { get; } = palette ?? LanePalette.Own;
+
     public string Name => "Race";
 
     public Difficulty Difficulty { get; } = difficulty;
@@ -38,16 +45,16 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
     {
         var plan = Plan;
         var tuning = RaceTuning.For(Difficulty);
-        BuildGround(world, plan);
+        BuildGround(world, plan, Palette);
         var bridges = new Dictionary<Bridge, BuiltBridge>();
-        foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b, plan);
+        foreach (Bridge b in Enum.GetValues<Bridge>()) bridges[b] = BridgeBuilder.Build(world, b, plan, Palette);
         SceneKit.Trigger(world, SceneNames.WinTrigger, GameTags.WinTrigger, plan.WinTrigger, height: 3f);
         WallBuilder.Build(world, plan);
 
         int stack = plan.Sizes.StackSize;
-        var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stack, stopsAtWalls: true);
-        var jaune = CharacterBuilder.Build(world, Lane.Jaune, SceneNames.Jaune, stack, stopsAtWalls: false);
-        var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stack, stopsAtWalls: false);
+        var player = CharacterBuilder.Build(world, Lane.Bleu, SceneNames.Player, stack, stopsAtWalls: true, Palette);
+        var jaune = CharacterBuilder.Build(world, Lane.Jaune, SceneNames.Jaune, stack, stopsAtWalls: false, Palette);
+        var violet = CharacterBuilder.Build(world, Lane.Violet, SceneNames.Violet, stack, stopsAtWalls: false, Palette);
 
         var score = BuildScore(world, player, jaune, violet);
         var race = world.CreateObject(SceneNames.RaceResult).AddComponent(new RaceModel
@@ -60,8 +67,8 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
         });
         score.Race = race;
         ScreenBuilder.BuildHud(world);
-        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, "You win!", Lanes.Colour(Lane.Bleu), race);
-        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, "Game over", Rgba.FromBytes(255, 120, 110), race);
+        var winScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.WinScreen, Texts.YouWin, Palette.Colour(Lane.Bleu), race, Texts, Palette);
+        var gameOverScreen = ScreenBuilder.BuildEndScreen(world, SceneNames.GameOverScreen, Texts.GameOver, Rgba.FromBytes(255, 120, 110), race, Texts, Palette);
         var movement = player.Body.AddComponent(new Movement
         {
             speed = PlayerSpeed,
@@ -77,13 +84,13 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
         RivalBuilder.Build(violet, score, gameOverScreen, race, bridges, route, tuning.RivalWanderSeconds);
 
         var camera = BuildCamera(world, plan);
-        var refs = new RaceRefs(plan, player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera);
+        var refs = new RaceRefs(plan, player, jaune, violet, score, bridges, winScreen, gameOverScreen, camera, Texts, Palette);
         CombatBuilder.Build(world, refs, tuning);
         PresentationBuilder.Build(world, refs);
         NavigationSystem.BuildFrom(world); // last: every walkable surface and agent is in place
     }
 
-    private static void BuildGround(World world, GroundPlan plan)
+    private static void BuildGround(World world, GroundPlan plan, LanePalette palette)
     {
         var grass = Rgba.FromBytes(150, 196, 120);
         SceneKit.Slab(world, "Water", new GroundRect(-80, 80, -60, 150), -3.2f, -3f, Rgba.FromBytes(40, 110, 170), Looks.Water);
@@ -98,7 +105,7 @@ public sealed class RaceScene(Difficulty difficulty = Difficulties.Default, Race
         {
             float x = GroundPlan.LaneX(lane);
             var strip = new GroundRect(x - 1.2f, x + 1.2f, 14f, plan.StartField.MaxZ);
-            SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, Lanes.Colour(lane).WithAlpha(0.9f), Looks.Marking);
+            SceneKit.Slab(world, $"Lane{lane}Strip", strip, -0.02f, 0.005f, palette.Colour(lane).WithAlpha(0.9f), Looks.Marking);
         }
     }
 

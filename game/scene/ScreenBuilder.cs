@@ -5,6 +5,7 @@ using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
 using Passerelle.Game.Race;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Game.Scene;
 
@@ -34,13 +35,16 @@ public static class ScreenBuilder
 
     private const float RowHeight = 30f;
 
+    /// <summary>Where a place row's name starts, and the room left of it for the lane's shape.</summary>
+    public const float NameLeft = 116f, ShapeRoom = 22f;
+
     /// <summary>
     /// An end screen (off at the start): a panel with a title, then the race's summary (who won, the places
     /// with times or bridge progress, the player's time), the heading over the scores to beat, the player's own
     /// score and the rank it would take, and the area where the program shows what it keeps, all kept up to date
     /// by its <see cref="EndPanel"/>.
     /// </summary>
-    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceModel race)
+    public static GameObject BuildEndScreen(World world, string name, string title, Rgba titleColour, RaceModel race, TextTable texts, LanePalette palette)
     {
         var screen = SceneKit.Canvas(world, name, sortOrder: 10, PanelSize + new Vector2(20, 20));
         var panel = SceneKit.UiChild(world, "Panel", screen, new Vector2(0.5f, 0.5f), Vector2.Zero, PanelSize);
@@ -53,12 +57,12 @@ public static class ScreenBuilder
             Row(world, panel, EndPanel.PlaceName(n), -108 - RowHeight * (n - 1), 22);
         Label(world, panel, EndPanel.YourTimeName, new Vector2(0, -108 - RowHeight * Lanes.All.Length - 4), new Vector2(420, RowHeight), 22, TextAlign.Center);
         var heading = Label(world, panel, EndPanel.HeadingName, new Vector2(0, HeadingTop), new Vector2(420, 26), 20, TextAlign.Center);
-        heading.Text = EndPanel.Heading;
+        heading.Text = texts.ScoresToBeat;
         heading.Color = Rgba.FromBytes(255, 214, 90);
         var score = SceneKit.UiChild(world, EndPanel.ScoreRowName, panel, top, new Vector2(0, ScoreRowTop), new Vector2(400, RowHeight));
-        Columns(world, score, Lanes.Colour(Lane.Bleu), 20);
+        Columns(world, score, palette.Colour(Lane.Bleu), 20);
         var kept = SceneKit.UiChild(world, EndPanel.KeptName, panel, top, new Vector2(0, KeptTop), new Vector2(440, KeptHeight));
-        panel.AddComponent(new EndPanel { Race = race, KeptArea = kept });
+        panel.AddComponent(new EndPanel { Race = race, KeptArea = kept, Texts = texts, Palette = palette });
         screen.SetActive(false);
         return screen;
     }
@@ -87,7 +91,8 @@ public static class ScreenBuilder
     {
         var row = SceneKit.UiChild(world, name, panel, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(420, RowHeight));
         Label(world, row, EndPanel.RankName, new Vector2(10, 0), new Vector2(80, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
-        Label(world, row, EndPanel.NameName, new Vector2(100, 0), new Vector2(130, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
+        // The name leaves room on its left for the lane's shape, which the window draws there.
+        Label(world, row, EndPanel.NameName, new Vector2(NameLeft, 0), new Vector2(120, RowHeight), fontSize, TextAlign.Left, new Vector2(0f, 0.5f));
         Label(world, row, EndPanel.DetailName, new Vector2(-10, 0), new Vector2(170, RowHeight), fontSize, TextAlign.Right, new Vector2(1f, 0.5f));
     }
 

@@ -14,8 +14,8 @@ public enum HintShows { None, WhereToStand, All }
 /// <summary>One captioned bar of the progress panel: its caption, the bar, its number.</summary>
 public readonly record struct BarRow(TextSlot Caption, ScreenRect Bar, TextSlot Number);
 
-/// <summary>One lane's rows of the progress panel: its colour strip and name, its tiles and its bridge.</summary>
-public readonly record struct LaneRow(ScreenRect Strip, TextSlot Name, BarRow Tiles, BarRow Bridge);
+/// <summary>One lane's rows of the progress panel: its colour strip with the lane's shape on it, its name, its tiles and its bridge.</summary>
+public readonly record struct LaneRow(ScreenRect Strip, ScreenRect Badge, TextSlot Name, BarRow Tiles, BarRow Bridge);
 
 /// <summary>The "YOU" marker: an arrow whose tip points down at the player's head, under a tab with the label.</summary>
 public readonly record struct MarkerPlace(Vector2 Tip, float ArrowHeight, ScreenRect Tab, TextSlot Label);
@@ -37,16 +37,8 @@ public sealed class HudLayout
     public const float MaxPanelShare = 0.5f;
     public const float NameSize = 16f, CaptionSize = 12f, NumberSize = 13f, ClockSize = 24f, HintSize = 17f, MarkerSize = 18f;
 
-    /// <summary>The hint's lines, in order: where to stand and why, then the controls.</summary>
-    public static readonly string[] HintText =
-    [
-        "Go and stand behind your blue turrets, at the back:",
-        "enemies that come for you walk through their fire.",
-        "Steer: W A S D, the arrows, or drag low on the screen",
-        "Walk into a step with a tile to build it",
-        "Esc or P: pause",
-        "V: free look (hold left Alt and use the mouse)",
-    ];
+    /// <summary>How many lines the hint has (see <see cref="HudWords.HintLines"/>): where to stand and why, then the controls.</summary>
+    public const int HintLineCount = 6;
 
     /// <summary>The hint's first lines, which say where to stand.</summary>
     public const int WhereToStandLines = 2;
@@ -55,7 +47,7 @@ public sealed class HudLayout
     private const float ClockWidth = 100f, HintWidth = 520f, HintLine = 24f, HintPad = 12f, MarkerGap = 4f, MarkerArrow = 12f;
 
     private readonly LaneRow[] _lanes = new LaneRow[Lanes.All.Length];
-    private readonly TextSlot[] _hintSlots = new TextSlot[HintText.Length];
+    private readonly TextSlot[] _hintSlots = new TextSlot[HintLineCount];
     private int _hintLines;
     private IReadOnlyList<TextSlot> _hintShown = [];
 
@@ -86,7 +78,7 @@ public sealed class HudLayout
         AutopilotBox = shows.Autopilot ? CornerLayout.Autopilot(screen) : null;
         if (AutopilotBox is { } pilot) AutopilotText = CornerLayout.Text(screen, pilot);
         Marker = shows.Player is { } player ? MarkerAt(player.Head, s) : null;
-        int lines = shows.Hint switch { HintShows.All => HintText.Length, HintShows.WhereToStand => WhereToStandLines, _ => 0 };
+        int lines = shows.Hint switch { HintShows.All => HintLineCount, HintShows.WhereToStand => WhereToStandLines, _ => 0 };
         if (lines != _hintLines) (_hintLines, _hintShown) = (lines, new ArraySegment<TextSlot>(_hintSlots, 0, lines));
         HintBox = shows.Hint switch { HintShows.All => HintAt(screen, shows, s), HintShows.WhereToStand => HintUnderPanel(screen, s), _ => null };
         if (HintBox is { } box)
@@ -126,8 +118,9 @@ public sealed class HudLayout
         {
             float top = y + (6f + i * LaneRowHeight) * s;
             _lanes[i] = new LaneRow(
-                new ScreenRect(x + 6f * s, top + 2f * s, 6f * s, 30f * s),
-                new TextSlot(new ScreenRect(x + 18f * s, top + 9f * s, 64f * s, NameSize * s)),
+                new ScreenRect(x + 4f * s, top + 2f * s, 14f * s, 30f * s),
+                new ScreenRect(x + 5.5f * s, top + 11f * s, 11f * s, 11f * s),
+                new TextSlot(new ScreenRect(x + 22f * s, top + 9f * s, 62f * s, NameSize * s)),
                 Bar(x, top, s),
                 Bar(x, top + SubRow * s, s));
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Game.Common;
 using Passerelle.Game.Race;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Session.Hud;
 
@@ -8,17 +9,16 @@ namespace Passerelle.Session.Hud;
 /// How many tiles the player's bridge ahead still needs beyond those it carries, read from the race once per
 /// frame: shown by its stack while it gathers ("12 more tiles", then "Enough tiles!"), and large over the
 /// barrier when it stands at a missing step with no tile to build it. The bridge ahead is the lane bridge
-/// until the middle field, then the shared final bridge. Labels come from a table made once, so a frame
-/// allocates nothing.
+/// until the middle field, then the shared final bridge. Labels come from a table made once in the player's
+/// language, so a frame allocates nothing.
 /// </summary>
-public sealed class TilesNeeded
+public sealed class TilesNeeded(TextTable texts)
 {
     /// <summary>How far before a missing step's slot, and to either side of the bridge's middle, the player counts as at its barrier.</summary>
     public const float BarrierReach = 2f, BarrierHalfWidth = 1.5f;
 
     // In this order: the table starts with the label for none short.
-    private static readonly HudLabel EnoughLabel = new("Enough tiles!");
-    private static readonly HudLabel[] More = Table();
+    private readonly HudLabel[] More = Table(texts);
 
     /// <summary>Tiles the bridge ahead still needs beyond those carried; 0 when they are enough.</summary>
     public int Short { get; private set; }
@@ -65,11 +65,11 @@ public sealed class TilesNeeded
                     && p.Z >= slot.MinZ - BarrierReach && p.Z <= slot.MinZ;
     }
 
-    private static HudLabel[] Table()
+    private static HudLabel[] Table(TextTable texts)
     {
         var labels = new HudLabel[RaceSizes.MaxSteps + 1];
-        labels[0] = EnoughLabel;
-        for (int n = 1; n < labels.Length; n++) labels[n] = new HudLabel(n == 1 ? "1 more tile" : $"{n} more tiles");
+        labels[0] = new HudLabel(texts.EnoughTiles);
+        for (int n = 1; n < labels.Length; n++) labels[n] = new HudLabel(texts.TilesShort(n));
         return labels;
     }
 }

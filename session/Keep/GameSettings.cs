@@ -1,3 +1,4 @@
+using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 using System.Text.Json;
 
@@ -14,8 +15,9 @@ public readonly record struct WindowSize(int Width, int Height)
 
 /// <summary>
 /// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
-/// difficulty of the next race, the frame-rate counter, and how large the screens' texts and buttons are drawn
-/// in percent (none: from the window's size).
+/// difficulty of the next race, the frame-rate counter, how large the screens' texts and buttons are drawn
+/// in percent (none: from the window's size), the language by its code (none: the system's), the colour-blind
+/// palette instead of the lanes' own colours, less motion on the screen, and the keys bound anew.
 /// </summary>
 public sealed record GameSettings(
     int MusicVolume = GameSettings.DefaultVolume,
@@ -24,16 +26,26 @@ public sealed record GameSettings(
     WindowSize? Window = null,
     string Difficulty = Difficulties.DefaultName,
     bool ShowFps = false,
-    int? UiScale = null)
+    int? UiScale = null,
+    string? Language = null,
+    bool ColourBlindPalette = false,
+    bool ReduceMotion = false,
+    KeyBindings? Keys = null)
 {
+    /// <summary>The keys bound anew; none when nothing was.</summary>
+    public KeyBindings Bindings => Keys ?? KeyBindings.None;
+
     public const int DefaultVolume = 80;
 
     /// <summary>A kept UI scale may be from this to <see cref="MaxUiScale"/> percent.</summary>
     public const int MinUiScale = 100, MaxUiScale = 200;
 }
 
-/// <summary>settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one.</summary>
-public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFormat<GameSettings>
+/// <summary>
+/// settings.json: the settings as one JSON object, read strictly for this version and leniently for a newer one;
+/// key bindings it cannot use fall back to their defaults with one warning, whatever the version.
+/// </summary>
+public sealed class SettingsFormat(IReadOnlyList<string> difficulties, IReadOnlyList<string>? languages = null, ILog? log = null) : IKeptFormat<GameSettings>
 {
     public string FileName => "settings.json";
     public string Format => "passerelle-settings";
@@ -53,7 +65,20 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
             window is { Width: > 0, Height: > 0 } ? window : null, // a newer file's size missing a side fits the monitor
             json.Choice("difficulty", difficulties, d.Difficulty),
             json.Flag("showFps", d.ShowFps),
-            json.OptionalWhole("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale));
+            json.OptionalWhole("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale),
+            json.Has("language") && languages is not null ? json.Choice("language", languages, languages[0]) : null,
+            json.Flag("colourBlindPalette", d.ColourBlindPalette),
+            json.Flag("reduceMotion", d.ReduceMotion),
+            Bindings(json));
+    }
+
+    private KeyBindings? Bindings(KeptReader json)
+    {
+        var problems = new List<string>();
+        var keys = KeyBindingsFormat.Read(json.Element(KeyBindingsFormat.Field), problems);
+        if (problems.Count > 0)
+            log?.Write(LogLevel.Warning, $"{FileName}: some key bindings could not be used ({string.Join("; ", problems)}); those actions keep their default keys.");
+        return keys.IsEmpty ? null : keys;
     }
 
     public void Write(Utf8JsonWriter json, GameSettings s)
@@ -73,5 +98,9 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
         json.WriteBoolean("showFps", s.ShowFps);
         if (s.UiScale is int scale) json.WriteNumber("uiScale", scale);
         else json.WriteNull("uiScale");
+        if (s.Language is string language) json.WriteString("language", language);
+        json.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);
+        json.WriteBoolean("reduceMotion", s.ReduceMotion);
+        KeyBindingsFormat.Write(json, s.Bindings);
     }
 }

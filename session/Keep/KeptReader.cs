@@ -16,6 +16,9 @@ public sealed class KeptReader(JsonElement element, bool lenient, string where =
 
     public bool Has(string name) => element.TryGetProperty(name, out _);
 
+    /// <summary>A field as it is in the file, for a format that reads it in a way of its own; null when it is missing.</summary>
+    public JsonElement? Element(string name) => element.TryGetProperty(name, out var v) ? v : null;
+
     public int Whole(string name, int min, int max, int fallback) =>
         Field(name, fallback, $"a whole number from {min} to {max}",
               (JsonElement v, out int n) =>

@@ -1,4 +1,5 @@
 using Passerelle.Engine.Core;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Session.Keep;
 
@@ -14,7 +15,7 @@ public sealed class PlayerKeep
     {
         _now = now ?? (() => DateTimeOffset.UtcNow);
         var unwritable = new HashSet<string>(StringComparer.Ordinal);
-        Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties), log, _now, unwritable);
+        Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties, Languages.Codes, log), log, _now, unwritable);
         Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(), log, _now, unwritable);
         Settings.Load();
         Records.Load();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Screens;
@@ -6,6 +7,7 @@ using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
 using Passerelle.Game.Common;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Session.Player;
 
@@ -15,31 +17,46 @@ namespace Passerelle.Session.Player;
 /// end screen the player starts a new race, the same race again, or goes back to the title. The fullscreen key
 /// (F11 by default) switches fullscreen on and off anywhere; every change of the settings is applied to the window
 /// and kept at once; a kept size that does not fit this monitor gives way to the fitted one (and is kept for a
-/// larger one). Moving between the title's lines and choosing one are heard. The window draws what it shows.
+/// larger one). Every world is built in the player's language and colours and answers to the player's keys; a change
+/// of language or palette on the title starts its demo afresh in them, and keys bound anew work at once. While the
+/// controls page waits for a key, the keys pressed go to it alone. Moving between the title's lines and choosing one
+/// are heard. The window draws what it shows.
 /// </summary>
 public sealed class PlayerSession
 {
     private readonly PlayerKeep _keep;
     private readonly SessionRaces _races;
-    private readonly Func<DemoRace> _newDemo;
+    private readonly Func<Func<PlayerChoices>, DemoRace> _newDemo;
+    private readonly CultureInfo _system;
     private readonly TitleMenu _menu;
     private DemoRace? _demo;
+    private PlayerChoices _demoBuiltWith = PlayerChoices.Default;
     private SessionRace? _race;
     private bool _fitted;
 
     /// <param name="difficulty">The difficulty the title starts on (the kept one, unless the command line named another).</param>
     /// <param name="races">Makes the player's races.</param>
-    /// <param name="demo">Makes the title's demo race, whenever the title shows.</param>
+    /// <param name="demo">Makes the title's demo race, whenever the title shows; each of its worlds is built with the choices it is handed at that time.</param>
     /// <param name="titleFirst">False to start the race at once.</param>
-    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<DemoRace> demo, bool titleFirst)
+    /// <param name="system">The culture whose language the game speaks until the player chooses one.</param>
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<Func<PlayerChoices>, DemoRace> demo,
+                         bool titleFirst, CultureInfo system)
     {
         _keep = keep;
         _races = races;
         _newDemo = demo;
-        _menu = new TitleMenu(keep.Settings.Value with { Difficulty = difficulty }, difficulties);
-        if (titleFirst) _demo = demo();
+        _system = system;
+        var kept = keep.Settings.Value;
+        _menu = new TitleMenu(kept with { Difficulty = difficulty, Language = kept.Language ?? Languages.For(system) }, difficulties);
+        if (titleFirst) NewDemo();
         else Begin();
     }
+
+    /// <summary>What the worlds are built and drawn with now: the title's settings, which follow every change.</summary>
+    public PlayerChoices Choices => PlayerChoices.Of(_menu.Settings, _system);
+
+    /// <summary>True while the controls page waits for a key: no other key does anything.</summary>
+    public bool WaitsForKey => _race is null && _menu.WaitsForKey;
 
     public GameSettings Settings => _keep.Settings.Value;
     public TitleMenu Menu => _menu;
@@ -59,23 +76,30 @@ public sealed class PlayerSession
     public void Update(WindowInput input, UiScreen screen, IWindowMode mode)
     {
         Fit(mode);
-        if (input.WentDown(Controls.Fullscreen)) Change(Settings with { Fullscreen = !mode.Fullscreen }, mode);
+        if (!WaitsForKey && input.WentDown(Controls.Fullscreen)) Change(_menu.Settings with { Fullscreen = !mode.Fullscreen }, mode);
         if (_race is not null)
         {
             Carry(input.Requested);
             return;
         }
         _menu.Offer(WindowSizes.Offered(mode.Monitor));
-        var line = (_menu.OnSettingsPage, _menu.Focused);
+        var line = (_menu.Page, _menu.FocusIndex);
         var action = _menu.Point(input.Pointer, screen);
         bool chose = action != TitleAction.None;
-        foreach (var command in input.MenuCommands)
+        if (_menu.WaitsForKey && input.Pressed.Count > 0)
         {
-            if (action is TitleAction.Play or TitleAction.Quit) break;
-            if (action == TitleAction.SettingsChanged) Change(_menu.Settings, mode);
-            action = _menu.Command(command);
-            chose |= action != TitleAction.None;
+            // The first key pressed is the one asked for; the menu commands it also gave are not carried out.
+            action = _menu.Key(input.Pressed[0]);
+            chose = true;
         }
+        else
+            foreach (var command in input.MenuCommands)
+            {
+                if (action is TitleAction.Play or TitleAction.Quit) break;
+                if (action == TitleAction.SettingsChanged) Change(_menu.Settings, mode);
+                action = _menu.Command(command);
+                chose |= action != TitleAction.None;
+            }
         var heard = Heard(line, _menu, chose);
         switch (action)
         {
@@ -98,10 +122,10 @@ public sealed class PlayerSession
     /// What one picture's work on the title sounds like: choosing a line (a value stepped, a page turned, Play)
     /// clicks; only moving to another line is a hover; nothing else is heard.
     /// </summary>
-    public static SoundCue? Heard((bool OnSettingsPage, TitleItem Focused) before, TitleMenu menu, bool chose)
+    public static SoundCue? Heard((MenuPage Page, int Line) before, TitleMenu menu, bool chose)
     {
-        if (chose || before.OnSettingsPage != menu.OnSettingsPage) return Cues.ButtonClick;
-        return before.Focused != menu.Focused ? Cues.ButtonHover : null;
+        if (chose || before.Page != menu.Page) return Cues.ButtonClick;
+        return before.Line != menu.FocusIndex ? Cues.ButtonHover : null;
     }
 
     // What the player asked of the race: each is a world of its own, and the choice is heard there.
@@ -113,11 +137,17 @@ public sealed class PlayerSession
             case RaceRequest.SameRace: Begin(_race!.Seed); break;
             case RaceRequest.Menu:
                 _race = null;
-                _demo ??= _newDemo();
+                if (_demo is null) NewDemo();
                 break;
             default: return;
         }
         Hear(Cues.ButtonClick);
+    }
+
+    private void NewDemo()
+    {
+        _demoBuiltWith = Choices;
+        _demo = _newDemo(() => Choices);
     }
 
     private void Hear(SoundCue? cue)
@@ -127,7 +157,7 @@ public sealed class PlayerSession
 
     private void Begin(ulong? seed = null)
     {
-        _race = _races.Start(_menu.Settings.Difficulty, seed);
+        _race = _races.Start(_menu.Settings.Difficulty, Choices, seed);
         if (_race.Watch is { } watch) _race.Stage.Steps.Feed.Listen(watch);
     }
 
@@ -146,5 +176,8 @@ public sealed class PlayerSession
         _menu.Take(changed);
         if (changed.Fullscreen != old.Fullscreen) mode.SetFullscreen(changed.Fullscreen);
         if (!changed.Fullscreen && (changed.Fullscreen != old.Fullscreen || changed.Window != old.Window)) mode.SetSize(changed.Window);
+        var now = Choices;
+        if (_race is null && now.BuildsOtherwiseThan(_demoBuiltWith)) NewDemo(); // the demo behind the title shows the new look at once
+        else Current.World.Input.Actions = now.Actions;
     }
 }

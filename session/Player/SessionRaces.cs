@@ -23,14 +23,14 @@ public sealed class SessionRaces(RacePlan plan, RunOptions options, PlayerKeep k
     private readonly Func<ulong> _freshSeed = freshSeed ?? FreshSeeds.Next;
     private bool _planned;
 
-    /// <summary>A race at a difficulty: the next one, or the one of <paramref name="seed"/> again.</summary>
-    public SessionRace Start(string difficulty, ulong? seed = null)
+    /// <summary>A race at a difficulty in the player's choices: the next one, or the one of <paramref name="seed"/> again.</summary>
+    public SessionRace Start(string difficulty, PlayerChoices choices, ulong? seed = null)
     {
         bool first = !_planned && seed is null;
         _planned = true;
         ulong played = seed ?? (first ? plan.Seed : options.SeedGiven ? options.Seed : _freshSeed());
         var steps = first ? plan.Steps : new RaceSteps(options.Autopilot ? new Autopilot(options.AutopilotStyle) : null) { Countdown = new RaceCountdown() };
-        var world = Launcher.NewWorld(played, options, log, DifficultyNames.Of(difficulty));
+        var world = Launcher.NewWorld(played, options, log, DifficultyNames.Of(difficulty), choices);
         if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
         var watch = first && plan.Steps.Script is not null ? null : new RaceWatch(keep, played);
         return new SessionRace(new WindowStage(world, steps), played, watch);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Passerelle.Session.Audio;
 using Passerelle.Session.Cli;
 using Passerelle.Session.Keep;
@@ -32,12 +33,15 @@ public static class WindowGame
     public static RunOptions WithFreshSeed(RunOptions o, Func<ulong> freshSeed) =>
         o.SeedGiven || o.ReplayPath is not null ? o : o with { Seed = freshSeed() };
 
-    /// <summary>The title starts on the plan's difficulty; Play starts a race at the one chosen there.</summary>
-    public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log, Func<ulong>? freshSeed = null) =>
+    /// <summary>
+    /// The title starts on the plan's difficulty; Play starts a race at the one chosen there. A language not chosen
+    /// yet is <paramref name="system"/>'s (the machine's own unless a test names one).
+    /// </summary>
+    public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log, Func<ulong>? freshSeed = null, CultureInfo? system = null) =>
         new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty), new SessionRaces(plan, o, keep, log, freshSeed),
             // The demo is not the very race that Play starts.
-            demo: () => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty)),
-            titleFirst: o.TitleFirst);
+            demo: choices => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty, choices())),
+            titleFirst: o.TitleFirst, system ?? CultureInfo.CurrentUICulture);
 
     /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>
     public static WindowOptions Options(RunOptions o, PlayerKeep keep)

@@ -7,8 +7,8 @@ namespace Passerelle.Session.Replay;
 
 /// <summary>
 /// The replay file: UTF-8 JSON Lines. Line 1 is the header (format, version and the race's settings), then
-/// stick lines (from that step on the stick reads the pair), key lines (keys that go down in that step) and
-/// at most one end line (the run stopped after that step, with the scene's state hash then).
+/// stick lines (from that step on the stick reads the pair), key lines (keys that go down in that step, named as
+/// the default table has them) and at most one end line (the run stopped after that step, with the scene's state hash then).
 /// </summary>
 public static class ReplayFormat
 {
@@ -27,14 +27,27 @@ public static class ReplayFormat
     public const int MaxEnemies = 100_000;
 
     /// <summary>The key names a file may use: the keys the game reads, by their own names.</summary>
-    public static readonly IReadOnlyDictionary<string, KeyCode> KeysByName =
-        Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToDictionary(k => k.ToString(), StringComparer.Ordinal);
+    public static IReadOnlyDictionary<string, KeyCode> KeysByName => KeyNames.ByName;
 
     /// <summary>
     /// The actions whose keys a recording writes: those the race reads as keys. The pause belongs to the window
     /// and the steering reaches the race through the stick, which is recorded on its own.
     /// </summary>
     public static readonly string[] RecordedActions = [Controls.Screenshot, Controls.FreeLook, Controls.ViewSwitch];
+
+    /// <summary>The key a file names an action by: its first key in the default table.</summary>
+    public static string DefaultKey(string action) => Controls.Defaults[action].Keys[0].ToString();
+
+    /// <summary>
+    /// The keys of <paramref name="table"/> that do what <paramref name="written"/> does in the default table, which
+    /// files are written in: the first key of each action it works there; the key itself when it works none.
+    /// </summary>
+    public static IEnumerable<KeyCode> InTable(KeyCode written, InputActions table)
+    {
+        var actions = Controls.Defaults.ActionsHolding(written);
+        if (actions.Count == 0) return [written];
+        return actions.Select(a => table[a].Keys).Where(keys => keys.Length > 0).Select(keys => keys[0]).Distinct();
+    }
 
     /// <summary>A float written so that reading it back gives the same bits.</summary>
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);

@@ -5,9 +5,9 @@ namespace Passerelle.Session.Replay;
 
 /// <summary>
 /// Plays a replay's lines into the world, step by step: before step F the stick is made to read what the
-/// latest stick line up to F says (exactly, bit for bit) and the keys of F's key lines go down; after the
-/// step they come up again, so the same key can go down in a later step. Past its last line the stick stays
-/// where the file left it.
+/// latest stick line up to F says (exactly, bit for bit) and the keys of F's key lines go down, as the world's
+/// table binds what they do in the default table the file is written in; after the step they come up again, so
+/// the same key can go down in a later step. Past its last line the stick stays where the file left it.
 /// </summary>
 public sealed class ReplayPlayer(ReplayScript script)
 {
@@ -26,11 +26,12 @@ public sealed class ReplayPlayer(ReplayScript script)
             var line = lines[_next];
             if (line.Stick is { } s) _stick = s;
             if (line.Frame != frame) continue;
-            foreach (var key in line.Keys)
-            {
-                world.Input.SetKey(key, true);
-                _down.Add(key);
-            }
+            foreach (var written in line.Keys)
+                foreach (var key in ReplayFormat.InTable(written, world.Input.Actions))
+                {
+                    world.Input.SetKey(key, true);
+                    _down.Add(key);
+                }
         }
         world.FindFirst<Joystick>()?.SetReading(_stick.X, _stick.Y);
     }

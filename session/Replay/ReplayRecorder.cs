@@ -11,7 +11,8 @@ namespace Passerelle.Session.Replay;
 /// Writes a race's input to a replay file as it is played: the header once the race begins (the file is opened
 /// when the recording starts, so a bad target is refused before anything runs, but it is only cut and written
 /// then: a run that never begins, say when its window cannot open, leaves an old file as it was), a stick
-/// line whenever the stick reads something new, a key line for the recorded keys that go down, and the end
+/// line whenever the stick reads something new, a key line for the recorded actions whose keys go down (each by
+/// its default key, whatever the player bound it to, so the file plays the same for everyone), and the end
 /// line with the state hash when the run stops. What is written reaches the file at least once a second, so a
 /// run that is killed leaves a replay of what it had played. A write that fails stops the recording (the race
 /// goes on) and is reported through <see cref="Failure"/>.
@@ -77,7 +78,8 @@ public sealed class ReplayRecorder : IDisposable
         }
         foreach (var action in ReplayFormat.RecordedActions)
             foreach (var key in world.Input.Actions[action].Keys)
-                if (world.Input.GetKeyDown(key) && !_keys.Contains(key.ToString())) _keys.Add(key.ToString());
+                if (world.Input.GetKeyDown(key) && ReplayFormat.DefaultKey(action) is var written && !_keys.Contains(written))
+                    _keys.Add(written);
         if (_keys.Count > 0)
         {
             Write($"{{\"frame\":{frame},\"keys\":[{string.Join(',', _keys.Select(k => $"\"{k}\""))}]}}");

@@ -6,17 +6,19 @@ namespace Passerelle.Session.Title;
 /// <summary>
 /// Where the title's parts sit in a window, for drawing and for the pointer alike: one block in the middle of
 /// the window, above the corner where the frame counter shows: the game's name and its line, the page's lines
-/// one above the other with a line of records under them, and how to work the menu at the foot. The block is laid out for the longer page,
-/// so both pages share one size, and drawn at the UI scale, smaller where it would not fit.
+/// one above the other with a line of records (or the page's message) under them, and how to work the menu at the foot. The
+/// block is laid out for the settings page, so every page shares one size; the controls page lays its many lines out as
+/// cells in two columns in the same room, each cell's label over its keys. It is drawn at the UI scale, smaller where it
+/// would not fit.
 /// </summary>
 public static class TitleLayout
 {
-    public const float LineWidth = 420f, LineHeight = 44f, LineGap = 8f;
-    public const float NameSize = 64f, SettingsNameSize = 48f, CaptionSize = 20f, LabelSize = 20f, ActionSize = 24f, RecordsSize = 18f, HelpSize = 14f;
+    public const float LineWidth = 420f, LineHeight = 34f, LineGap = 6f, CellGap = 8f;
+    public const float NameSize = 56f, SettingsNameSize = 44f, CaptionSize = 20f, LabelSize = 17f, ActionSize = 20f, RecordsSize = 17f, HelpSize = 15f;
 
     private const float Margin = 24f, NameToCaption = 10f, CaptionToLines = 24f, LinesToRecords = 20f, RecordsToHelp = 20f;
 
-    /// <summary>The lines of the longer page: the block is as tall as they need.</summary>
+    /// <summary>The lines of the settings page: the block is as tall as they need.</summary>
     public static int MostLines => TitleMenu.SettingsPage.Length;
 
     /// <summary>The block's size in layout units.</summary>
@@ -44,15 +46,19 @@ public static class TitleLayout
     /// <summary>The band of the line under the game's name.</summary>
     public static ScreenRect Caption(UiScreen screen) => Band(screen, Top(screen) + (NameSize + NameToCaption) * Scale(screen), CaptionSize);
 
-    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, in the block's middle, centred on the room the longer page takes.</summary>
+    /// <summary>Line <paramref name="index"/> of <paramref name="count"/>, in the block's middle, centred on the room the settings page takes.</summary>
     public static ScreenRect Line(int index, int count, UiScreen screen)
     {
         float s = Scale(screen);
         float w = LineWidth * s, h = LineHeight * s, gap = LineGap * s;
-        float room = Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * s;
-        float top = room + (Lines(MostLines) - Lines(count)) * s / 2f + index * (h + gap);
+        float top = LinesTop(screen) + (Lines(MostLines) - Lines(count)) * s / 2f + index * (h + gap);
         return new ScreenRect((screen.Width - w) / 2f, top, w, h);
     }
+
+    private static float LinesTop(UiScreen screen) => Top(screen) + (NameSize + NameToCaption + CaptionSize + CaptionToLines) * Scale(screen);
+
+    // How large a line's texts are drawn: in proportion to its height.
+    private static float TextScale(ScreenRect line) => line.Height / LineHeight;
 
     /// <summary>The line under <paramref name="p"/>, or -1.</summary>
     public static int LineAt(Vector2 p, int count, UiScreen screen)
@@ -61,6 +67,39 @@ public static class TitleLayout
             if (Line(i, count, screen).Contains(p)) return i;
         return -1;
     }
+
+    /// <summary>How many rows of cells the controls page has for <paramref name="actions"/> actions: half of them, then the row of its two last lines.</summary>
+    public static int CellRows(int actions) => (actions + 1) / 2 + 1;
+
+    /// <summary>
+    /// Cell <paramref name="index"/> of the controls page's <paramref name="actions"/> actions and its two last lines (reset,
+    /// back): the actions down the left column and on down the right, the last two side by side on the bottom row.
+    /// </summary>
+    public static ScreenRect Cell(int index, int actions, UiScreen screen)
+    {
+        float s = Scale(screen);
+        int half = (actions + 1) / 2, rows = CellRows(actions);
+        var (column, row) = index < actions ? (index / half, index % half) : (index - actions, half);
+        float pitch = (Lines(MostLines) + LineGap) / rows * s, h = pitch - LineGap * s / 2f;
+        float w = (LineWidth - CellGap) / 2f * s, left = (screen.Width - LineWidth * s) / 2f;
+        return new ScreenRect(left + column * (w + CellGap * s), LinesTop(screen) + row * pitch, w, h);
+    }
+
+    /// <summary>The controls page's cell under <paramref name="p"/>, or -1.</summary>
+    public static int CellAt(Vector2 p, int actions, UiScreen screen)
+    {
+        for (int i = 0; i < actions + 2; i++)
+            if (Cell(i, actions, screen).Contains(p)) return i;
+        return -1;
+    }
+
+    /// <summary>A controls cell's label, on its upper part.</summary>
+    public static TextSlot CellLabel(ScreenRect cell, UiScreen screen) =>
+        new(new ScreenRect(cell.X + 10f * Scale(screen), cell.Y + cell.Height * 0.08f, cell.Width - 20f * Scale(screen), cell.Height * 0.4f), Engine.Ui.TextAlign.Left);
+
+    /// <summary>A controls cell's keys, on its lower part.</summary>
+    public static TextSlot CellValue(ScreenRect cell, UiScreen screen) =>
+        new(new ScreenRect(cell.X + 10f * Scale(screen), cell.Y + cell.Height * 0.54f, cell.Width - 20f * Scale(screen), cell.Height * 0.38f), Engine.Ui.TextAlign.Left);
 
     /// <summary>The right part of a line, where its value shows between a left and a right arrow.</summary>
     public static ScreenRect Value(ScreenRect line) => new(line.X + line.Width * 0.55f, line.Y, line.Width * 0.45f, line.Height);
@@ -76,14 +115,14 @@ public static class TitleLayout
     }
 
     /// <summary>The text of a line without a value (Play, Settings, Quit, Back), centred on it.</summary>
-    public static TextSlot ActionText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(line, 18f * Scale(screen)), ActionSize * Scale(screen));
+    public static TextSlot ActionText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(line, 18f * Scale(screen)), ActionSize * TextScale(line));
 
     /// <summary>The label of a line with a value, on its left part.</summary>
     public static TextSlot LabelText(ScreenRect line, UiScreen screen) =>
-        TextSlot.In(Inset(Label(line), 18f * Scale(screen)), LabelSize * Scale(screen), Engine.Ui.TextAlign.Left);
+        TextSlot.In(Inset(Label(line), 18f * Scale(screen)), LabelSize * TextScale(line), Engine.Ui.TextAlign.Left);
 
     /// <summary>The value of a line, between its arrows.</summary>
-    public static TextSlot ValueText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(Value(line), 28f * Scale(screen)), LabelSize * Scale(screen));
+    public static TextSlot ValueText(ScreenRect line, UiScreen screen) => TextSlot.In(Inset(Value(line), 28f * Scale(screen)), LabelSize * TextScale(line));
 
     /// <summary>The arrow at the left (<paramref name="right"/> false) or right end of a line's value.</summary>
     public static TextSlot Arrow(ScreenRect line, UiScreen screen, bool right)
@@ -91,7 +130,7 @@ public static class TitleLayout
         float s = Scale(screen);
         var value = Value(line);
         var band = new ScreenRect(right ? value.X + value.Width - 26f * s : value.X + 6f * s, value.Y, 18f * s, value.Height);
-        return TextSlot.In(band, LabelSize * s, right ? Engine.Ui.TextAlign.Right : Engine.Ui.TextAlign.Left);
+        return TextSlot.In(band, LabelSize * TextScale(line), right ? Engine.Ui.TextAlign.Right : Engine.Ui.TextAlign.Left);
     }
 
     /// <summary>The band of the records line, under the last of a page's <paramref name="count"/> lines.</summary>

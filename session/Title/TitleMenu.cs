@@ -1,4 +1,6 @@
 using System.Numerics;
+using Passerelle.Engine.Input;
+using Passerelle.Game.Texts;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
 using Passerelle.Session.Ui;
@@ -6,29 +8,37 @@ using Passerelle.Session.Window;
 
 namespace Passerelle.Session.Title;
 
-/// <summary>The lines of the title's two pages.</summary>
-public enum TitleItem { Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps, Back }
+/// <summary>The lines of the title's page and its settings page.</summary>
+public enum TitleItem
+{
+    Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps,
+    Language, Palette, ReduceMotion, Controls, Back,
+}
+
+/// <summary>The title's pages: its own, the settings, and the controls behind the settings.</summary>
+public enum MenuPage { Title, Settings, Controls }
 
 /// <summary>What the player asked of the title in one picture.</summary>
 public enum TitleAction { None, Play, Quit, SettingsChanged }
 
 /// <summary>
-/// The title's menu: Play, Difficulty, Settings and Quit, and the settings page behind Settings. Up and down
-/// move between lines; left and right change a line's value; confirm (or a click) chooses a line, or steps its
-/// value on; back leaves the settings page. The pointer over a line moves there too. Changed settings are
-/// handed out at once, to be applied and kept.
+/// The title's menu: Play, Difficulty, Settings and Quit, the settings page behind Settings, and the controls page
+/// behind its Controls line. Up and down move between lines; left and right change a line's value; confirm (or a
+/// click) chooses a line, or steps its value on; back leaves a page for the one before. The pointer over a line
+/// moves there too. Changed settings are handed out at once, to be applied and kept. The menu speaks the language
+/// its settings name (English where they name none).
 /// </summary>
 public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> difficulties)
 {
     public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
     public static readonly TitleItem[] SettingsPage =
-        [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.Back];
+    [
+        TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty,
+        TitleItem.ShowFps, TitleItem.Language, TitleItem.Palette, TitleItem.ReduceMotion, TitleItem.Controls, TitleItem.Back,
+    ];
 
     /// <summary>The UI scales the settings page offers: from the window's size, then 100 % to 200 %.</summary>
     public static readonly int?[] UiScales = [null, 100, 125, 150, 175, 200];
-
-    public const string FitsTheScreen = "fit screen";
-    public const string FromTheWindow = "auto";
 
     public const int VolumeStep = 10;
 
@@ -37,9 +47,42 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     private Vector2? _pointerWas;
 
     public GameSettings Settings { get; private set; } = settings;
-    public bool OnSettingsPage { get; private set; }
-    public IReadOnlyList<TitleItem> Items => OnSettingsPage ? SettingsPage : TitlePage;
-    public TitleItem Focused => Items[_focus];
+    public MenuPage Page { get; private set; }
+    public bool OnSettingsPage => Page == MenuPage.Settings;
+
+    /// <summary>The controls page's own state: its focus, the action waiting for a key, its message.</summary>
+    public ControlsPage Controls { get; } = new();
+
+    /// <summary>The lines of the title or the settings page; none on the controls page, whose lines are its actions.</summary>
+    public IReadOnlyList<TitleItem> Items => Page switch { MenuPage.Title => TitlePage, MenuPage.Settings => SettingsPage, _ => [] };
+    public TitleItem Focused => Page == MenuPage.Controls ? TitleItem.Controls : Items[_focus];
+
+    /// <summary>How many lines the page shows, and which has the focus.</summary>
+    public int LineCount => Page == MenuPage.Controls ? Controls.Count : Items.Count;
+    public int FocusIndex => Page == MenuPage.Controls ? Controls.Focus : _focus;
+
+    /// <summary>The language the menu speaks.</summary>
+    public TextTable Texts => Languages.Of(Settings.Language);
+
+    /// <summary>How to work the menu, with the keys and buttons bound now: "↑ ↓ or D-pad: choose   Enter or Space or A: confirm   Esc or B: back".</summary>
+    public string Help
+    {
+        get
+        {
+            var t = Texts;
+            var table = Settings.Bindings.Table();
+            string move = $"{BindingWords.First(t, table[Game.Common.Controls.MenuUp])} {BindingWords.First(t, table[Game.Common.Controls.MenuDown])} {t.Or} {t.DPad}";
+            return t.MenuHelp(move, BindingWords.KeysOrPad(t, table[Game.Common.Controls.MenuChoose]), BindingWords.KeysOrPad(t, table[Game.Common.Controls.MenuBack]));
+        }
+    }
+
+    /// <summary>Line <paramref name="index"/> of the page as it shows.</summary>
+    public MenuLine Line(int index)
+    {
+        if (Page == MenuPage.Controls) return Controls.Line(index, Settings, Texts);
+        var item = Items[index];
+        return new MenuLine(Label(item), Value(item), HasValue(item));
+    }
 
     /// <summary>The window sizes the page offers now (none: fitted to the monitor).</summary>
     public IReadOnlyList<WindowSize?> Sizes { get; private set; } = WindowSizes.Offered((0, 0));
@@ -51,24 +94,44 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public TitleAction Point(PointerSample pointer, UiScreen screen)
     {
         var command = MenuCommand.None;
-        int under = TitleLayout.LineAt(pointer.Position, Items.Count, screen);
+        int under = Page == MenuPage.Controls
+            ? TitleLayout.CellAt(pointer.Position, Controls.Actions.Count, screen)
+            : TitleLayout.LineAt(pointer.Position, LineCount, screen);
         // A pointer that stays still leaves the focus where the keys put it.
         bool moved = _pointerWas is { } was && was != pointer.Position;
         _pointerWas = pointer.Position;
-        if (under >= 0 && (moved || pointer.Pressed)) _focus = under;
+        if (pointer.Pressed && Controls.Listening is not null)
+        {
+            Controls.Cancel(); // a click lets the waiting action be
+            _armed = -1;
+            return TitleAction.None;
+        }
+        if (under >= 0 && (moved || pointer.Pressed)) FocusOn(under);
         if (pointer.Pressed) _armed = under;
         if (pointer.Released)
         {
             bool clicked = _armed >= 0 && _armed == under;
             _armed = -1;
-            if (clicked) command = HasValue(Focused) && TitleLayout.OnLeftArrow(pointer.Position, under, Items.Count, screen) ? MenuCommand.Left : MenuCommand.Confirm;
+            if (clicked) command = Page != MenuPage.Controls && HasValue(Focused) && TitleLayout.OnLeftArrow(pointer.Position, under, LineCount, screen) ? MenuCommand.Left : MenuCommand.Confirm;
         }
         return Command(command);
     }
 
+    /// <summary>True while the controls page waits for a key: the keys pressed go to <see cref="Key"/>, not to the menu.</summary>
+    public bool WaitsForKey => Controls.Listening is not null;
+
+    /// <summary>A key pressed while the controls page waits for one.</summary>
+    public TitleAction Key(KeyCode key) => Carry(Controls.Key(key, Settings, Texts));
+
     /// <summary>One command from the keys or a gamepad.</summary>
     public TitleAction Command(MenuCommand command)
     {
+        if (WaitsForKey)
+        {
+            if (command != MenuCommand.None) Controls.Cancel(); // a gamepad's command lets the waiting action be
+            return TitleAction.None;
+        }
+        if (Page == MenuPage.Controls) return ControlsCommand(command);
         return command switch
         {
             MenuCommand.Up => Move(-1),
@@ -82,38 +145,60 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     }
 
     /// <summary>Lines with a value to change, as opposed to lines that do something.</summary>
-    public static bool HasValue(TitleItem item) => item is not (TitleItem.Play or TitleItem.Settings or TitleItem.Quit or TitleItem.Back);
+    public static bool HasValue(TitleItem item) => item is not (TitleItem.Play or TitleItem.Settings or TitleItem.Quit or TitleItem.Back or TitleItem.Controls);
 
-    public string Label(TitleItem item) => item switch
+    public string Label(TitleItem item)
     {
-        TitleItem.Play => "Play",
-        TitleItem.Difficulty => "Difficulty",
-        TitleItem.Settings => "Settings",
-        TitleItem.Quit => "Quit",
-        TitleItem.MusicVolume => "Music volume",
-        TitleItem.EffectsVolume => "Effects volume",
-        TitleItem.Fullscreen => "Fullscreen",
-        TitleItem.WindowSize => "Window size",
-        TitleItem.UiScale => "UI scale",
-        TitleItem.ShowFps => "Show FPS",
-        _ => "Back",
-    };
+        var t = Texts;
+        return item switch
+        {
+            TitleItem.Play => t.Play,
+            TitleItem.Difficulty => t.Difficulty,
+            TitleItem.Settings => t.Settings,
+            TitleItem.Quit => t.Quit,
+            TitleItem.MusicVolume => t.MusicVolume,
+            TitleItem.EffectsVolume => t.EffectsVolume,
+            TitleItem.Fullscreen => t.Fullscreen,
+            TitleItem.WindowSize => t.WindowSize,
+            TitleItem.UiScale => t.UiScale,
+            TitleItem.ShowFps => t.ShowFps,
+            TitleItem.Language => t.Language,
+            TitleItem.Palette => t.Palette,
+            TitleItem.ReduceMotion => t.ReduceMotion,
+            TitleItem.Controls => t.ControlsPage,
+            _ => t.Back,
+        };
+    }
 
     /// <summary>A line's value as shown beside its label; empty for a line without one.</summary>
-    public string Value(TitleItem item) => item switch
+    public string Value(TitleItem item)
     {
-        TitleItem.Difficulty => Settings.Difficulty,
-        TitleItem.MusicVolume => $"{Settings.MusicVolume} %",
-        TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
-        TitleItem.Fullscreen => Settings.Fullscreen ? "on" : "off",
-        TitleItem.WindowSize => Settings.Window?.ToString() ?? FitsTheScreen,
-        TitleItem.UiScale => Settings.UiScale is int percent ? $"{percent} %" : FromTheWindow,
-        TitleItem.ShowFps => Settings.ShowFps ? "on" : "off",
-        _ => "",
-    };
+        var t = Texts;
+        string OnOff(bool on) => on ? t.On : t.Off;
+        return item switch
+        {
+            TitleItem.Difficulty => t.DifficultyName(Settings.Difficulty),
+            TitleItem.MusicVolume => t.Percent(Settings.MusicVolume),
+            TitleItem.EffectsVolume => t.Percent(Settings.EffectsVolume),
+            TitleItem.Fullscreen => OnOff(Settings.Fullscreen),
+            TitleItem.WindowSize => Settings.Window?.ToString() ?? t.FitsTheScreen,
+            TitleItem.UiScale => Settings.UiScale is int percent ? t.Percent(percent) : t.FromTheWindow,
+            TitleItem.ShowFps => OnOff(Settings.ShowFps),
+            TitleItem.Language => t.Name,
+            TitleItem.Palette => Settings.ColourBlindPalette ? t.ColourBlindColours : t.LanesOwnColours,
+            TitleItem.ReduceMotion => OnOff(Settings.ReduceMotion),
+            _ => "",
+        };
+    }
 
     /// <summary>Takes settings changed elsewhere (F11), so the page shows them.</summary>
     public void Take(GameSettings changed) => Settings = changed;
+
+    private void FocusOn(int line)
+    {
+        if (Page == MenuPage.Controls) Controls.FocusOn(line);
+        else _focus = line;
+    }
 
     private TitleAction Move(int by)
     {
@@ -125,18 +210,52 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     {
         TitleItem.Play => TitleAction.Play,
         TitleItem.Quit => TitleAction.Quit,
-        TitleItem.Settings => Page(settingsPage: true),
-        TitleItem.Back => Page(settingsPage: false),
+        TitleItem.Settings => Open(MenuPage.Settings),
+        TitleItem.Controls => Open(MenuPage.Controls),
+        TitleItem.Back => Open(MenuPage.Title),
         _ => Step(+1, wrap: true),
     };
 
-    private TitleAction Leave() => OnSettingsPage ? Page(settingsPage: false) : TitleAction.None;
-
-    private TitleAction Page(bool settingsPage)
+    private TitleAction Leave() => Page switch
     {
-        // Back on the title, the focus returns to the line that opened the settings.
-        _focus = settingsPage ? 0 : Array.IndexOf(TitlePage, TitleItem.Settings);
-        OnSettingsPage = settingsPage;
+        MenuPage.Controls => Open(MenuPage.Settings),
+        MenuPage.Settings => Open(MenuPage.Title),
+        _ => TitleAction.None,
+    };
+
+    private TitleAction ControlsCommand(MenuCommand command)
+    {
+        switch (command)
+        {
+            case MenuCommand.Up: Controls.Move(-1); break;
+            case MenuCommand.Down: Controls.Move(+1); break;
+            case MenuCommand.Left: Controls.Across(-1); break;
+            case MenuCommand.Right: Controls.Across(+1); break;
+            case MenuCommand.Confirm: return Carry(Controls.Choose(Settings, Texts));
+            case MenuCommand.Back: return Leave();
+        }
+        return TitleAction.None;
+    }
+
+    private TitleAction Carry(ControlsOutcome outcome)
+    {
+        if (outcome.Leave) return Leave();
+        if (outcome.Changed is not { } changed || changed == Settings) return TitleAction.None;
+        Settings = changed;
+        return TitleAction.SettingsChanged;
+    }
+
+    private TitleAction Open(MenuPage page)
+    {
+        // Back on a page, the focus returns to the line that opened the one left.
+        _focus = (Page, page) switch
+        {
+            (MenuPage.Controls, MenuPage.Settings) => Array.IndexOf(SettingsPage, TitleItem.Controls),
+            (_, MenuPage.Title) => Array.IndexOf(TitlePage, TitleItem.Settings),
+            _ => 0,
+        };
+        if (page == MenuPage.Controls) Controls.Open();
+        Page = page;
         return TitleAction.None;
     }
 
@@ -152,6 +271,9 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.WindowSize => s with { Window = Cycle(Sizes, s.Window, by) },
             TitleItem.UiScale => s with { UiScale = Cycle(UiScales, s.UiScale, by) },
             TitleItem.ShowFps => s with { ShowFps = !s.ShowFps },
+            TitleItem.Language => s with { Language = Cycle(Languages.Codes, Texts.Code, by) },
+            TitleItem.Palette => s with { ColourBlindPalette = !s.ColourBlindPalette },
+            TitleItem.ReduceMotion => s with { ReduceMotion = !s.ReduceMotion },
             _ => s,
         };
         if (changed == s) return TitleAction.None;

@@ -23,6 +23,12 @@ public interface IWindowFlow
     /// <summary>Reads this picture's input for the screens and keys that are the flow's own; may change <see cref="Current"/>.</summary>
     void Update(WindowInput input, UiScreen screen);
 
+    /// <summary>What the worlds are drawn with now: the language, the palette, the keys, how much moves.</summary>
+    PlayerChoices Choices { get; }
+
+    /// <summary>True while a screen waits for a key to bind: the window's own keys do nothing meanwhile.</summary>
+    bool WaitsForKey { get; }
+
     /// <summary>Draws the flow's own layer, over everything else.</summary>
     void Draw(UiScreen screen);
 }

@@ -1,5 +1,6 @@
 using Passerelle.Session.Keep;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Texts;
 
 namespace Passerelle.Tests.Support;
 
@@ -14,7 +15,7 @@ public sealed class KeptFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
-    public KeptStore<GameSettings> Settings(string? folder = null) => new(folder ?? Path, new SettingsFormat(Difficulties), Log, () => Now);
+    public KeptStore<GameSettings> Settings(string? folder = null) => new(folder ?? Path, new SettingsFormat(Difficulties, Languages.Codes, Log), Log, () => Now);
     public KeptStore<RaceRecords> Records(string? folder = null) => new(folder ?? Path, new RecordsFormat(), Log, () => Now);
 
     public IReadOnlyList<string> Said(LogLevel level) => Log.Entries.Where(e => e.Level == level).Select(e => e.Message).ToList();

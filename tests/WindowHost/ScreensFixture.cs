@@ -15,12 +15,13 @@ namespace Passerelle.Tests.WindowHost;
 /// The program's own window run with its settings and records in a folder (their window size, fullscreen and
 /// UI scale included), the title first unless --race is given, as a player starts it. It says on standard output
 /// what it shows: "frame N" before each picture's steps, "size W H P" (the picture's pixels and the UI scale in
-/// percent), "page title" (with the line that has the focus), "race SEED", "paused" and "ended" whenever what shows
-/// changes, and "hash SEED H" once
+/// percent), "page title" (with the line that has the focus), "page controls ACTION: MESSAGE" (the controls page's
+/// line with the focus and what it says), "race SEED" followed by the controls hint's lines ("hint ..."), "paused" and
+/// "ended" whenever what shows changes, and "hash SEED H" once
 /// each race has run 60 steps. A file named "decide" in the folder has Jaune reach the goal at the next picture
 /// (and is removed). With --captures it saves what shows as title.png, race.png (120 steps in), paused.png and
-/// ended.png (a second after the end), each the first time it shows. It ends when the window is closed or Exit
-/// or Quit is chosen.
+/// ended.png (a second after the end), each the first time it shows; and a file named "capture-NAME" in the folder
+/// has the next picture saved as NAME.png (and is removed). It ends when the window is closed or Exit or Quit is chosen.
 /// </summary>
 internal sealed class ScreensFixture(string folder, PlayerSession session, bool captures)
 {
@@ -46,6 +47,8 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
     {
         public WindowStage Current => flow.Current;
         public bool ScreenInFront => flow.ScreenInFront;
+        public PlayerChoices Choices => flow.Choices;
+        public bool WaitsForKey => flow.WaitsForKey;
         public void Draw(UiScreen screen) => flow.Draw(screen);
 
         public void Update(WindowInput input, UiScreen screen)
@@ -64,7 +67,10 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
         string size = $"size {picture.X} {picture.Y} {UiScreen.Of(picture, session.Settings.UiScale).Percent}";
         if (size != _size) Console.WriteLine(_size = size);
         var race = RaceModel.Of(world);
-        string shown = session.ScreenInFront ? $"page title {session.Menu.Focused}"
+        var menu = session.Menu;
+        string shown = session.ScreenInFront && menu.Page == Passerelle.Session.Title.MenuPage.Controls
+                ? $"page controls {menu.Controls.Actions.ElementAtOrDefault(menu.FocusIndex) ?? menu.Line(menu.FocusIndex).Label}: {menu.Controls.Message}"
+            : session.ScreenInFront ? $"page title {session.Menu.Focused}"
             : _paused ? "paused"
             : race?.State.Decided == true ? "ended"
             : $"race {session.Seed}";
@@ -72,7 +78,11 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
         {
             Console.WriteLine(_shown = shown);
             _shownFor = 0;
-            if (shown.StartsWith("race ", StringComparison.Ordinal)) _stepsInRace = 0;
+            if (shown.StartsWith("race ", StringComparison.Ordinal))
+            {
+                _stepsInRace = 0;
+                foreach (var line in Passerelle.Session.Hud.HudWords.HintLines(session.Choices.Texts, world.Input.Actions)) Console.WriteLine($"hint {line}");
+            }
         }
         _shownFor++;
         string decide = Path.Combine(folder, "decide");
@@ -82,6 +92,11 @@ internal sealed class ScreensFixture(string folder, PlayerSession session, bool 
             jaune.Transform.Position = race.Plan.WinTrigger.Centre(0f);
         }
         if (session.ScreenInFront && _shownFor == 30) Capture(world, "title");
+        foreach (var asked in Directory.GetFiles(folder, "capture-*"))
+        {
+            File.Delete(asked);
+            world.Capture.Request(Path.Combine(folder, Path.GetFileName(asked)["capture-".Length..] + ".png"));
+        }
         if (shown == "paused" && _shownFor == 2) Capture(world, "paused");
         if (shown == "ended" && _shownFor == EndCaptureAfter) Capture(world, "ended");
     }

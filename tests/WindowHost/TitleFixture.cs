@@ -2,6 +2,7 @@ using Passerelle.App.Window;
 using Passerelle.Session.Cli;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
+using Passerelle.Session.Title;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Race;
 using Passerelle.Game.Scene;
@@ -11,7 +12,7 @@ namespace Passerelle.Tests.WindowHost;
 /// <summary>
 /// The program's own window run with its settings and records in a folder: the title first, as a player
 /// starts it. It says on standard output what it shows: "frame N" before each picture's steps, "size W H"
-/// (the window's, in pixels), and "page title", "page settings" or "race DIFFICULTY", each whenever it changes. It ends
+/// (the window's, in pixels), and "page title", "page settings", "page controls" or "race DIFFICULTY", each whenever it changes. It ends
 /// when the window is closed or Quit is chosen.
 /// </summary>
 internal static class TitleFixture
@@ -32,7 +33,7 @@ internal static class TitleFixture
             string sized = $"size {picture.X} {picture.Y}";
             if (sized != size) Console.WriteLine(size = sized);
             string now = !session.ScreenInFront ? $"race {Difficulties.Name(RaceModel.Of(world)?.State.Difficulty ?? Difficulties.Default)}"
-                : session.Menu.OnSettingsPage ? "page settings" : "page title";
+                : session.Menu.Page switch { MenuPage.Settings => "page settings", MenuPage.Controls => "page controls", _ => "page title" };
             if (now != shown) Console.WriteLine(shown = now);
         }
         return WindowRunner.Run(new PlayerWindow(session), WindowGame.Options(options, keep) with { BeforeFrame = BeforeFrame });

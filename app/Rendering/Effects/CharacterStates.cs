@@ -8,7 +8,9 @@ namespace Passerelle.App.Rendering.Effects;
 
 /// <summary>
 /// What the window shows of the characters' knock-outs: the tile one takes puts up a "-1" beside the stack,
-/// stars circle the head while the character is out, and the player's own also shakes the camera and flashes the screen.
+/// stars circle the head while the character is out, and the player's own also shakes the camera and flashes the
+/// screen, unless the player asked for less motion (<see cref="Calm"/>): then the "-1", the stars and the greyed
+/// figure show the knock-out alone.
 /// </summary>
 public sealed class CharacterStates
 {
@@ -27,6 +29,9 @@ public sealed class CharacterStates
     public const float PlayerLossSize = 2.6f;
 
     private readonly List<Popup> _popups = new();
+
+    /// <summary>True when the player asked for less motion: no shake, no flash.</summary>
+    public bool Calm { get; set; }
 
     /// <summary>Game time at which the player was last knocked out.</summary>
     public double PlayerHitAt { get; private set; } = double.NegativeInfinity;
@@ -55,7 +60,7 @@ public sealed class CharacterStates
     public Vector3 Shake(double now)
     {
         float a = (float)(now - PlayerHitAt);
-        if (a < 0f || a >= ShakeSeconds) return Vector3.Zero;
+        if (Calm || a < 0f || a >= ShakeSeconds) return Vector3.Zero;
         float fade = (1f - a / ShakeSeconds) * (1f - a / ShakeSeconds);
         return ShakeDistance * fade * new Vector3(MathF.Sin(61f * a), MathF.Sin(47f * a + 1f), 0.5f * MathF.Sin(53f * a + 2f));
     }
@@ -64,7 +69,7 @@ public sealed class CharacterStates
     public float Flash(double now)
     {
         float a = (float)(now - PlayerHitAt);
-        return a < 0f || a >= FlashSeconds ? 0f : 1f - a / FlashSeconds;
+        return Calm || a < 0f || a >= FlashSeconds ? 0f : 1f - a / FlashSeconds;
     }
 
     /// <summary>Stars circling over the head, at <paramref name="head"/>, of a knocked-out figure <paramref name="height"/> tall.</summary>

@@ -5,7 +5,7 @@ namespace Passerelle.App.Rendering.Meshes;
 /// <summary>
 /// The unit shapes everything is drawn with, each fitting the cube from −0.5 to 0.5 and centred on the
 /// origin: a box, spheres and cylinders at a few levels of detail, a flat disc that fades to its rim (a soft
-/// shadow) and an eight-faced gem (sparks and stars).
+/// shadow), an eight-faced gem (sparks and stars) and a three-sided prism (the triangle lanes are marked with).
 /// </summary>
 public static class MeshShapes
 {
@@ -22,6 +22,7 @@ public static class MeshShapes
         Part.CoarseCylinder => Cylinder(8),
         Part.Disc => Disc(14),
         Part.Gem => Gem(),
+        Part.Prism => Cylinder(3),
         _ => throw new ArgumentOutOfRangeException(nameof(part)),
     };
 

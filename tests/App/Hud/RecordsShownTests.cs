@@ -1,3 +1,5 @@
+using Passerelle.Game.Texts;
+using Passerelle.Session.Screens;
 using Passerelle.App.Title;
 using Passerelle.Session.Keep;
 
@@ -12,6 +14,6 @@ public sealed class RecordsShownTests
     [InlineData(7, 3, 102.46, "easy: best 1:42.4, 3 won of 7 races")]
     public void TheTitleSaysWhatTheChosenDifficultysRecordsHold(int played, int won, double? best, string says)
     {
-        Assert.Equal(says, TitleOverlay.RecordsLine("easy", new DifficultyRecord(played, won, best, [])));
+        Assert.Equal(says, KeptLines.Records("easy", new DifficultyRecord(played, won, best, []), English.Table));
     }
 }

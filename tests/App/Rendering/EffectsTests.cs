@@ -163,4 +163,30 @@ public sealed class EffectsTests
         }
         Assert.True(started > Confetti.Pieces / 2, $"only {started} pieces fell");
     }
+
+    [Fact]
+    public void WithLessMotionTheKnockOutNeitherShakesNorFlashesButStillPutsUpItsMinusOne()
+    {
+        var states = new CharacterStates { Calm = true };
+        states.KnockedOut(new KnockedOut(Lane.Bleu, new Vector3(1f, 0f, 2f)), 2.0);
+        states.TileLost(new TileLost(Lane.Bleu, new Vector3(1f, 0.8f, 2f), new TestWorld().World.CreateObject("Tile")), 2.0);
+        Assert.Equal((Vector3.Zero, 0f), (states.Shake(2.05), states.Flash(2.05)));
+        Assert.Equal("-1", Assert.Single(states.Popups(2.1)).Text);
+        states.Calm = false; // the setting changed back: the rest of the same knock-out shows in full
+        Assert.True(states.Shake(2.1).Length() > 0f && states.Flash(2.1) > 0f);
+    }
+
+    [Fact]
+    public void WithLessMotionTheConfettiFallsTheSameWayWithoutSpinning()
+    {
+        var window = new Vector2(540, 960);
+        for (int i = 0; i < Confetti.Pieces; i++)
+        {
+            var turning = Confetti.Piece(i, Confetti.StartWithin + 0.5f, window);
+            var still = Confetti.Piece(i, Confetti.StartWithin + 0.5f, window, spin: false);
+            Assert.Equal(turning?.At, still?.At);
+            if (still is { } piece) Assert.Equal(0f, piece.Degrees);
+        }
+        Assert.Contains(Enumerable.Range(0, Confetti.Pieces), i => Confetti.Piece(i, Confetti.StartWithin + 0.5f, window) is { Degrees: not 0f });
+    }
 }

@@ -106,6 +106,22 @@ public sealed class LayoutAtEverySizeTests
 
     [Theory]
     [MemberData(nameof(Pictures))]
+    public void TheControlsPagesCellsLieInsideThePictureApartAndReadable(int width, int height)
+    {
+        var screen = UiScreen.Of(new Vector2(width, height));
+        int actions = Passerelle.Game.Common.Controls.Defaults.Names.Count();
+        var cells = Enumerable.Range(0, actions + 2).Select(i => TitleLayout.Cell(i, actions, screen)).ToList();
+        var texts = new List<TextSlot> { new(TitleLayout.Name(screen)), new(TitleLayout.Records(TitleLayout.MostLines, screen)), new(TitleLayout.Help(screen)) };
+        for (int i = 0; i < cells.Count; i++)
+            texts.AddRange(i < actions ? [TitleLayout.CellLabel(cells[i], screen), TitleLayout.CellValue(cells[i], screen)] : [TitleLayout.ActionText(cells[i], screen)]);
+        AssertInside(screen, cells.Concat(texts.Select(t => t.Rect)));
+        AssertApart(texts);
+        AssertApart(cells, "cell");
+        AssertReadable(screen, texts.Where(t => t.Rect != TitleLayout.Name(screen)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
     public void ThePauseMenuLiesInsideThePictureWithNoTextOverAnother(int width, int height)
     {
         var screen = UiScreen.Of(new Vector2(width, height));

@@ -89,4 +89,17 @@ public sealed class ControlsTests
             .Where(actions => actions.Count > 1);
         Assert.All(holders, actions => Assert.Contains(Shares, share => share.SequenceEqual(actions)));
     }
+
+    [Theory]
+    [InlineData(Controls.Pause, KeyCode.Q, null)]
+    [InlineData(Controls.Pause, KeyCode.P, null)] // its own key
+    [InlineData(Controls.Pause, KeyCode.M, Controls.Mute)]
+    [InlineData(Controls.Screenshot, KeyCode.Escape, Controls.Pause)]
+    [InlineData(Controls.MenuBack, KeyCode.P, null)] // pausing and going back share on purpose
+    [InlineData(Controls.MenuUp, KeyCode.W, null)] // so do the steering and the menus' moves
+    [InlineData(Controls.MenuUp, KeyCode.S, Controls.SteerDown)]
+    [InlineData(Controls.SteerUp, KeyCode.Return, Controls.MenuChoose)]
+    [InlineData(Controls.Pause, KeyCode.F12, Controls.LibraryScreenshot)] // the drawing library's own key
+    public void AKeyClashesWithTheActionItWorksUnlessTheyShareItOnPurpose(string action, KeyCode key, string? clash) =>
+        Assert.Equal(clash, Controls.Clash(Controls.Defaults, action, key));
 }

@@ -1,6 +1,7 @@
 using Passerelle.Engine.Ui;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
@@ -23,7 +24,7 @@ public class EndPanelTests
     public void ARivalsWinIsNamedAndThoseStillRacingShowTheirBridgeFurthestFirst()
     {
         var steps = Steps(12, 20, 20);
-        var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], l => steps[(int)l], finalSteps: 7, RaceSizes.Standard);
+        var text = EndPanelText.For([new Finish(Lane.Jaune, 92.44)], l => steps[(int)l], finalSteps: 7, RaceSizes.Standard, English.Table);
 
         Assert.Equal("Jaune wins", text.Winner);
         Assert.Equal(
@@ -36,7 +37,7 @@ public class EndPanelTests
     public void ThePlayersWinIsTheTitleAndItsTimeIsShown()
     {
         var steps = Steps(20, 20, 3);
-        var text = EndPanelText.For([new Finish(Lane.Bleu, 65.3), new Finish(Lane.Jaune, 70.0)], l => steps[(int)l], finalSteps: 20, RaceSizes.Standard);
+        var text = EndPanelText.For([new Finish(Lane.Bleu, 65.3), new Finish(Lane.Jaune, 70.0)], l => steps[(int)l], finalSteps: 20, RaceSizes.Standard, English.Table);
 
         Assert.Equal("", text.Winner);
         Assert.Equal(new[] { "1ST You 1:05.3", "2ND Jaune 1:10.0", "- Violet bridge 3/20" },
@@ -73,7 +74,7 @@ public class EndPanelTests
     [InlineData(264, "1ST")]
     public void ThePlayersScoreIsItsKillsWithTheRankItWouldTakeAmongTheScoresToBeat(int kills, string rank)
     {
-        var text = EndPanelText.For([new Finish(Lane.Jaune, 80)], _ => 3, finalSteps: 0, RaceSizes.Standard, kills);
+        var text = EndPanelText.For([new Finish(Lane.Jaune, 80)], _ => 3, finalSteps: 0, RaceSizes.Standard, English.Table, kills);
         Assert.Equal(new ScoreLine(rank, kills.ToString(System.Globalization.CultureInfo.InvariantCulture), "YOU"), text.YourScore);
     }
 
@@ -85,8 +86,7 @@ public class EndPanelTests
         for (int i = 0; i < 3; i++) race.Score.IncreaseScorePlayer();
         race.Enter(race.Character(Lane.Jaune), GameTags.WinTrigger);
         race.Frames();
-        Assert.Equal(EndPanel.Heading, Text(race, EndPanel.HeadingName));
-        Assert.Equal("Scores to beat", EndPanel.Heading);
+        Assert.Equal("Scores to beat", Text(race, EndPanel.HeadingName));
         Assert.Equal(("5TH", "3", "YOU"), ScoreRow(race));
         Assert.Equal(Lanes.Colour(Lane.Bleu), Label(race, EndPanel.ScoreRowName, EndPanel.NameName).Color);
 

@@ -1,4 +1,5 @@
 using Passerelle.Engine.Core;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Common;
 using Passerelle.Game.Presentation;
 using Passerelle.Game.Scene;
@@ -64,7 +65,7 @@ public sealed class PresentedRace
             return new RaceRefs(GroundPlan.Standard,
                 Character(Lane.Bleu, SceneNames.Player), Character(Lane.Jaune, SceneNames.Jaune), Character(Lane.Violet, SceneNames.Violet),
                 world.FindFirst<Score>()!, new Dictionary<Bridge, BuiltBridge>(),
-                world.FindByName(SceneNames.WinScreen)!, world.FindByName(SceneNames.GameOverScreen)!, camera);
+                world.FindByName(SceneNames.WinScreen)!, world.FindByName(SceneNames.GameOverScreen)!, camera, English.Table, LanePalette.Own);
         }
     }
 }

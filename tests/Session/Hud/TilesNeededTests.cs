@@ -1,4 +1,5 @@
 using Passerelle.Game.Common;
+using Passerelle.Game.Texts;
 using Passerelle.Session.Hud;
 using Passerelle.Tests.Support;
 
@@ -9,7 +10,7 @@ public class TilesNeededTests
 {
     private static TilesNeeded Read(RaceFixture race)
     {
-        var needed = new TilesNeeded();
+        var needed = new TilesNeeded(English.Table);
         needed.Update(race.Race);
         return needed;
     }

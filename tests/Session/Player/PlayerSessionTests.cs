@@ -161,4 +161,107 @@ public sealed class PlayerSessionTests : IDisposable
         Assert.Equal([(WindowSize?)null], _mode.Sizes);
         Assert.Equal(new WindowSize(1920, 1080), _folder.Settings().Load().Window);
     }
+
+    // From the title's first line to the controls page, one key a picture.
+    private void OpenControls()
+    {
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.Return); // Settings
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.SettingsPage, Passerelle.Session.Title.TitleItem.Controls); i++) Picture(KeyCode.DownArrow);
+        Picture(KeyCode.Return);
+        Assert.Equal(Passerelle.Session.Title.MenuPage.Controls, _session.Menu.Page);
+    }
+
+    [Fact]
+    public void PauseReboundOnTheControlsPageIsKeptWorksAtOnceAndPausesTheNextRace()
+    {
+        Start();
+        OpenControls();
+        for (int i = 0; i < _session.Menu.Controls.Actions.ToList().IndexOf(Controls.Pause); i++) Picture(KeyCode.DownArrow);
+        Picture(KeyCode.Return);
+        Assert.True(_session.WaitsForKey);
+        Picture(KeyCode.Q, KeyCode.Return); // the first key is the one taken; the rest do nothing
+        Assert.False(_session.WaitsForKey);
+
+        Assert.Equal([KeyCode.Q], World.Input.Actions[Controls.Pause].Keys.ToArray()); // the title's own world answers to it
+        Assert.Equal([KeyCode.Q], _folder.Settings().Load().Bindings.Table()[Controls.Pause].Keys.ToArray());
+        Assert.Contains("Q: pause", Passerelle.Session.Hud.HudWords.HintLines(_session.Choices.Texts, _session.Choices.Actions));
+
+        Picture(KeyCode.Escape); // back to the settings, then the title
+        Picture(KeyCode.Escape);
+        Picture(KeyCode.UpArrow);
+        Picture(KeyCode.UpArrow);
+        Picture(KeyCode.Return); // Play
+        Assert.False(_session.ScreenInFront);
+        Picture(KeyCode.Escape);
+        Assert.False(_input.Pause.Paused);
+        Picture(KeyCode.Q);
+        Assert.True(_input.Pause.Paused);
+    }
+
+    [Fact]
+    public void TheTitlesNextDemoRaceAnswersToTheKeysBoundAnewToo()
+    {
+        Start();
+        OpenControls();
+        Picture(KeyCode.Return); // steer up
+        Picture(KeyCode.I);
+        var demo = World;
+        Decide(); // the demo moves on to its next race a few seconds after it is decided
+        Steps((int)(Passerelle.Session.Title.DemoRace.AfterDecided * 60) + 10);
+        Picture();
+        Assert.NotSame(demo, World);
+        Assert.Equal([KeyCode.I], World.Input.Actions[Controls.SteerUp].Keys.ToArray());
+    }
+
+    [Fact]
+    public void WhileAKeyIsAwaitedTheFullscreenKeyIsTakenAsTheKeyAndSwitchesNothing()
+    {
+        Start();
+        OpenControls();
+        Picture(KeyCode.Return); // the first line: steer up
+        Picture(KeyCode.F11);
+        Assert.False(_mode.Fullscreen);
+        Assert.Equal("F11 is already used by Fullscreen", _session.Menu.Controls.Message);
+        Assert.Equal([KeyCode.W, KeyCode.UpArrow], _session.Choices.Actions[Controls.SteerUp].Keys.ToArray());
+    }
+
+    [Fact]
+    public void AChangeOfLanguageOrPaletteStartsTheTitlesDemoAfreshInItAndANewRaceIsBuiltInIt()
+    {
+        Start();
+        var demo = World;
+        _session.Menu.Take(_session.Menu.Settings); // nothing changed: the same demo
+        Picture();
+        Assert.Same(demo, World);
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.Return); // Settings
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.SettingsPage, Passerelle.Session.Title.TitleItem.Palette); i++) Picture(KeyCode.DownArrow);
+        Picture(KeyCode.Return);
+        Assert.NotSame(demo, World);
+        Assert.Equal(LanePalette.ColourBlind, _session.Choices.Palette);
+        Assert.Equal(LanePalette.ColourBlind.Bleu, RaceModel.Of(World)!.State.Lane(Lane.Bleu).Body!.GetComponent<Passerelle.Engine.Rendering.Renderable>()!.Color);
+        Assert.True(_folder.Settings().Load().ColourBlindPalette);
+    }
+
+    [Theory]
+    [InlineData(null, "fr-FR", "Jouer", "fr")]
+    [InlineData(null, "fr-CA", "Jouer", "fr")]
+    [InlineData(null, "de-DE", "Play", "en")]
+    [InlineData("en", "fr-FR", "Play", "en")] // a language chosen before stays chosen
+    public void OnFirstStartTheLanguageFollowsTheSystemsAndIsKeptWithTheNextChange(string? kept, string system, string play, string saved)
+    {
+        if (kept is not null) File.WriteAllText(_folder.File("settings.json"), $$"""{"format":"passerelle-settings","version":1,"language":"{{kept}}"}""");
+        var o = CommandLine.Read(CommandLine.Parse(["--data-dir", _folder.Path]));
+        var keep = WindowGame.Keep(o, _folder.Log);
+        _session = WindowGame.Session(o, RacePlan.From(o), keep, _folder.Log, _seeds.Dequeue, System.Globalization.CultureInfo.GetCultureInfo(system));
+        Assert.Equal(play, _session.Menu.Label(Passerelle.Session.Title.TitleItem.Play));
+        Assert.Equal(saved, _session.Choices.Texts.Code);
+
+        Picture(KeyCode.DownArrow);
+        Picture(KeyCode.RightArrow); // the difficulty stepped on: the settings are saved
+        Assert.Equal(saved, _folder.Settings().Load().Language);
+    }
 }

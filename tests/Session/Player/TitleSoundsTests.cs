@@ -25,7 +25,7 @@ public sealed class TitleSoundsTests
     public void MovingBetweenLinesIsAHoverAndChoosingOneIsAClick(MenuCommand[] commands, string? heard)
     {
         var menu = new TitleMenu(new GameSettings(), Difficulties);
-        var before = (menu.OnSettingsPage, menu.Focused);
+        var before = (menu.Page, menu.FocusIndex);
         bool chose = false;
         foreach (var c in commands) chose |= menu.Command(c) != TitleAction.None;
 

@@ -35,7 +35,7 @@ public sealed class ReplayFileTests : IDisposable
         { "a stick past -1", H + "\n{\"frame\":0,\"stick\":[-1.0001,0]}\n", 2, "outside [-1, 1]" },
         { "a stick that is not a number", H + "\n{\"frame\":0,\"stick\":[\"up\",0]}\n", 2, "must be a number" },
         { "a stick of one value", H + "\n{\"frame\":0,\"stick\":[1]}\n", 2, "pair" },
-        { "an unknown key", H + "\n{\"frame\":0,\"keys\":[\"Q\"]}\n", 2, "unknown key \"Q\"" },
+        { "an unknown key", H + "\n{\"frame\":0,\"keys\":[\"Hyper\"]}\n", 2, "unknown key \"Hyper\"" },
         { "a line with nothing to do", H + "\n{\"frame\":0}\n", 2, "needs" },
         { "a line after the end", H + "\n{\"frame\":0,\"stick\":[0,1]}\n{\"frame\":9," + End + "}\n{\"frame\":10,\"stick\":[0,0]}\n", 4, "after the end line" },
         { "a short hash", H + "\n{\"frame\":9,\"end\":true,\"hash\":\"abc\"}\n", 2, "64 hex digits" },

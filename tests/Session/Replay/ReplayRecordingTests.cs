@@ -4,6 +4,7 @@ using Passerelle.Session.Replay;
 using Passerelle.Session.Screens;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
+using Passerelle.Engine.Rendering;
 using Passerelle.Game.Common;
 using Passerelle.Game.Scene;
 using Passerelle.Tests.Support;
@@ -222,16 +223,17 @@ public sealed class ReplayRecordingTests : IDisposable
         Assert.True(replay.HashMatches);
     }
 
-    // A key that goes down in step 3 of a recorded race, with the race's table as made or with the screenshot rebound.
+    // A key that goes down in step 3 of a recorded race, with the race's table as made or with the screenshot rebound:
+    // the file names what was done by the default table's key, so it plays the same whatever the player bound.
     [Theory]
     [InlineData(null, KeyCode.K, "K")]
     [InlineData(null, KeyCode.LeftAlt, "LeftAlt")]
     [InlineData(null, KeyCode.V, "V")]
     [InlineData(null, KeyCode.Escape, null)] // the pause belongs to the window
     [InlineData(null, KeyCode.Space, null)]  // a menu key: the race does not read it
-    [InlineData(Controls.Screenshot, KeyCode.RightAlt, "RightAlt")]
+    [InlineData(Controls.Screenshot, KeyCode.RightAlt, "K")]
     [InlineData(Controls.Screenshot, KeyCode.K, null)]
-    public void TheRacesKeysAreWrittenByTheirOwnNamesAsTheTableBindsThem(string? reboundToRightAlt, KeyCode key, string? written)
+    public void TheRacesKeysAreWrittenByTheDefaultTablesNamesForWhatTheyDid(string? reboundToRightAlt, KeyCode key, string? written)
     {
         string file = _folder.File("keys.jsonl");
         var world = RaceWorld.Create(1, new MemoryLog());
@@ -247,5 +249,42 @@ public sealed class ReplayRecordingTests : IDisposable
         }
         string[] expected = written is null ? [] : [$"{{\"frame\":3,\"keys\":[\"{written}\"]}}"];
         Assert.Equal(expected, ReplayFolder.Lines(file).Where(l => l.Contains("keys")));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ARaceRecordedWithAnyTableReplaysTheSameWithAnyOther(bool recordedRebound, bool replayedRebound)
+    {
+        static World Race(bool rebound)
+        {
+            var world = RaceWorld.Create(1, new MemoryLog());
+            if (rebound) world.Input.Actions = world.Input.Actions.With(Controls.ViewSwitch, new InputBinding([KeyCode.K]))
+                                                                   .With(Controls.Screenshot, new InputBinding([KeyCode.F5]));
+            return world;
+        }
+        string file = _folder.File("tables.jsonl");
+        var recorded = Race(recordedRebound);
+        var (view, shot) = recordedRebound ? (KeyCode.K, KeyCode.F5) : (KeyCode.V, KeyCode.K);
+        using (var steps = new RaceSteps(recorder: ReplayRecorder.Start(file, new ReplayHeader(1))))
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                recorded.Input.SetKey(view, i == 4);
+                recorded.Input.SetKey(shot, i == 9);
+                steps.Step(recorded);
+            }
+            steps.Finish(recorded);
+        }
+        var replayed = Race(replayedRebound);
+        var replay = new RaceSteps(replay: new ReplayPlayer(ReplayReader.Read(file)));
+        while (!replay.ReplayEnded) replay.Step(replayed);
+
+        Assert.True(replay.HashMatches);
+        Assert.Equal(recorded.FindFirst<Camera>()!.GameObject.Name, replayed.FindFirst<Camera>()!.GameObject.Name);
+        Assert.Equal(PresentationBuilder.FreeLookCamera, replayed.FindFirst<Camera>()!.GameObject.Name); // the view was switched
+        Assert.Equal(recorded.Capture.History.Count, replayed.Capture.History.Count);
+        Assert.Equal(1, replayed.Capture.History.Count);
     }
 }

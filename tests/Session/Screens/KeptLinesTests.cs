@@ -2,6 +2,7 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Screens;
 using Passerelle.Game.Common;
 using Passerelle.Game.Menus;
+using Passerelle.Game.Texts;
 using Passerelle.Game.Race;
 using Passerelle.Tests.Support;
 
@@ -26,7 +27,7 @@ public sealed class KeptLinesTests
         var outcome = new RaceOutcome("normal", 1, won, seconds, won ? 1 : 2);
         var after = records.With(outcome, KeptFolder.Now, out bool newBest);
 
-        Assert.Equal(says, KeptLines.BestTime(new CountedRace(outcome, after.For("normal"), newBest, true)));
+        Assert.Equal(says, KeptLines.BestTime(new CountedRace(outcome, after.For("normal"), newBest, true), English.Table));
     }
 
     // The panel's own line and the kept line show the same race's time: they must read it alike.
@@ -39,8 +40,8 @@ public sealed class KeptLinesTests
     {
         var outcome = new RaceOutcome("normal", 1, true, seconds, 1);
         var after = RaceRecords.None.With(outcome, KeptFolder.Now, out bool newBest);
-        var line = KeptLines.BestTime(new CountedRace(outcome, after.For("normal"), newBest, true));
-        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard).YourTime;
+        var line = KeptLines.BestTime(new CountedRace(outcome, after.For("normal"), newBest, true), English.Table);
+        var panel = EndPanelText.For([new Finish(Lane.Bleu, seconds)], _ => 20, finalSteps: 20, RaceSizes.Standard, English.Table).YourTime;
 
         Assert.Equal(panel["Your time: ".Length..], line["New best time on normal: ".Length..^1]);
     }
@@ -61,7 +62,7 @@ public sealed class KeptLinesTests
         var outcome = new RaceOutcome("hard", 424242, true, 60, 1, score);
         var records = before.With(outcome, KeptFolder.Now, out bool newBest, out bool newBestScore);
 
-        var lines = KeptLines.For(424242, new CountedRace(outcome, records.For("hard"), newBest, true, newBestScore));
+        var lines = KeptLines.For(424242, new CountedRace(outcome, records.For("hard"), newBest, true, newBestScore), English.Table);
 
         Assert.Equal(["Seed 424242", .. after], lines.Select(l => l.Text));
         Assert.Equal([false, true, score > (bestScore ?? -1)], lines.Select(l => l.Beaten));
@@ -70,7 +71,7 @@ public sealed class KeptLinesTests
     [Fact]
     public void ARaceNotCountedShowsOnlyItsSeedAndNoSeedShowsNothing()
     {
-        Assert.Equal(["Seed 7"], KeptLines.For(7, null).Select(l => l.Text));
-        Assert.Empty(KeptLines.For(null, null));
+        Assert.Equal(["Seed 7"], KeptLines.For(7, null, English.Table).Select(l => l.Text));
+        Assert.Empty(KeptLines.For(null, null, English.Table));
     }
 }

@@ -68,7 +68,8 @@ public sealed class TitleMenuTests
     {
         Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
         Assert.True(_menu.OnSettingsPage);
-        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "UI scale", "Difficulty", "Show FPS", "Back"], _menu.Items.Select(_menu.Label));
+        Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "UI scale", "Difficulty", "Show FPS",
+                      "Language", "Colours", "Reduce motion", "Controls", "Back"], _menu.Items.Select(_menu.Label));
         Assert.Equal(TitleItem.MusicVolume, _menu.Focused);
 
         Do(MenuCommand.Back);
@@ -95,6 +96,10 @@ public sealed class TitleMenuTests
         { 4, [MenuCommand.Right, MenuCommand.Right, MenuCommand.Confirm], new GameSettings(UiScale: 150) },
         { 5, [MenuCommand.Left], new GameSettings(Difficulty: "easy") },
         { 6, [MenuCommand.Confirm], new GameSettings(ShowFps: true) },
+        { 7, [MenuCommand.Right], new GameSettings(Language: "fr") },
+        { 7, [MenuCommand.Right, MenuCommand.Left], new GameSettings(Language: "en") },
+        { 8, [MenuCommand.Confirm], new GameSettings(ColourBlindPalette: true) },
+        { 9, [MenuCommand.Left], new GameSettings(ReduceMotion: true) },
     };
 
     [Theory]
