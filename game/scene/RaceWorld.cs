@@ -1,16 +1,18 @@
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 
 namespace Passerelle.Game.Scene;
 
-/// <summary>Makes a world holding the game's scenes and its controls, with the race (build index 0) loaded at a difficulty.</summary>
+/// <summary>Makes a world holding the game's scenes and its controls, with the race (build index 0) of a level loaded at a difficulty.</summary>
 public static class RaceWorld
 {
     public const int RaceSceneIndex = 0;
 
-    public static World Create(ulong seed = 1, ILog? log = null, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
+    /// <param name="level">The level raced; the campaign's first when none is given.</param>
+    public static World Create(ulong seed = 1, ILog? log = null, Difficulty difficulty = Difficulties.Default, Level? level = null)
     {
-        var world = new World(new SceneList(new RaceScene(difficulty, sizes)), seed, log);
+        var world = new World(new SceneList(new RaceScene(level ?? ShippedLevels.First, difficulty)), seed, log);
         world.Input.Actions = Controls.Defaults;
         world.LoadSceneNow(RaceSceneIndex);
         return world;
