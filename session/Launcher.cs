@@ -5,7 +5,9 @@ using Passerelle.Session.Keep;
 using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Player;
+using Passerelle.Session.Levels;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session;
@@ -60,20 +62,21 @@ public static class Launcher
         RacePlan plan;
         try { plan = RacePlan.From(o); }
         catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
+        catch (Exception e) when (e is LevelException or LevelNotFoundException) { return Fail(BadOptions, $"--level: {e.Message}"); }
         catch (Exception e) when (e is IOException or ArgumentException) { return Fail(CouldNotFinish, $"--record: {e.Message}"); }
         using var steps = plan.Steps;
         foreach (var warning in steps.Script?.Warnings ?? []) Say($"warning: {warning}");
 
         int code = o.Headless
-            ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
+            ? RunHeadless(NewWorld(plan.Seed, o, plan.Level, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
             : window(o, plan, keep!, log);
         return Ending(code, steps);
     }
 
     /// <summary>A race world for a run of these options, on the threads they ask for.</summary>
-    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default)
+    public static World NewWorld(ulong seed, RunOptions o, Level level, ILog? log = null, Difficulty difficulty = Difficulties.Default)
     {
-        var world = RaceWorld.Create(seed, log, difficulty);
+        var world = RaceWorld.Create(seed, log, difficulty, level);
         world.Threads = CommandLine.ThreadsFor(o);
         return world;
     }

@@ -30,7 +30,7 @@ public sealed class SessionRaces(RacePlan plan, RunOptions options, PlayerKeep k
         _planned = true;
         ulong played = seed ?? (first ? plan.Seed : options.SeedGiven ? options.Seed : _freshSeed());
         var steps = first ? plan.Steps : new RaceSteps(options.Autopilot ? new Autopilot(options.AutopilotStyle) : null) { Countdown = new RaceCountdown() };
-        var world = Launcher.NewWorld(played, options, log, DifficultyNames.Of(difficulty));
+        var world = Launcher.NewWorld(played, options, plan.Level, log, DifficultyNames.Of(difficulty));
         if (plan.Enemies > 0) EnemiPreload.Spawn(world, plan.Enemies);
         var watch = first && plan.Steps.Script is not null ? null : new RaceWatch(keep, played);
         return new SessionRace(new WindowStage(world, steps), played, watch);

@@ -36,7 +36,7 @@ public static class WindowGame
     public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log, Func<ulong>? freshSeed = null) =>
         new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty), new SessionRaces(plan, o, keep, log, freshSeed),
             // The demo is not the very race that Play starts.
-            demo: () => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty)),
+            demo: () => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, plan.Level, log, plan.Difficulty)),
             titleFirst: o.TitleFirst);
 
     /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>
