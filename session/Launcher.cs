@@ -91,7 +91,7 @@ public static class Launcher
         steps ??= new RaceSteps(o.Autopilot ? new Autopilot(o.AutopilotStyle) : null);
         var runner = new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         // Only a race asked to be kept is counted, as it is decided: a headless run is most often a test or a measurement.
-        var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log), o.Seed) : null;
+        var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log, firstLevel: ShippedLevels.First.Id), o.Seed) : null;
         if (watch is not null) steps.Feed.Listen(watch);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         int code = summary.Faults > 0 ? FaultsLogged : 0;

@@ -7,6 +7,8 @@ using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 
+using Passerelle.Game.Levels;
+
 namespace Passerelle.Session.Player;
 
 /// <summary>
@@ -18,7 +20,7 @@ namespace Passerelle.Session.Player;
 public static class WindowGame
 {
     public static PlayerKeep Keep(RunOptions o, ILog log) =>
-        new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
+        new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log, firstLevel: ShippedLevels.First.Id);
 
     /// <summary>The options a window run plays by: the kept difficulty unless the line names one, and a fresh seed unless the line or a replay gives one.</summary>
     public static RunOptions ForWindow(RunOptions o, GameSettings settings, Func<ulong>? freshSeed = null) =>
