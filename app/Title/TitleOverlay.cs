@@ -10,7 +10,7 @@ namespace Passerelle.App.Title;
 
 /// <summary>
 /// Draws the title over its demo race: the game's name, the page's lines (the focused one lit, values between
-/// arrows), the chosen difficulty's records, and how to work the menu.
+/// arrows), the chosen level's records at the chosen difficulty, and how to work the menu.
 /// </summary>
 public static class TitleOverlay
 {
@@ -23,7 +23,8 @@ public static class TitleOverlay
     public const string Help = "Arrows or D-pad: choose   Enter or A: confirm   Esc or B: back";
     public const string Tagline = "three lanes, one gap, bridges of tiles";
 
-    public static void Draw(TitleMenu menu, DifficultyRecord record, UiScreen screen)
+    /// <param name="recordsLine">The line under the menu: the chosen level's records, or why it cannot be raced.</param>
+    public static void Draw(TitleMenu menu, string recordsLine, UiScreen screen)
     {
         Raylib.DrawRectangle(0, 0, (int)screen.Width, (int)screen.Height, Veil);
         float s = TitleLayout.Scale(screen);
@@ -39,7 +40,7 @@ public static class TitleOverlay
         var items = menu.Items;
         for (int i = 0; i < items.Count; i++) DrawLine(menu, items[i], TitleLayout.Line(i, items.Count, screen), screen);
 
-        if (!menu.OnSettingsPage) SlotText.Draw(RecordsLine(menu.Settings.Difficulty, record), new TextSlot(TitleLayout.Records(items.Count, screen), TextAlign.Center), Caption);
+        if (!menu.OnSettingsPage) SlotText.Draw(recordsLine, new TextSlot(TitleLayout.Records(items.Count, screen), TextAlign.Center), Caption);
         SlotText.Draw(Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
     }
 

@@ -35,7 +35,7 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
     public void Draw(UiScreen screen)
     {
         var world = session.Current.World;
-        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.ChosenRecord, screen);
+        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.TitleLine ?? TitleOverlay.RecordsLine(session.Menu.Settings.Difficulty, session.ChosenRecord), screen);
         else if (EndScreens.Showing(world))
         {
             _layout.Build(world, screen);

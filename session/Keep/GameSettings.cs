@@ -15,7 +15,7 @@ public readonly record struct WindowSize(int Width, int Height)
 /// <summary>
 /// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
 /// difficulty of the next race, the frame-rate counter, and how large the screens' texts and buttons are drawn
-/// in percent (none: from the window's size).
+/// in percent (none: from the window's size), and whether every level is open to race without winning the one before.
 /// </summary>
 public sealed record GameSettings(
     int MusicVolume = GameSettings.DefaultVolume,
@@ -24,7 +24,8 @@ public sealed record GameSettings(
     WindowSize? Window = null,
     string Difficulty = Difficulties.DefaultName,
     bool ShowFps = false,
-    int? UiScale = null)
+    int? UiScale = null,
+    bool AllLevelsOpen = false)
 {
     public const int DefaultVolume = 80;
 
@@ -53,7 +54,8 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
             window is { Width: > 0, Height: > 0 } ? window : null, // a newer file's size missing a side fits the monitor
             json.Choice("difficulty", difficulties, d.Difficulty),
             json.Flag("showFps", d.ShowFps),
-            json.OptionalWhole("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale));
+            json.OptionalWhole("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale),
+            json.Flag("allLevelsOpen", d.AllLevelsOpen));
     }
 
     public void Write(Utf8JsonWriter json, GameSettings s)
@@ -73,5 +75,6 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties) : IKeptFo
         json.WriteBoolean("showFps", s.ShowFps);
         if (s.UiScale is int scale) json.WriteNumber("uiScale", scale);
         else json.WriteNull("uiScale");
+        json.WriteBoolean("allLevelsOpen", s.AllLevelsOpen);
     }
 }

@@ -1,11 +1,13 @@
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
+using Passerelle.Session.Levels;
 using Passerelle.Session.Screens;
 using Passerelle.Session.Title;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 
 namespace Passerelle.Session.Player;
 
@@ -23,6 +25,8 @@ public sealed class PlayerSession
     private readonly SessionRaces _races;
     private readonly Func<DemoRace> _newDemo;
     private readonly TitleMenu _menu;
+    private readonly IReadOnlyList<LevelEntry> _levels;
+    private string? _refused;
     private DemoRace? _demo;
     private SessionRace? _race;
     private bool _fitted;
@@ -31,12 +35,16 @@ public sealed class PlayerSession
     /// <param name="races">Makes the player's races.</param>
     /// <param name="demo">Makes the title's demo race, whenever the title shows.</param>
     /// <param name="titleFirst">False to start the race at once.</param>
-    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<DemoRace> demo, bool titleFirst)
+    /// <param name="levels">The levels the title offers; <paramref name="level"/> is the one it starts on.</param>
+    public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<DemoRace> demo, bool titleFirst,
+                         IReadOnlyList<LevelEntry>? levels = null, LevelId? level = null)
     {
         _keep = keep;
         _races = races;
         _newDemo = demo;
-        _menu = new TitleMenu(keep.Settings.Value with { Difficulty = difficulty }, difficulties);
+        _levels = levels ?? [];
+        int start = level is null ? 0 : Math.Max(0, _levels.ToList().FindIndex(e => e.Level?.Id == level));
+        _menu = new TitleMenu(keep.Settings.Value with { Difficulty = difficulty }, difficulties, _levels.Select(e => e.Title).ToArray(), start);
         if (titleFirst) _demo = demo();
         else Begin();
     }
@@ -51,6 +59,16 @@ public sealed class PlayerSession
 
     /// <summary>The records of the difficulty the title has chosen, for the title to show.</summary>
     public DifficultyRecord ChosenRecord => _keep.Records.Value.For(_menu.Settings.Difficulty);
+
+    /// <summary>The level the title has chosen, open or not, with what the title says of it; null without a list of levels.</summary>
+    public LevelChoice? ChosenLevel => _levels.Count == 0 ? null
+        : LevelChoice.All(_levels, _keep.Records.Value, _menu.Settings.Difficulty, _menu.Settings.AllLevelsOpen)[_menu.Level];
+
+    /// <summary>The title's line under the menu: why Play was just refused, else the chosen level's records (or the difficulty's without levels).</summary>
+    public string? TitleLine => _refused ?? ChosenLevel?.Line;
+
+    /// <summary>The level of the race being played; null on the title.</summary>
+    public Level? RaceLevel => _race?.Level;
 
     /// <summary>The race once it was counted in the records; null on the title and while the race is undecided.</summary>
     public CountedRace? Counted => _race?.Watch?.Counted;
@@ -77,8 +95,12 @@ public sealed class PlayerSession
             chose |= action != TitleAction.None;
         }
         var heard = Heard(line, _menu, chose);
+        if (chose) _refused = null;
         switch (action)
         {
+            case TitleAction.Play when ChosenLevel is { Open: false } closed:
+                _refused = $"{closed.Entry.Title} {closed.Line}";
+                break;
             case TitleAction.Play:
                 Begin();
                 Hear(heard); // in the race's own world, which the window listens to from now on
@@ -109,8 +131,8 @@ public sealed class PlayerSession
     {
         switch (request)
         {
-            case RaceRequest.Restart: Begin(); break;
-            case RaceRequest.SameRace: Begin(_race!.Seed); break;
+            case RaceRequest.Restart: Begin(level: _race!.Level); break;
+            case RaceRequest.SameRace: Begin(_race!.Seed, _race.Level); break;
             case RaceRequest.Menu:
                 _race = null;
                 _demo ??= _newDemo();
@@ -125,9 +147,10 @@ public sealed class PlayerSession
         if (cue is not null) Current.World.Sounds.Raise(cue);
     }
 
-    private void Begin(ulong? seed = null)
+    // A race of the level given, else of the one the title has chosen.
+    private void Begin(ulong? seed = null, Level? level = null)
     {
-        _race = _races.Start(_menu.Settings.Difficulty, seed);
+        _race = _races.Start(_menu.Settings.Difficulty, seed, level ?? ChosenLevel?.Entry.Level);
         if (_race.Watch is { } watch) _race.Stage.Steps.Feed.Listen(watch);
     }
 

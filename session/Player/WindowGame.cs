@@ -8,6 +8,7 @@ using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 
 using Passerelle.Game.Levels;
+using Passerelle.Session.Levels;
 
 namespace Passerelle.Session.Player;
 
@@ -39,7 +40,8 @@ public static class WindowGame
         new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty), new SessionRaces(plan, o, keep, log, freshSeed),
             // The demo is not the very race that Play starts.
             demo: () => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, plan.Level, log, plan.Difficulty)),
-            titleFirst: o.TitleFirst);
+            titleFirst: o.TitleFirst,
+            levels: LevelShelf.For(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser()).Entries, level: plan.Level.Id);
 
     /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>
     public static WindowOptions Options(RunOptions o, PlayerKeep keep)

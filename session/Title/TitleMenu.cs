@@ -7,22 +7,28 @@ using Passerelle.Session.Window;
 namespace Passerelle.Session.Title;
 
 /// <summary>The lines of the title's two pages.</summary>
-public enum TitleItem { Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps, Back }
+public enum TitleItem { Play, Level, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps, AllLevelsOpen, Back }
 
 /// <summary>What the player asked of the title in one picture.</summary>
-public enum TitleAction { None, Play, Quit, SettingsChanged }
+public enum TitleAction { None, Play, Quit, SettingsChanged, LevelChanged }
 
 /// <summary>
-/// The title's menu: Play, Difficulty, Settings and Quit, and the settings page behind Settings. Up and down
+/// The title's menu: Play, Level, Difficulty, Settings and Quit, and the settings page behind Settings. Up and down
 /// move between lines; left and right change a line's value; confirm (or a click) chooses a line, or steps its
 /// value on; back leaves the settings page. The pointer over a line moves there too. Changed settings are
 /// handed out at once, to be applied and kept.
 /// </summary>
-public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> difficulties)
+/// <param name="levels">The levels' names, in the list's order, to choose among (none: the first race only).</param>
+public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> difficulties, IReadOnlyList<string>? levels = null, int level = 0)
 {
-    public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
+    public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Level, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
     public static readonly TitleItem[] SettingsPage =
-        [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.Back];
+        [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.AllLevelsOpen, TitleItem.Back];
+
+    private readonly IReadOnlyList<string> _levels = levels is { Count: > 0 } ? levels : ["First crossing"];
+
+    /// <summary>The level chosen, by its place in the list.</summary>
+    public int Level { get; private set; } = levels is { Count: > 0 } && level >= 0 && level < levels.Count ? level : 0;
 
     /// <summary>The UI scales the settings page offers: from the window's size, then 100 % to 200 %.</summary>
     public static readonly int?[] UiScales = [null, 100, 125, 150, 175, 200];
@@ -87,6 +93,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public string Label(TitleItem item) => item switch
     {
         TitleItem.Play => "Play",
+        TitleItem.Level => "Level",
         TitleItem.Difficulty => "Difficulty",
         TitleItem.Settings => "Settings",
         TitleItem.Quit => "Quit",
@@ -96,12 +103,14 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.WindowSize => "Window size",
         TitleItem.UiScale => "UI scale",
         TitleItem.ShowFps => "Show FPS",
+        TitleItem.AllLevelsOpen => "All levels open",
         _ => "Back",
     };
 
     /// <summary>A line's value as shown beside its label; empty for a line without one.</summary>
     public string Value(TitleItem item) => item switch
     {
+        TitleItem.Level => _levels[Level],
         TitleItem.Difficulty => Settings.Difficulty,
         TitleItem.MusicVolume => $"{Settings.MusicVolume} %",
         TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
@@ -109,6 +118,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         TitleItem.WindowSize => Settings.Window?.ToString() ?? FitsTheScreen,
         TitleItem.UiScale => Settings.UiScale is int percent ? $"{percent} %" : FromTheWindow,
         TitleItem.ShowFps => Settings.ShowFps ? "on" : "off",
+        TitleItem.AllLevelsOpen => Settings.AllLevelsOpen ? "on" : "off",
         _ => "",
     };
 
@@ -142,6 +152,12 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
 
     private TitleAction Step(int by, bool wrap = false)
     {
+        if (Focused == TitleItem.Level)
+        {
+            if (_levels.Count == 1) return TitleAction.None;
+            Level = (Level + by + _levels.Count) % _levels.Count;
+            return TitleAction.LevelChanged;
+        }
         var s = Settings;
         var changed = Focused switch
         {
@@ -152,6 +168,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.WindowSize => s with { Window = Cycle(Sizes, s.Window, by) },
             TitleItem.UiScale => s with { UiScale = Cycle(UiScales, s.UiScale, by) },
             TitleItem.ShowFps => s with { ShowFps = !s.ShowFps },
+            TitleItem.AllLevelsOpen => s with { AllLevelsOpen = !s.AllLevelsOpen },
             _ => s,
         };
         if (changed == s) return TitleAction.None;
