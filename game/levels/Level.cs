@@ -26,7 +26,7 @@ public sealed record Level(
     IReadOnlyList<LevelTurret> Turrets,
     IReadOnlyList<SpawnLine> Spawners,
     ByDifficulty<float> EnemySpeed,
-    int Crowd,
+    LevelCrowd Crowd,
     Medals Medals)
 {
     public string Name => Id.Name;
@@ -56,6 +56,9 @@ public sealed record LevelTurret(Lane Lane, FieldSpot At, float Range, float Fir
 /// bound a spawn point is drawn from, the second the one it is drawn to.
 /// </summary>
 public sealed record SpawnLine(string Spawner, FieldSpot From, FieldSpot To, ByDifficulty<float> Rate);
+
+/// <summary>Enemies made before the race's first step, on the spawners' lines of one field, or of both when none is named.</summary>
+public readonly record struct LevelCrowd(int Count, Field? Field = null);
 
 /// <summary>A medal, won by a win in its time or better.</summary>
 public enum Medal { None, Bronze, Silver, Gold }

@@ -45,7 +45,7 @@ internal static class LevelReader
                     throw new LevelFault(top.LineOf("turrets"), "turrets", $"{lane} has no turret at {d.ToString().ToLowerInvariant()}: nothing would earn its tiles");
         var spawners = ReadSpawners(top.Array("spawners", SpawnRoster.All.Length, SpawnRoster.All.Length), top.PathOf("spawners"), ground);
         var speed = PerDifficulty(top, "enemySpeed", 0.5f, 20f);
-        int crowd = top.Int("crowd", 0, 20000);
+        var crowd = ReadCrowd(top);
         var medals = ReadMedals(top.Object("medals"));
         top.Done();
 
@@ -177,6 +177,18 @@ internal static class LevelReader
         }
         return lines.Select(l => l!).ToArray();
     }
+
+    // A number of enemies on both fields' lines, or { "count", "field" } for one field's.
+    private static LevelCrowd ReadCrowd(LevelFields top)
+    {
+        if (top.Need("crowd") is not JsonObjectAt) return new LevelCrowd(top.Int("crowd", 0, MaxCrowd));
+        var f = top.Object("crowd");
+        var crowd = new LevelCrowd(f.Int("count", 0, MaxCrowd), f.Choice("field", FieldNames));
+        f.Done();
+        return crowd;
+    }
+
+    private const int MaxCrowd = 20000;
 
     private static Medals ReadMedals(LevelFields f)
     {

@@ -87,7 +87,7 @@ public sealed class RaceScene(Level level, Difficulty difficulty = Difficulties.
         CombatBuilder.Build(world, refs, tuning);
         PresentationBuilder.Build(world, refs);
         NavigationSystem.BuildFrom(world); // every walkable surface and agent is in place
-        if (Level.Crowd > 0) EnemiPreload.Spawn(world, Level.Crowd);
+        if (Level.Crowd.Count > 0) EnemiPreload.Spawn(world, Level.Crowd.Count, Level.Crowd.Field);
     }
 
     private static void BuildGround(World world, GroundPlan plan)

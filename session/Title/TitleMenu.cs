@@ -25,7 +25,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     public static readonly TitleItem[] SettingsPage =
         [TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty, TitleItem.ShowFps, TitleItem.AllLevelsOpen, TitleItem.Back];
 
-    private readonly IReadOnlyList<string> _levels = levels is { Count: > 0 } ? levels : ["First crossing"];
+    private readonly IReadOnlyList<string> _levels = levels ?? [];
 
     /// <summary>The level chosen, by its place in the list.</summary>
     public int Level { get; private set; } = levels is { Count: > 0 } && level >= 0 && level < levels.Count ? level : 0;
@@ -110,7 +110,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     /// <summary>A line's value as shown beside its label; empty for a line without one.</summary>
     public string Value(TitleItem item) => item switch
     {
-        TitleItem.Level => _levels[Level],
+        TitleItem.Level => _levels.Count == 0 ? "" : _levels[Level],
         TitleItem.Difficulty => Settings.Difficulty,
         TitleItem.MusicVolume => $"{Settings.MusicVolume} %",
         TitleItem.EffectsVolume => $"{Settings.EffectsVolume} %",
@@ -154,7 +154,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
     {
         if (Focused == TitleItem.Level)
         {
-            if (_levels.Count == 1) return TitleAction.None;
+            if (_levels.Count <= 1) return TitleAction.None;
             Level = (Level + by + _levels.Count) % _levels.Count;
             return TitleAction.LevelChanged;
         }

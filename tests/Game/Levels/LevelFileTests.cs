@@ -60,3 +60,22 @@ public class LevelFileTests
         finally { Directory.Delete(dir, true); }
     }
 }
+
+public class ShippedLevelsTests
+{
+    // Every campaign file loads, names a level of its own and makes a race whose crowd is made up front on its field.
+    [Fact]
+    public void EveryShippedLevelLoadsUnderItsOwnNameAndTheCrowdStandsOnItsField()
+    {
+        var levels = ShippedLevels.Files(ShippedLevels.Folder).Select(LevelFile.Load).ToArray();
+        Assert.True(levels.Length >= 12, $"the campaign has {levels.Length} levels");
+        Assert.Equal(levels.Length, levels.Select(l => l.Name).Distinct().Count());
+
+        var crowd = levels.Single(l => l.Crowd.Count >= 1000);
+        var world = RaceWorld.Create(1, new Passerelle.Engine.Core.MemoryLog(), level: crowd);
+        var enemies = world.FindGameObjectsWithTag(Passerelle.Game.Common.GameTags.Enemi);
+        Assert.Equal(crowd.Crowd.Count, enemies.Length);
+        var field = crowd.LayOut().FieldRect(crowd.Crowd.Field!.Value);
+        Assert.All(enemies, e => Assert.True(field.Contains(e.Transform.Position.X, e.Transform.Position.Z), $"an enemy stands off its field at {e.Transform.Position}"));
+    }
+}
