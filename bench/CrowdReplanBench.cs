@@ -1,3 +1,4 @@
+using Passerelle.Game.Levels;
 using BenchmarkDotNet.Attributes;
 using Passerelle.Engine.Navigation;
 using Passerelle.Game.Common;
@@ -26,7 +27,7 @@ public class CrowdReplanBench
         var world = RaceWorld.Create(1);
         var mesh = world.GetSystem<NavigationSystem>()!.Mesh;
         _crowd = new NavCrowd(mesh);
-        var field = GroundPlan.Standard.StartField;
+        var field = ShippedLevels.First.LayOut().StartField;
         var random = new Random(1);
         for (int i = 0; i < Agents; i++)
         {

@@ -7,7 +7,8 @@
 #
 #   bench/window.sh [--cases "NAME ..."] [--steps N] [--keep DIR] [--program DLL] [--fullscreen] [--pilot]
 #
-# Cases: small-4000 and small-16000 (a 540x960 window with that many enemies made at the start),
+# Cases: small-4000 and small-16000 (a 540x960 window with that many enemies made at the start), small-crowd
+# (the same window on the campaign's crowd level, its eleventh),
 # full-default and full-1000 (a 1920x1080 window filling a 1920x1080 screen, the default race and 1 000
 # enemies; with --fullscreen they ask for fullscreen instead, which needs a display where it works).
 # Printed per case: pictures per second over the run (the first 2 s of pictures, the start-up, left out),
@@ -48,6 +49,7 @@ spec() {
     case "$1" in
         small-4000) echo "1280x1100|540x960|false|--enemies 4000" ;;
         small-16000) echo "1280x1100|540x960|false|--enemies 16000" ;;
+        small-crowd) echo "1280x1100|540x960|false|--level 11" ;;
         full-default) echo "1920x1080|1920x1080|true|" ;;
         full-1000) echo "1920x1080|1920x1080|true|--enemies 1000" ;;
         *) echo "window.sh: unknown case $1" >&2; exit 2 ;;

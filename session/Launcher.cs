@@ -6,7 +6,9 @@ using Passerelle.Session.Player;
 using Passerelle.Session.Replay;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Player;
+using Passerelle.Session.Levels;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Session;
@@ -61,23 +63,24 @@ public static class Launcher
         RacePlan plan;
         try { plan = RacePlan.From(o); }
         catch (Exception e) when (e is ReplayFileException or ReplayConflictException) { return Fail(BadOptions, e.Message); }
+        catch (Exception e) when (e is LevelException or LevelNotFoundException) { return Fail(BadOptions, $"--level: {e.Message}"); }
         catch (Exception e) when (e is IOException or ArgumentException) { return Fail(CouldNotFinish, $"--record: {e.Message}"); }
         using var steps = plan.Steps;
         foreach (var warning in steps.Script?.Warnings ?? []) Say($"warning: {warning}");
 
         int code = o.Headless
-            ? RunHeadless(NewWorld(plan.Seed, o, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
+            ? RunHeadless(NewWorld(plan.Seed, o, plan.Level, difficulty: plan.Difficulty), o with { Seed = plan.Seed, Enemies = plan.Enemies }, Console.Out, steps)
             : window(o, plan, keep!, log);
         return Ending(code, steps);
     }
 
     /// <summary>
-    /// A race world for a run of these options, on the threads they ask for, built in the player's language and
-    /// colours and answering to the player's keys (the defaults where none are given: a headless run's).
+    /// A race world of a level for a run of these options, on the threads they ask for, built in the player's
+    /// language and colours and answering to the player's keys (the defaults where none are given: a headless run's).
     /// </summary>
-    public static World NewWorld(ulong seed, RunOptions o, ILog? log = null, Difficulty difficulty = Difficulties.Default, PlayerChoices? choices = null)
+    public static World NewWorld(ulong seed, RunOptions o, Level level, ILog? log = null, Difficulty difficulty = Difficulties.Default, PlayerChoices? choices = null)
     {
-        var world = RaceWorld.Create(seed, log, difficulty, texts: choices?.Texts, palette: choices?.Palette);
+        var world = RaceWorld.Create(seed, log, difficulty, level, choices?.Texts, choices?.Palette);
         if (choices is not null) world.Input.Actions = choices.Actions;
         world.Threads = CommandLine.ThreadsFor(o);
         return world;
@@ -93,7 +96,7 @@ public static class Launcher
         steps ??= new RaceSteps(o.Autopilot ? new Autopilot(o.AutopilotStyle) : null);
         var runner = new HeadlessRunner(world, steps, o.Enemies, timeFrames: true);
         // Only a race asked to be kept is counted, as it is decided: a headless run is most often a test or a measurement.
-        var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log), o.Seed) : null;
+        var watch = o.DataDir is string folder && !replayed ? new RaceWatch(new PlayerKeep(KeptFolders.In(folder), DifficultyNames.All, world.Log, firstLevel: ShippedLevels.First.Id), o.Seed) : null;
         if (watch is not null) steps.Feed.Listen(watch);
         var summary = runner.Run(o.Seed, o.Seconds, o.Frames, CommandLine.MaxHeadlessSeconds);
         int code = summary.Faults > 0 ? FaultsLogged : 0;

@@ -29,8 +29,9 @@ drive() {
     sleep 0.5
     # Play: from the line the focus is on (the pointer may have moved it) up to Play, then Enter.
     case $(grep "^page title" "$out/log.txt" | tail -1 | cut -d' ' -f3) in
-        Difficulty) xdotool key Up ;;
-        Settings) xdotool key Up Up ;;
+        Level) xdotool key Up ;;
+        Difficulty) xdotool key Up Up ;;
+        Settings) xdotool key Up Up Up ;;
         Quit) xdotool key Down ;;
     esac
     sleep 0.3

@@ -10,8 +10,8 @@ namespace Passerelle.App.Title;
 
 /// <summary>
 /// Draws the title over its demo race in the menu's language: the game's name (or the page's heading), the page's
-/// lines (the focused one lit, values between arrows), the chosen difficulty's records on the title or the controls
-/// page's message, and how to work the menu with the keys bound now.
+/// lines (the focused one lit, values between arrows), the chosen level's records at the chosen difficulty on the
+/// title or the controls page's message, and how to work the menu with the keys bound now.
 /// </summary>
 public static class TitleOverlay
 {
@@ -23,7 +23,8 @@ public static class TitleOverlay
 
     public const string GameName = "Passerelle";
 
-    public static void Draw(TitleMenu menu, DifficultyRecord record, UiScreen screen)
+    /// <param name="recordsLine">The line under the menu: the chosen level's records, or why it cannot be raced.</param>
+    public static void Draw(TitleMenu menu, string recordsLine, UiScreen screen)
     {
         var texts = menu.Texts;
         Raylib.DrawRectangle(0, 0, (int)screen.Width, (int)screen.Height, Veil);
@@ -44,7 +45,7 @@ public static class TitleOverlay
             for (int i = 0; i < count; i++) DrawLine(menu.Line(i), i == menu.FocusIndex, TitleLayout.Line(i, count, screen), screen);
 
         var below = new TextSlot(TitleLayout.Records(menu.Page == MenuPage.Controls ? TitleLayout.MostLines : count, screen), TextAlign.Center);
-        if (menu.Page == MenuPage.Title) SlotText.Draw(KeptLines.Records(menu.Settings.Difficulty, record, texts), below, Caption);
+        if (menu.Page == MenuPage.Title) SlotText.Draw(recordsLine, below, Caption);
         if (menu.Page == MenuPage.Controls) SlotText.Draw(menu.Controls.Message, below, Note);
         SlotText.Draw(menu.Help, new TextSlot(TitleLayout.Help(screen), TextAlign.Center), Caption);
     }

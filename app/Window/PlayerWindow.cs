@@ -37,7 +37,7 @@ public sealed class PlayerWindow(PlayerSession session) : IWindowFlow
     public void Draw(UiScreen screen)
     {
         var world = session.Current.World;
-        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.ChosenRecord, screen);
+        if (session.ScreenInFront) TitleOverlay.Draw(session.Menu, session.TitleLine ?? KeptLines.Records(session.Menu.Settings.Difficulty, session.ChosenRecord, session.Menu.Texts), screen);
         else if (EndScreens.Showing(world))
         {
             _layout.Build(world, screen);

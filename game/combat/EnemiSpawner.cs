@@ -17,7 +17,7 @@ public abstract class EnemiSpawner : Behaviour
     public bool EnemiFinal;
 
     /// <summary>The spawner table of the scene's ground plan, set by the scene.</summary>
-    public SpawnMembers Table = SpawnMembers.Standard;
+    public SpawnMembers Table = null!;
 
     /// <summary>The member's row of the spawner table.</summary>
     public SpawnMember Member => Row(Table);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Scene;
 
 namespace Passerelle.Game.Race;
@@ -13,7 +14,10 @@ namespace Passerelle.Game.Race;
 public sealed class RaceModel : Behaviour
 {
     /// <summary>The race's ground plan, set by the scene: its sizes and where everything stands.</summary>
-    public GroundPlan Plan = GroundPlan.Standard;
+    public GroundPlan Plan = null!;
+
+    /// <summary>The level raced, by name and content hash, set by the scene.</summary>
+    public LevelId? Level;
 
     /// <summary>The race's bridges' lengths and stacks' size.</summary>
     public RaceSizes Sizes => Plan.Sizes;

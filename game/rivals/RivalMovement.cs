@@ -28,7 +28,7 @@ public abstract class RivalMovement : Racer
     public GameObject? GameOver;
 
     /// <summary>The points the rival is sent to, set by the scene for its ground plan.</summary>
-    public RivalRoute Route = RivalRoute.Standard;
+    public RivalRoute? Route;
 
     public const float NavSpeed = 3.5f;
 
@@ -112,12 +112,12 @@ public abstract class RivalMovement : Racer
         if (RandomMove)
         {
             if (TileCount < rdm) WanderStep(newTarget);
-            else { HeadFor(LaneX, Route.FirstStepZ); timer = 0f; }
+            else { HeadFor(LaneX, Route!.FirstStepZ); timer = 0f; }
         }
         if (RandomMoveActif)
         {
             if (TileCount < LaneRemaining) WanderStep(newTarget);
-            else { HeadFor(LaneX, Route.BeyondLaneBridgeZ); timer = 0f; }
+            else { HeadFor(LaneX, Route!.BeyondLaneBridgeZ); timer = 0f; }
         }
         if (RandomMove2)
         {
@@ -149,7 +149,7 @@ public abstract class RivalMovement : Racer
     {
         if (BridgeFinal >= 0 && BridgeFinal < FinalBridge!.Steps)
         {
-            HeadFor(Route.FinalX, Route.FinalApproachZ(BridgeFinal));
+            HeadFor(Route!.FinalX, Route!.FinalApproachZ(BridgeFinal));
             timer = 0f;
         }
     }
@@ -162,18 +162,16 @@ public abstract class RivalMovement : Racer
     }
 
     /// <summary>Heads for a random integer point of the start field.</summary>
-    protected void newTarget()
-    {
-        int x = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
-        int z = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
-        HeadFor(x, z);
-    }
+    protected void newTarget() => Wander(Route!.StartWander);
 
     /// <summary>Heads for a random integer point of the middle field.</summary>
-    protected void newTarget2()
+    protected void newTarget2() => Wander(Route!.MiddleWander);
+
+    // x first, then z, as the draws have always come.
+    private void Wander(WanderRange range)
     {
-        int x = Random.Range(Route.FieldMin, Route.FieldMaxExclusive);
-        int z = Random.Range(Route.MiddleZMin, Route.MiddleZMaxExclusive);
+        int x = Random.Range(range.XMin, range.XMaxExclusive);
+        int z = Random.Range(range.ZMin, range.ZMaxExclusive);
         HeadFor(x, z);
     }
 
@@ -195,7 +193,7 @@ public abstract class RivalMovement : Racer
         if (BuildStep(lane, n))
         {
             RandomMove = false;
-            HeadFor(LaneX, Route.LaneZAfterStep(n));
+            HeadFor(LaneX, Route!.LaneZAfterStep(n));
             timer = 0f;
             return true;
         }
@@ -208,7 +206,7 @@ public abstract class RivalMovement : Racer
     {
         if (n == final.EndTrigger)
         {
-            HeadFor(Route.Goal.X, Route.Goal.Z);
+            HeadFor(Route!.Goal.X, Route!.Goal.Z);
             timer = 0f;
             final.Trigger(n)?.SetActive(false);
             return true;
@@ -216,7 +214,7 @@ public abstract class RivalMovement : Racer
         if (BuildStep(final, n))
         {
             RandomMove2 = false;
-            HeadFor(Route.FinalX, Route.FinalZAfterStep(n));
+            HeadFor(Route!.FinalX, Route!.FinalZAfterStep(n));
             timer = 0f;
             return true;
         }

@@ -27,11 +27,11 @@ public static class CombatBuilder
     public static void Build(World world, RaceRefs refs, RaceTuning tuning)
     {
         var enemy = BuildEnemyTemplate(world, tuning.EnemySpeed);
-        BuildSpawners(world, enemy, tuning, new SpawnMembers(refs.Plan));
+        BuildSpawners(world, enemy, tuning);
         var bullets = new Dictionary<Lane, GameObject>();
         foreach (var lane in Lanes.All) bullets[lane] = BuildBulletTemplate(world, lane, BuildImpactTemplate(world, lane, refs.Palette), refs.Palette);
         var numbers = new Dictionary<Lane, int>();
-        foreach (var t in tuning.Layout.Turrets(refs.Plan))
+        foreach (var t in tuning.Turrets)
         {
             numbers[t.Lane] = numbers.GetValueOrDefault(t.Lane) + 1;
             BuildTurret(world, t, numbers[t.Lane], bullets[t.Lane], refs.Palette);
@@ -97,15 +97,17 @@ public static class CombatBuilder
         return t;
     }
 
-    private static void BuildSpawners(World world, GameObject enemy, RaceTuning tuning, SpawnMembers table)
+    private static void BuildSpawners(World world, GameObject enemy, RaceTuning tuning)
     {
         EnemiSpawner[] spawners =
         [
             new EnemiSpawn(), new EnemiSpawn2(), new EnemiSpawn3(),
             new EnemiSpawnFinal(), new EnemiSpawnFinal1(), new EnemiSpawnFinal2(), new EnemiSpawnFinal3(),
         ];
-        foreach (var spawner in spawners)
+        var table = tuning.Spawners;
+        for (int i = 0; i < spawners.Length; i++)
         {
+            var spawner = spawners[i];
             spawner.Table = table;
             var member = spawner.Member;
             var o = world.CreateObject(spawner.GetType().Name);
@@ -115,7 +117,7 @@ public static class CombatBuilder
             var field = member.Kind == SpawnerKind.Lane ? table.Plan.StartField : table.Plan.MiddleField;
             o.Transform.Rotation = Rotation.LookHorizontal(field.Centre() - mid);
             spawner.EnemiPrefab = enemy;
-            spawner.EnemiRate = tuning.SpawnRate(member);
+            spawner.EnemiRate = tuning.SpawnRates[i];
             o.AddComponent(spawner);
         }
     }

@@ -1,46 +1,42 @@
+using System.Numerics;
 using Passerelle.Game.Combat;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 
 namespace Passerelle.Game.Scene;
 
 /// <summary>
-/// What a difficulty sets in the race scene: the enemies' speed, the spawners' rates (the rivals' along the
-/// fields' sides, the player's across them, on each field) and the rivals' wander interval. Where the turrets
-/// stand is the same at every difficulty (<see cref="RaceLayout"/>).
+/// What a level sets at one difficulty, laid on its ground plan: the enemies' speed, each spawner's line and
+/// rate, the rivals' wander interval, the turrets that stand at this difficulty and where the player is told
+/// to stand on each field.
 /// </summary>
-public sealed record RaceTuning(
-    float EnemySpeed,
-    float RivalLaneSpawnRate,
-    float PlayerLaneSpawnRate,
-    float RivalFinalSpawnRate,
-    float PlayerFinalSpawnRate,
-    int RivalWanderSeconds,
-    RaceLayout Layout)
+public sealed class RaceTuning
 {
-    public static RaceTuning For(Difficulty difficulty) => difficulty switch
+    public RaceTuning(Level level, Difficulty difficulty, GroundPlan plan)
     {
-        Difficulty.Easy => Easy,
-        Difficulty.Normal => Normal,
-        Difficulty.Hard => Hard,
-        _ => throw new ArgumentOutOfRangeException(nameof(difficulty)),
-    };
+        EnemySpeed = level.EnemySpeed.For(difficulty);
+        RivalWanderSeconds = level.Rivals.Seconds.For(difficulty);
+        Spawners = new SpawnMembers(plan, level.Spawners);
+        SpawnRates = level.Spawners.Select(s => s.Rate.For(difficulty)).ToArray();
+        Turrets = level.Turrets.Where(t => t.Difficulties.Contains(difficulty))
+                               .Select(t => new TurretPlace(t.Lane, plan.At(t.At), t.Range, t.FireRate)).ToArray();
+        StartStand = plan.At(level.StartStand);
+        MiddleStand = plan.At(level.MiddleStand);
+    }
 
-    // The difficulties differ in how fast the rivals' own enemies come, which is how fast the rivals earn
-    // (their turrets take them as they come), and on easy in how fast enemies walk.
-    public static readonly RaceTuning Normal = new(
-        EnemySpeed: 3.1f, RivalLaneSpawnRate: 0.31f, PlayerLaneSpawnRate: 1.1f, RivalFinalSpawnRate: 0.45f, PlayerFinalSpawnRate: 0.45f,
-        RivalWanderSeconds: 3, Layout: RaceLayout.Standard);
+    public float EnemySpeed { get; }
+    public int RivalWanderSeconds { get; }
 
-    public static readonly RaceTuning Easy = Normal with { RivalLaneSpawnRate = 0.22f, RivalFinalSpawnRate = 0.35f, Layout = RaceLayout.Gentle };
+    /// <summary>The spawners' lines on the plan.</summary>
+    public SpawnMembers Spawners { get; }
 
-    public static readonly RaceTuning Hard = Normal with { RivalLaneSpawnRate = 0.45f, RivalFinalSpawnRate = 0.5f };
+    /// <summary>Each spawner's rate, in the roster's order.</summary>
+    public IReadOnlyList<float> SpawnRates { get; }
 
-    /// <summary>The rate of a spawner of the roster: the player's own (those that watch its bridge) or a rival's, on the start field or the middle one.</summary>
-    public float SpawnRate(SpawnMember member) => (member.Kind, member.Watched == Bridge.Bleu) switch
-    {
-        (SpawnerKind.Lane, true) => PlayerLaneSpawnRate,
-        (SpawnerKind.Lane, false) => RivalLaneSpawnRate,
-        (_, true) => PlayerFinalSpawnRate,
-        _ => RivalFinalSpawnRate,
-    };
+    /// <summary>Every turret, in the level's order.</summary>
+    public IReadOnlyList<TurretPlace> Turrets { get; }
+
+    /// <summary>Where the player is told to stand on the start field and on the middle field.</summary>
+    public Vector3 StartStand { get; }
+    public Vector3 MiddleStand { get; }
 }

@@ -6,7 +6,8 @@ namespace Passerelle.Game.Scene;
 
 /// <summary>
 /// Invisible solid walls that keep the player on the fields and on its own bridge: the outer edges, the
-/// gap edges except at the mouths of the Bleu and final bridges, and both sides of every bridge.
+/// gap edges except at the mouths of the Bleu and final bridges, the level's walls on the fields, and both
+/// sides of every bridge.
 /// </summary>
 public static class WallBuilder
 {
@@ -37,6 +38,9 @@ public static class WallBuilder
         Wall(world, "WallGoalWest", new GroundRect(goal.MinX - Thickness, goal.MinX, goal.MinZ - Thickness, goal.MaxZ + Thickness));
         Wall(world, "WallGoalEast", new GroundRect(goal.MaxX, goal.MaxX + Thickness, goal.MinZ - Thickness, goal.MaxZ + Thickness));
         Wall(world, "WallGoalNorth", new GroundRect(goal.MinX - Thickness, goal.MaxX + Thickness, goal.MaxZ, goal.MaxZ + Thickness));
+
+        // The level's walls on the fields.
+        for (int i = 0; i < plan.Walls.Count; i++) Wall(world, $"WallField{i + 1}", plan.Walls[i]);
 
         // Both sides of every bridge.
         foreach (Bridge b in Enum.GetValues<Bridge>())

@@ -1,3 +1,4 @@
+using Passerelle.Game.Levels;
 using System.Globalization;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
@@ -28,6 +29,11 @@ public static class English
         Language = "Language",
         Palette = "Colours",
         ReduceMotion = "Reduce motion",
+        Level = "Level",
+        AllLevelsOpen = "All levels open",
+        LevelLocked = title => $"locked: win \"{title}\" to open it",
+        LevelCannotBeRaced = why => $"cannot be raced: {why}",
+        MedalName = m => m switch { Medal.Gold => "gold", Medal.Silver => "silver", Medal.Bronze => "bronze", _ => "" },
         ControlsPage = "Controls",
         Back = "Back",
         On = "on",

@@ -1,3 +1,4 @@
+using Passerelle.Game.Levels;
 using System.Globalization;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
@@ -32,6 +33,11 @@ public static class French
         Language = "Langue",
         Palette = "Couleurs",
         ReduceMotion = "Moins d’animation",
+        Level = "Niveau",
+        AllLevelsOpen = "Tous les niveaux ouverts",
+        LevelLocked = title => $"verrouillé : gagnez « {title} » pour l’ouvrir",
+        LevelCannotBeRaced = why => $"ne peut être couru : {why}",
+        MedalName = m => m switch { Medal.Gold => "or", Medal.Silver => "argent", Medal.Bronze => "bronze", _ => "" },
         ControlsPage = "Commandes",
         Back = "Retour",
         On = "oui",

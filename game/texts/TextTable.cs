@@ -1,3 +1,4 @@
+using Passerelle.Game.Levels;
 using System.Globalization;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
@@ -38,6 +39,16 @@ public sealed class TextTable
     public required string Language { get; init; }
     public required string Palette { get; init; }
     public required string ReduceMotion { get; init; }
+    public required string Level { get; init; }
+    public required string AllLevelsOpen { get; init; }
+
+    /// <summary>What the title says of a campaign level not open yet, naming the one to win first.</summary>
+    public required Func<string, string> LevelLocked { get; init; }
+
+    /// <summary>What the title says of a level whose file cannot be raced, with the file's own message.</summary>
+    public required Func<string, string> LevelCannotBeRaced { get; init; }
+
+    public required Func<Medal, string> MedalName { get; init; }
     public required string ControlsPage { get; init; }
     public required string Back { get; init; }
     public required string On { get; init; }

@@ -24,6 +24,7 @@ public static class CommandLine
     public static readonly Option<int> Enemies = OptionKinds.WholeNumber("--enemies", "Start the race with this many enemies already made on the spawners' lines.", 0, 100_000, fallback: 0);
     public static readonly Option<string?> Record = OptionKinds.FileName("--record", "Write the race's input to this replay file as it is played.");
     public static readonly Option<string?> Replay = OptionKinds.FileName("--replay", "Play this replay file; its header sets the seed and the enemies.");
+    public static readonly Option<string?> Level = OptionKinds.LevelName("--level", "Race this level: its name or number in the levels list, or a level file (default: the first).");
     public static readonly Option<bool> Race = OptionKinds.Flag("--race", "Start the race at once, without the title screen.");
     public static readonly Option<string?> DataDir = OptionKinds.FolderName("--data-dir", "Keep settings.json and records.json in this folder (a headless run keeps its records only when given it).");
     public static readonly Option<int?> Threads = OptionKinds.OptionalWholeNumber("--threads", "Threads for a frame's independent work (default: the machine's cores); the race is the same for any number.", 1, MaxThreads);
@@ -32,7 +33,7 @@ public static class CommandLine
 
     public const int MaxThreads = 256;
 
-    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty, Race, DataDir, Mute];
+    private static Option[] All => [Headless, Seconds, Json, Seed, Frames, Capture, Autopilot, Enemies, Record, Replay, Threads, Difficulty, Level, Race, DataDir, Mute];
 
     public const double MaxHeadlessSeconds = 600;
 
@@ -136,6 +137,7 @@ public static class CommandLine
         Threads: r.GetValue(Threads),
         Difficulty: r.GetValue(Difficulty) ?? Difficulties.Default,
         DifficultyGiven: Given(r.CommandResult, Difficulty),
+        Level: r.GetValue(Level),
         Race: r.GetValue(Race),
         DataDir: r.GetValue(DataDir),
         Mute: r.GetValue(Mute),

@@ -47,6 +47,9 @@ public static class OptionKinds
     /// <summary>The name of a folder, null when not given.</summary>
     public static Option<string?> FolderName(string name, string description) => Named(name, description, "DIR", "a folder name");
 
+    /// <summary>A level's name, number or file, null when not given.</summary>
+    public static Option<string?> LevelName(string name, string description) => Named(name, description, "NAME|FILE", "a level's name or file");
+
     private static Option<string?> Named(string name, string description, string helpName, string expected) =>
         Valued(name, description, helpName, expected, (string text, out string? value) =>
         {

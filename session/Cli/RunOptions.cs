@@ -8,6 +8,7 @@ namespace Passerelle.Session.Cli;
 /// <see cref="DifficultyGiven"/> tell a value typed on the command line from a default, which a replay's own settings
 /// may differ from.
 /// <see cref="Threads"/> is null when not given: the run then uses the machine's cores.
+/// <see cref="Level"/> is the --level value, a level's name, number or file, looked up when the race is planned.
 /// <see cref="Race"/> skips the title screen; <see cref="DataDir"/> is where settings and records are kept instead
 /// of the user's own folders. <see cref="AutopilotStyle"/> is how the pilot plays when <see cref="Autopilot"/> is asked for.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed record RunOptions(
     int? Threads = null,
     Difficulty Difficulty = Difficulties.Default,
     bool DifficultyGiven = false,
+    string? Level = null,
     bool Race = false,
     string? DataDir = null,
     bool Mute = false,

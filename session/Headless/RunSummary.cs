@@ -16,6 +16,9 @@ public sealed record LaneSummary(int Tiles, int LaneSteps, double? LaneDoneAt, i
 
 public sealed record EnemiesSummary(int Spawned, int Killed, int Alive);
 
+/// <summary>The level raced: its name and the hash of its file's content.</summary>
+public sealed record LevelSummary(string Name, string Hash);
+
 /// <summary>A replay run: the steps the file drove, and whether the state at its end line was the file's (null when not reached).</summary>
 public sealed record ReplaySummary(long Frames, bool? HashMatches);
 
@@ -38,6 +41,10 @@ public sealed record RunSummary(
     /// <summary>The race's bridges' lengths, for the text's "steps built of how many" (the JSON leaves them out).</summary>
     [JsonIgnore]
     public RaceSizes Sizes { get; init; } = RaceSizes.Standard;
+
+    /// <summary>The level raced (left out for a world without a race).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public LevelSummary? Level { get; init; }
 
     /// <summary>Distinct faults logged during the run (each logged once, however often it happened).</summary>
     public int Faults { get; init; }
@@ -83,7 +90,11 @@ public sealed record RunSummary(
             race?.Places.Select(p => p.Lane.ToString()).ToArray() ?? [], screens, lanes,
             race?.FinalSteps ?? 0, Round(race?.FinalDoneAt),
             new EnemiesSummary(race?.EnemiesSpawned ?? 0, race?.EnemiesKilled ?? 0, race?.EnemiesAlive ?? 0),
-            Cues.All.ToDictionary(c => c.Name, sounds.Count)) { Sizes = race?.Sizes ?? RaceSizes.Standard };
+            Cues.All.ToDictionary(c => c.Name, sounds.Count)) 
+        {
+            Sizes = race?.Sizes ?? RaceSizes.Standard,
+            Level = model?.Level is { } level ? new LevelSummary(level.Name, level.Hash) : null,
+        };
     }
 
     // The rival's flags under their own names.
@@ -103,6 +114,7 @@ public sealed record RunSummary(
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
+        if (Level is { } l) sb.AppendLine(ci, $"level {l.Name} ({l.Hash[..Math.Min(12, l.Hash.Length)]})");
         sb.AppendLine(ci, $"seed {Seed}{(Difficulty is null ? "" : $", {Difficulty}")}: {Seconds:0.###} s of game time in {Frames} frames");
         if (Winner is null) sb.AppendLine("undecided");
         else sb.AppendLine(ci, $"winner {Winner} at {DecidedAt:0.###} s; places: {string.Join(", ", Places)}");

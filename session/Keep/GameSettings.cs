@@ -17,7 +17,8 @@ public readonly record struct WindowSize(int Width, int Height)
 /// What the player set: volumes in percent, fullscreen, the window's size (none: fitted to the monitor), the
 /// difficulty of the next race, the frame-rate counter, how large the screens' texts and buttons are drawn
 /// in percent (none: from the window's size), the language by its code (none: the system's), the colour-blind
-/// palette instead of the lanes' own colours, less motion on the screen, and the keys bound anew.
+/// palette instead of the lanes' own colours, less motion on the screen, the keys bound anew, and whether every
+/// level is open to race without winning the one before.
 /// </summary>
 public sealed record GameSettings(
     int MusicVolume = GameSettings.DefaultVolume,
@@ -30,7 +31,8 @@ public sealed record GameSettings(
     string? Language = null,
     bool ColourBlindPalette = false,
     bool ReduceMotion = false,
-    KeyBindings? Keys = null)
+    KeyBindings? Keys = null,
+    bool AllLevelsOpen = false)
 {
     /// <summary>The keys bound anew; none when nothing was.</summary>
     public KeyBindings Bindings => Keys ?? KeyBindings.None;
@@ -69,7 +71,8 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties, IReadOnly
             json.Has("language") && languages is not null ? json.Choice("language", languages, languages[0]) : null,
             json.Flag("colourBlindPalette", d.ColourBlindPalette),
             json.Flag("reduceMotion", d.ReduceMotion),
-            Bindings(json));
+            Bindings(json),
+            json.Flag("allLevelsOpen", d.AllLevelsOpen));
     }
 
     private KeyBindings? Bindings(KeptReader json)
@@ -102,5 +105,6 @@ public sealed class SettingsFormat(IReadOnlyList<string> difficulties, IReadOnly
         json.WriteBoolean("colourBlindPalette", s.ColourBlindPalette);
         json.WriteBoolean("reduceMotion", s.ReduceMotion);
         KeyBindingsFormat.Write(json, s.Bindings);
+        json.WriteBoolean("allLevelsOpen", s.AllLevelsOpen);
     }
 }

@@ -67,6 +67,12 @@ public sealed class KeptReader(JsonElement element, bool lenient, string where =
             return true;
         });
 
+    /// <summary>Text of 1 to 200 characters that must be there: an entry without it cannot be read at all.</summary>
+    public string Text(string name) =>
+        element.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 and <= 200 } s
+            ? s
+            : throw new KeptShapeException($"\"{Where(name)}\" must be text of 1 to 200 characters");
+
     /// <summary>One of <paramref name="choices"/>, compared exactly.</summary>
     public string Choice(string name, IReadOnlyList<string> choices, string fallback) =>
         Field(name, fallback, $"one of {string.Join(", ", choices.Select(c => $"\"{c}\""))}", (JsonElement v, out string s) =>

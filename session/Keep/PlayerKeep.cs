@@ -1,9 +1,10 @@
 using Passerelle.Engine.Core;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Texts;
 
 namespace Passerelle.Session.Keep;
 
-/// <summary>A race counted in the records: the difficulty's records after it, and whether it beat the best winning time and the best score.</summary>
+/// <summary>A race counted in the records: the difficulty's records after it (its level's, for a race of a level), and whether it beat the best winning time and the best score.</summary>
 public sealed record CountedRace(RaceOutcome Outcome, DifficultyRecord Record, bool NewBest, bool Saved, bool NewBestScore = false);
 
 /// <summary>The player's settings and records, loaded once, saved on every change.</summary>
@@ -11,12 +12,13 @@ public sealed class PlayerKeep
 {
     private readonly Func<DateTimeOffset> _now;
 
-    public PlayerKeep(KeptFolders folders, IReadOnlyList<string> difficulties, ILog log, Func<DateTimeOffset>? now = null)
+    /// <param name="firstLevel">The level the records of a file from before levels were raced on.</param>
+    public PlayerKeep(KeptFolders folders, IReadOnlyList<string> difficulties, ILog log, Func<DateTimeOffset>? now = null, LevelId? firstLevel = null)
     {
         _now = now ?? (() => DateTimeOffset.UtcNow);
         var unwritable = new HashSet<string>(StringComparer.Ordinal);
         Settings = new KeptStore<GameSettings>(folders.Settings, new SettingsFormat(difficulties, Languages.Codes, log), log, _now, unwritable);
-        Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(), log, _now, unwritable);
+        Records = new KeptStore<RaceRecords>(folders.Records, new RecordsFormat(firstLevel), log, _now, unwritable);
         Settings.Load();
         Records.Load();
     }
@@ -30,6 +32,6 @@ public sealed class PlayerKeep
         var at = _now();
         bool newBest = false, newBestScore = false;
         bool saved = Records.Update(records => records.With(outcome, at, out newBest, out newBestScore));
-        return new CountedRace(outcome, Records.Value.For(outcome.Difficulty), newBest, saved, newBestScore);
+        return new CountedRace(outcome, Records.Value.RecordOf(outcome), newBest, saved, newBestScore);
     }
 }

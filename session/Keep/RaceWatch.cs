@@ -16,7 +16,7 @@ public sealed record RaceEnding(bool Won, double? Seconds, int? Place)
     /// <summary>A decided race as the records count it, at the difficulty its scene was built at, with its score.</summary>
     public static RaceOutcome? Outcome(RaceModel? model, ulong? seed) =>
         model?.State is { } race && Of(race) is { } e && race.Difficulty is { } difficulty
-            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place, Score(model))
+            ? new RaceOutcome(Difficulties.Name(difficulty), seed, e.Won, e.Seconds, e.Place, Score(model), model.Level)
             : null;
 
     /// <summary>

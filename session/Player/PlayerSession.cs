@@ -1,12 +1,14 @@
 using System.Globalization;
 using Passerelle.Session.Input;
 using Passerelle.Session.Keep;
+using Passerelle.Session.Levels;
 using Passerelle.Session.Screens;
 using Passerelle.Session.Title;
 using Passerelle.Session.Ui;
 using Passerelle.Session.Window;
 using Passerelle.Engine.Audio;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Texts;
 
 namespace Passerelle.Session.Player;
@@ -29,6 +31,8 @@ public sealed class PlayerSession
     private readonly Func<Func<PlayerChoices>, DemoRace> _newDemo;
     private readonly CultureInfo _system;
     private readonly TitleMenu _menu;
+    private readonly IReadOnlyList<LevelEntry> _levels;
+    private string? _refused;
     private DemoRace? _demo;
     private PlayerChoices _demoBuiltWith = PlayerChoices.Default;
     private SessionRace? _race;
@@ -39,15 +43,19 @@ public sealed class PlayerSession
     /// <param name="demo">Makes the title's demo race, whenever the title shows; each of its worlds is built with the choices it is handed at that time.</param>
     /// <param name="titleFirst">False to start the race at once.</param>
     /// <param name="system">The culture whose language the game speaks until the player chooses one.</param>
+    /// <param name="levels">The levels the title offers; <paramref name="level"/> is the one it starts on.</param>
     public PlayerSession(PlayerKeep keep, IReadOnlyList<string> difficulties, string difficulty, SessionRaces races, Func<Func<PlayerChoices>, DemoRace> demo,
-                         bool titleFirst, CultureInfo system)
+                         bool titleFirst, CultureInfo system, IReadOnlyList<LevelEntry>? levels = null, LevelId? level = null)
     {
         _keep = keep;
         _races = races;
         _newDemo = demo;
         _system = system;
+        _levels = levels ?? [];
+        int start = level is null ? 0 : Math.Max(0, _levels.ToList().FindIndex(e => e.Level?.Id == level));
         var kept = keep.Settings.Value;
-        _menu = new TitleMenu(kept with { Difficulty = difficulty, Language = kept.Language ?? Languages.For(system) }, difficulties);
+        _menu = new TitleMenu(kept with { Difficulty = difficulty, Language = kept.Language ?? Languages.For(system) }, difficulties,
+                              _levels.Select(e => e.Title).ToArray(), start);
         if (titleFirst) NewDemo();
         else Begin();
     }
@@ -68,6 +76,16 @@ public sealed class PlayerSession
 
     /// <summary>The records of the difficulty the title has chosen, for the title to show.</summary>
     public DifficultyRecord ChosenRecord => _keep.Records.Value.For(_menu.Settings.Difficulty);
+
+    /// <summary>The level the title has chosen, open or not, with what the title says of it; null without a list of levels.</summary>
+    public LevelChoice? ChosenLevel => _levels.Count == 0 ? null
+        : LevelChoice.All(_levels, _keep.Records.Value, _menu.Settings.Difficulty, _menu.Settings.AllLevelsOpen, _menu.Texts)[_menu.Level];
+
+    /// <summary>The title's line under the menu: why Play was just refused, else the chosen level's records (or the difficulty's without levels).</summary>
+    public string? TitleLine => _refused ?? ChosenLevel?.Line;
+
+    /// <summary>The level of the race being played; null on the title.</summary>
+    public Level? RaceLevel => _race?.Level;
 
     /// <summary>The race once it was counted in the records; null on the title and while the race is undecided.</summary>
     public CountedRace? Counted => _race?.Watch?.Counted;
@@ -101,8 +119,12 @@ public sealed class PlayerSession
                 chose |= action != TitleAction.None;
             }
         var heard = Heard(line, _menu, chose);
+        if (chose) _refused = null;
         switch (action)
         {
+            case TitleAction.Play when ChosenLevel is { Open: false } closed:
+                _refused = $"{closed.Entry.Title} {closed.Line}";
+                break;
             case TitleAction.Play:
                 Begin();
                 Hear(heard); // in the race's own world, which the window listens to from now on
@@ -133,8 +155,8 @@ public sealed class PlayerSession
     {
         switch (request)
         {
-            case RaceRequest.Restart: Begin(); break;
-            case RaceRequest.SameRace: Begin(_race!.Seed); break;
+            case RaceRequest.Restart: Begin(level: _race!.Level); break;
+            case RaceRequest.SameRace: Begin(_race!.Seed, _race.Level); break;
             case RaceRequest.Menu:
                 _race = null;
                 if (_demo is null) NewDemo();
@@ -155,9 +177,10 @@ public sealed class PlayerSession
         if (cue is not null) Current.World.Sounds.Raise(cue);
     }
 
-    private void Begin(ulong? seed = null)
+    // A race of the level given, else of the one the title has chosen.
+    private void Begin(ulong? seed = null, Level? level = null)
     {
-        _race = _races.Start(_menu.Settings.Difficulty, Choices, seed);
+        _race = _races.Start(_menu.Settings.Difficulty, Choices, seed, level ?? ChosenLevel?.Entry.Level);
         if (_race.Watch is { } watch) _race.Stage.Steps.Feed.Listen(watch);
     }
 

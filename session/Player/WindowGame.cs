@@ -8,6 +8,9 @@ using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Scene;
 
+using Passerelle.Game.Levels;
+using Passerelle.Session.Levels;
+
 namespace Passerelle.Session.Player;
 
 /// <summary>
@@ -19,7 +22,7 @@ namespace Passerelle.Session.Player;
 public static class WindowGame
 {
     public static PlayerKeep Keep(RunOptions o, ILog log) =>
-        new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log);
+        new(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser(), DifficultyNames.All, log, firstLevel: ShippedLevels.First.Id);
 
     /// <summary>The options a window run plays by: the kept difficulty unless the line names one, and a fresh seed unless the line or a replay gives one.</summary>
     public static RunOptions ForWindow(RunOptions o, GameSettings settings, Func<ulong>? freshSeed = null) =>
@@ -40,8 +43,9 @@ public static class WindowGame
     public static PlayerSession Session(RunOptions o, RacePlan plan, PlayerKeep keep, ILog log, Func<ulong>? freshSeed = null, CultureInfo? system = null) =>
         new(keep, DifficultyNames.All, Difficulties.Name(plan.Difficulty), new SessionRaces(plan, o, keep, log, freshSeed),
             // The demo is not the very race that Play starts.
-            demo: choices => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, log, plan.Difficulty, choices())),
-            titleFirst: o.TitleFirst, system ?? CultureInfo.CurrentUICulture);
+            demo: choices => new DemoRace(unchecked(plan.Seed + 1), seed => Launcher.NewWorld(seed, o, plan.Level, log, plan.Difficulty, choices())),
+            titleFirst: o.TitleFirst, system ?? CultureInfo.CurrentUICulture,
+            levels: LevelShelf.For(o.DataDir is string folder ? KeptFolders.In(folder) : KeptFolders.OfUser()).Entries, level: plan.Level.Id);
 
     /// <summary>The window as the kept settings have it; the sound reads the kept volumes as they change, and starts muted with --mute.</summary>
     public static WindowOptions Options(RunOptions o, PlayerKeep keep)

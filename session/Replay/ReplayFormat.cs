@@ -53,8 +53,11 @@ public static class ReplayFormat
     public static string Number(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 }
 
-/// <summary>The race's settings, from a replay file's header.</summary>
-public sealed record ReplayHeader(ulong Seed, int Enemies = 0, Difficulty Difficulty = Difficulties.Default);
+/// <summary>
+/// The race's settings, from a replay file's header: the level is named with its content's hash, so a replay
+/// is never played on a changed level. A header without one was recorded on the campaign's first level.
+/// </summary>
+public sealed record ReplayHeader(ulong Seed, int Enemies = 0, Difficulty Difficulty = Difficulties.Default, string? Level = null, string? LevelHash = null);
 
 /// <summary>One line of a replay after its header: from step <see cref="Frame"/> the stick reads <see cref="Stick"/>, and these keys go down.</summary>
 public readonly record struct ReplayLine(long Frame, (float X, float Y)? Stick, IReadOnlyList<KeyCode> Keys);

@@ -160,7 +160,13 @@ public static class ReplayReader
             var difficulty = Difficulties.Default;
             if (json.TryGetProperty("difficulty", out var d) && (d.ValueKind != JsonValueKind.String || !Difficulties.TryParse(d.GetString(), out difficulty)))
                 throw Bad(number, $"the header's \"difficulty\" must be one of {string.Join(", ", Difficulties.Names)}");
-            return new ReplayHeader(seed, enemies, difficulty);
+            string? level = null, levelHash = null;
+            if (json.TryGetProperty("level", out var l) && (l.ValueKind != JsonValueKind.String || (level = l.GetString()!).Length == 0))
+                throw Bad(number, "the header's \"level\" must be a level's name");
+            if (json.TryGetProperty("levelHash", out var lh) && (lh.ValueKind != JsonValueKind.String || !IsHash(levelHash = lh.GetString()!)))
+                throw Bad(number, "the header's \"levelHash\" must be 64 hexadecimal digits");
+            if ((level is null) != (levelHash is null)) throw Bad(number, "the header gives \"level\" and \"levelHash\" together or neither");
+            return new ReplayHeader(seed, enemies, difficulty, level, levelHash);
         }
 
         private void Event(int number, JsonElement json)

@@ -62,9 +62,13 @@ public sealed class ReplayRecorder : IDisposable
         FileStream file;
         try { file = TargetFile.OpenChecked(target); }
         catch (UnauthorizedAccessException e) { throw new IOException(e.Message, e); }
-        string line = $"{{\"format\":\"{ReplayFormat.Name}\",\"version\":{ReplayFormat.Version},\"seed\":{header.Seed},\"enemies\":{header.Enemies},\"difficulty\":\"{Difficulties.Name(header.Difficulty)}\"}}";
+        string line = $"{{\"format\":\"{ReplayFormat.Name}\",\"version\":{ReplayFormat.Version},\"seed\":{header.Seed},\"enemies\":{header.Enemies},\"difficulty\":\"{Difficulties.Name(header.Difficulty)}\"{LevelFields(header)}}}";
         return new ReplayRecorder(path, file, created: !target.Existed, line, timestamp ?? Stopwatch.GetTimestamp, ticksPerSecond ?? Stopwatch.Frequency);
     }
+
+    private static string LevelFields(ReplayHeader header) => header.Level is string name
+        ? $",\"level\":{System.Text.Json.JsonSerializer.Serialize(name)},\"levelHash\":\"{header.LevelHash}\""
+        : "";
 
     /// <summary>Writes what step <paramref name="frame"/> is about to get: the stick's reading and the recorded keys that went down.</summary>
     public void Record(long frame, World world)

@@ -11,31 +11,37 @@ namespace Passerelle.Session.Title;
 /// <summary>The lines of the title's page and its settings page.</summary>
 public enum TitleItem
 {
-    Play, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps,
-    Language, Palette, ReduceMotion, Controls, Back,
+    Play, Level, Difficulty, Settings, Quit, MusicVolume, EffectsVolume, Fullscreen, WindowSize, UiScale, ShowFps,
+    Language, Palette, ReduceMotion, AllLevelsOpen, Controls, Back,
 }
 
 /// <summary>The title's pages: its own, the settings, and the controls behind the settings.</summary>
 public enum MenuPage { Title, Settings, Controls }
 
 /// <summary>What the player asked of the title in one picture.</summary>
-public enum TitleAction { None, Play, Quit, SettingsChanged }
+public enum TitleAction { None, Play, Quit, SettingsChanged, LevelChanged }
 
 /// <summary>
-/// The title's menu: Play, Difficulty, Settings and Quit, the settings page behind Settings, and the controls page
-/// behind its Controls line. Up and down move between lines; left and right change a line's value; confirm (or a
-/// click) chooses a line, or steps its value on; back leaves a page for the one before. The pointer over a line
+/// The title's menu: Play, Level, Difficulty, Settings and Quit, the settings page behind Settings, and the controls
+/// page behind its Controls line. Up and down move between lines; left and right change a line's value; confirm (or
+/// a click) chooses a line, or steps its value on; back leaves a page for the one before. The pointer over a line
 /// moves there too. Changed settings are handed out at once, to be applied and kept. The menu speaks the language
 /// its settings name (English where they name none).
 /// </summary>
-public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> difficulties)
+/// <param name="levels">The levels' names, in the list's order, to choose among (none: the first race only).</param>
+public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> difficulties, IReadOnlyList<string>? levels = null, int level = 0)
 {
-    public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
+    public static readonly TitleItem[] TitlePage = [TitleItem.Play, TitleItem.Level, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit];
     public static readonly TitleItem[] SettingsPage =
     [
         TitleItem.MusicVolume, TitleItem.EffectsVolume, TitleItem.Fullscreen, TitleItem.WindowSize, TitleItem.UiScale, TitleItem.Difficulty,
-        TitleItem.ShowFps, TitleItem.Language, TitleItem.Palette, TitleItem.ReduceMotion, TitleItem.Controls, TitleItem.Back,
+        TitleItem.ShowFps, TitleItem.Language, TitleItem.Palette, TitleItem.ReduceMotion, TitleItem.AllLevelsOpen, TitleItem.Controls, TitleItem.Back,
     ];
+
+    private readonly IReadOnlyList<string> _levels = levels ?? [];
+
+    /// <summary>The level chosen, by its place in the list.</summary>
+    public int Level { get; private set; } = levels is { Count: > 0 } && level >= 0 && level < levels.Count ? level : 0;
 
     /// <summary>The UI scales the settings page offers: from the window's size, then 100 % to 200 %.</summary>
     public static readonly int?[] UiScales = [null, 100, 125, 150, 175, 200];
@@ -153,6 +159,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         return item switch
         {
             TitleItem.Play => t.Play,
+            TitleItem.Level => t.Level,
             TitleItem.Difficulty => t.Difficulty,
             TitleItem.Settings => t.Settings,
             TitleItem.Quit => t.Quit,
@@ -165,6 +172,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.Language => t.Language,
             TitleItem.Palette => t.Palette,
             TitleItem.ReduceMotion => t.ReduceMotion,
+            TitleItem.AllLevelsOpen => t.AllLevelsOpen,
             TitleItem.Controls => t.ControlsPage,
             _ => t.Back,
         };
@@ -177,6 +185,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
         string OnOff(bool on) => on ? t.On : t.Off;
         return item switch
         {
+            TitleItem.Level => _levels.Count == 0 ? "" : _levels[Level],
             TitleItem.Difficulty => t.DifficultyName(Settings.Difficulty),
             TitleItem.MusicVolume => t.Percent(Settings.MusicVolume),
             TitleItem.EffectsVolume => t.Percent(Settings.EffectsVolume),
@@ -187,6 +196,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.Language => t.Name,
             TitleItem.Palette => Settings.ColourBlindPalette ? t.ColourBlindColours : t.LanesOwnColours,
             TitleItem.ReduceMotion => OnOff(Settings.ReduceMotion),
+            TitleItem.AllLevelsOpen => OnOff(Settings.AllLevelsOpen),
             _ => "",
         };
     }
@@ -261,6 +271,12 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
 
     private TitleAction Step(int by, bool wrap = false)
     {
+        if (Focused == TitleItem.Level)
+        {
+            if (_levels.Count <= 1) return TitleAction.None;
+            Level = (Level + by + _levels.Count) % _levels.Count;
+            return TitleAction.LevelChanged;
+        }
         var s = Settings;
         var changed = Focused switch
         {
@@ -274,6 +290,7 @@ public sealed class TitleMenu(GameSettings settings, IReadOnlyList<string> diffi
             TitleItem.Language => s with { Language = Cycle(Languages.Codes, Texts.Code, by) },
             TitleItem.Palette => s with { ColourBlindPalette = !s.ColourBlindPalette },
             TitleItem.ReduceMotion => s with { ReduceMotion = !s.ReduceMotion },
+            TitleItem.AllLevelsOpen => s with { AllLevelsOpen = !s.AllLevelsOpen },
             _ => s,
         };
         if (changed == s) return TitleAction.None;

@@ -31,7 +31,7 @@ public sealed class KnockOutFixture
         Lane = lane;
         Test = new TestWorld(world =>
         {
-            Race = world.CreateObject("Race").AddComponent(new RaceModel());
+            Race = world.CreateObject("Race").AddComponent(new RaceModel { Plan = FirstLevel.Plan });
             Score = world.CreateObject("Score").AddComponent(new Score { Race = Race });
             foreach (var l in Lanes.All)
             {
@@ -59,8 +59,8 @@ public sealed class KnockOutFixture
             Racer = lane switch
             {
                 Lane.Bleu => new Movement { speed = playerSpeed, rotationSpeed = 360f, Score = Score },
-                Lane.Jaune => new MovementJaune { Score = Score },
-                _ => new MovementViolet { Score = Score },
+                Lane.Jaune => new MovementJaune { Score = Score, Route = FirstLevel.Route(FirstLevel.Plan) },
+                _ => new MovementViolet { Score = Score, Route = FirstLevel.Route(FirstLevel.Plan) },
             };
             // Its lane bridge of the usual length, of which only the first step and trigger are in the scene.
             var steps = new GameObject?[RaceSizes.Standard.LaneSteps];

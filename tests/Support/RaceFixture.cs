@@ -21,7 +21,7 @@ public sealed class RaceFixture
     public RaceFixture(ulong seed = 1, Difficulty difficulty = Difficulties.Default, RaceSizes? sizes = null)
     {
         Log = new MemoryLog();
-        World = RaceWorld.Create(seed, Log, difficulty, sizes);
+        World = RaceWorld.Create(seed, Log, difficulty, sizes is null ? null : FirstLevel.WithSizes(sizes));
         Feed.Look(World);
     }
 

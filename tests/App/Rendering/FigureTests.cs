@@ -88,7 +88,7 @@ public sealed class FigureTests
     {
         var world = new TestWorld().World;
         var shape = FigureShape.Character;
-        var goal = GroundPlan.Standard.GoalPlatform;
+        var goal = FirstLevel.Plan.GoalPlatform;
         var pose = (GameObject o, FigureMotion.Track t) => FigureRenderer.PoseOf(o, shape, t, 0.2f, racer: null, goal);
 
         var (walker, walking) = Figure(world, speed: 4f);
@@ -98,7 +98,7 @@ public sealed class FigureTests
         var (dazed, track) = Figure(world, speed: 4f);
         // knocked out, even while pushed along
         Assert.Equal(FigurePose.Dizzy(0.2f), FigureRenderer.PoseOf(dazed, shape, track, 0.2f, knockedOut.Race.State.Lane(Lane.Jaune), goal));
-        var (winner, still) = Figure(world, at: GroundPlan.Standard.GoalPlatform.Centre());
+        var (winner, still) = Figure(world, at: FirstLevel.Plan.GoalPlatform.Centre());
         Assert.Equal(FigurePose.Cheer(0.2f), pose(winner, still));
         var (idler, idle) = Figure(world);
         Assert.Equal(FigurePose.Idle(0.2f), pose(idler, idle));

@@ -26,10 +26,11 @@ public sealed class ControlsWindowTests : IDisposable
         using (var host = Start(out string window))
         {
             ToPlay(host);
+            Key(host, "Down", "page title Level");
             Key(host, "Down", "page title Difficulty");
             Key(host, "Down", "page title Settings");
             Key(host, "Return", "page title MusicVolume");
-            foreach (var line in new[] { "EffectsVolume", "Fullscreen", "WindowSize", "UiScale", "Difficulty", "ShowFps", "Language", "Palette", "ReduceMotion", "Controls" })
+            foreach (var line in new[] { "EffectsVolume", "Fullscreen", "WindowSize", "UiScale", "Difficulty", "ShowFps", "Language", "Palette", "ReduceMotion", "AllLevelsOpen", "Controls" })
                 Key(host, "Down", $"page title {line}");
             Key(host, "Return", "page controls SteerUp: ");
             foreach (var action in new[] { "SteerDown", "SteerLeft", "SteerRight", "Pause" }) Key(host, "Down", $"page controls {action}: ");
@@ -45,6 +46,7 @@ public sealed class ControlsWindowTests : IDisposable
             Key(host, "Escape", "page title Controls");
             Key(host, "Escape", "page title Settings");
             Key(host, "Up", "page title Difficulty");
+            Key(host, "Up", "page title Level");
             Key(host, "Up", "page title Play");
             Key(host, "Return", l => l.StartsWith("race ", StringComparison.Ordinal));
             RaceAnswers(host, window, pause: "q", notPause: "Escape", hint: "hint Q: pause");

@@ -30,7 +30,7 @@ public sealed class TitleWindowTests : IDisposable
         Xdo("mousemove", "--window", window, "5", "5");
         Assert.True(host.WaitForFrames(2, Limit), "the window stopped drawing");
 
-        Xdo("key", "Down", "Right");
+        Xdo("key", "Down", "Down", "Right");
         Assert.True(SettingsSay("difficulty", "hard"), $"Right on Difficulty did not keep \"hard\":\n{Settings()}\n{host.Printed}");
         Xdo("key", "Down", "Return");
         Assert.True(host.WaitForLine(l => l == "page settings", Limit), $"Enter on Settings did not open its page:\n{host.Printed}");
@@ -38,7 +38,7 @@ public sealed class TitleWindowTests : IDisposable
         Assert.True(SettingsSay("musicVolume", 70), $"Left on Music volume did not keep 70:\n{Settings()}");
         Xdo("key", "Escape");
         Assert.True(host.WaitForLine(l => l == "page title" && host.LastLineStartingWith("page") == l, Limit), $"Esc did not go back:\n{host.Printed}");
-        Xdo("key", "Up", "Up", "Return");
+        Xdo("key", "Up", "Up", "Up", "Return");
         Assert.True(host.WaitForLine(l => l.StartsWith("race ", StringComparison.Ordinal), Limit), $"Enter on Play did not start the race:\n{host.Printed}");
         Assert.Equal("race hard", host.LastLineStartingWith("race "));
 

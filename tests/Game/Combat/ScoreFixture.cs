@@ -27,7 +27,7 @@ public sealed class ScoreFixture
     {
         Test = new TestWorld(world =>
         {
-            Race = world.CreateObject("Race").AddComponent(new RaceModel());
+            Race = world.CreateObject("Race").AddComponent(new RaceModel { Plan = FirstLevel.Plan });
             Score = world.CreateObject("Score").AddComponent(new Score
             {
                 Race = Race,

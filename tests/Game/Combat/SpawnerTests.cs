@@ -33,6 +33,7 @@ public class SpawnerTests
                 o.Transform.Position = new Vector3(500f, 3f, -200f); // far from every spawn line
                 o.Transform.Rotation = turn ?? Quaternion.Identity;
                 Spawner = (EnemiSpawner)Activator.CreateInstance(spawnerClass)!;
+                Spawner.Table = FirstLevel.Spawners(FirstLevel.Plan);
                 Spawner.EnemiPrefab = enemy;
                 Spawner.EnemiRate = rate;
                 Spawner.EnemiFinal = latched;

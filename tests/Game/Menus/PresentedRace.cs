@@ -1,3 +1,4 @@
+using Passerelle.Tests.Support;
 using Passerelle.Engine.Core;
 using Passerelle.Game.Texts;
 using Passerelle.Game.Common;
@@ -38,13 +39,13 @@ public sealed class PresentedRace
     /// <summary>Puts a character inside the win trigger and runs a frame, so its contact begins.</summary>
     public void ReachGoal(string character)
     {
-        Object(character).Transform.Position = GroundPlan.Standard.WinTrigger.Centre(0f);
+        Object(character).Transform.Position = FirstLevel.Plan.WinTrigger.Centre(0f);
         Frames();
     }
 
     private sealed class PresentedRaceScene : ISceneBuilder
     {
-        private readonly RaceScene _race = new();
+        private readonly RaceScene _race = new(FirstLevel.Level);
         public string Name => _race.Name;
 
         public void Build(World world)
@@ -62,7 +63,7 @@ public sealed class PresentedRace
                 var stack = body.Transform.Find($"Dalle{lane}Base")!.GameObject;
                 return new BuiltCharacter(lane, body, stack, stack.Transform.Children.Select(c => c.GameObject).ToArray());
             }
-            return new RaceRefs(GroundPlan.Standard,
+            return new RaceRefs(FirstLevel.Plan,
                 Character(Lane.Bleu, SceneNames.Player), Character(Lane.Jaune, SceneNames.Jaune), Character(Lane.Violet, SceneNames.Violet),
                 world.FindFirst<Score>()!, new Dictionary<Bridge, BuiltBridge>(),
                 world.FindByName(SceneNames.WinScreen)!, world.FindByName(SceneNames.GameOverScreen)!, camera, English.Table, LanePalette.Own);

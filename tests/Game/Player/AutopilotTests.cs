@@ -80,7 +80,7 @@ public class AutopilotTests
     public void StandingInsideAStepTriggerWhenTheTilesArriveItBuildsTheWholeBridge()
     {
         var race = new RaceFixture().WithoutEnemies();
-        race.Teleport(race.Player, 0f, GroundPlan.Standard.LaneBridgeStart - 0.4f);
+        race.Teleport(race.Player, 0f, FirstLevel.Plan.LaneBridgeStart - 0.4f);
         race.Frames(); // inside trigger 1 with no tile: nothing is built
         Assert.Equal(0, race.BuiltSteps(Bridge.Bleu));
         race.SetTiles(Lane.Bleu, 20);
@@ -99,7 +99,7 @@ public class AutopilotTests
     {
         var race = new RaceFixture().WithoutEnemies();
         race.SetTiles(Lane.Bleu, 20);
-        race.Teleport(race.Player, dx, GroundPlan.Standard.LaneBridgeStart + dz);
+        race.Teleport(race.Player, dx, FirstLevel.Plan.LaneBridgeStart + dz);
         Fly(race, new Autopilot(), 60 * 8);
         Assert.True(race.BuiltSteps(Bridge.Bleu) > 0, $"it stood at {race.Player.Transform.Position}");
     }
@@ -140,7 +140,7 @@ public class AutopilotTests
         var pilot = new Autopilot();
         Fly(race, pilot, 60 * 3);
         var oldPlayer = race.Player;
-        float walked = Vector3.Distance(oldPlayer.Transform.Position, GroundPlan.Standard.PlayerStart);
+        float walked = Vector3.Distance(oldPlayer.Transform.Position, FirstLevel.Plan.PlayerStart);
         Assert.True(walked > 5f, $"the pilot did not move the player towards its turrets: it is at {oldPlayer.Transform.Position}");
 
         race.World.LoadScene(RaceWorld.RaceSceneIndex);
@@ -149,7 +149,7 @@ public class AutopilotTests
         Fly(race, pilot, 60);
 
         var now = race.Player.Transform.Position;
-        Assert.True(Vector3.Distance(now, GroundPlan.Standard.PlayerStart) > 2f, $"the new player stayed at {now}");
+        Assert.True(Vector3.Distance(now, FirstLevel.Plan.PlayerStart) > 2f, $"the new player stayed at {now}");
     }
 
     [Fact]

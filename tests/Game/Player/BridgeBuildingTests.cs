@@ -8,7 +8,7 @@ namespace Passerelle.Tests.Game.Player;
 public class BridgeBuildingTests
 {
     // Just before step N's slot, inside its trigger but clear of its obstacle.
-    private static float BeforeSlot(Bridge b, int n) => GroundPlan.Standard.StepSlot(b, n).MinZ - 0.45f;
+    private static float BeforeSlot(Bridge b, int n) => FirstLevel.Plan.StepSlot(b, n).MinZ - 0.45f;
 
     private static RaceFixture WithTiles(int tiles)
     {
@@ -69,7 +69,7 @@ public class BridgeBuildingTests
     public void AnEndTriggerSwitchesItselfOffWithoutATile(Bridge bridge)
     {
         var race = WithTiles(0);
-        var end = GroundPlan.Standard.TriggerArea(bridge, RaceSizes.Standard.EndTrigger(bridge));
+        var end = FirstLevel.Plan.TriggerArea(bridge, RaceSizes.Standard.EndTrigger(bridge));
         race.Teleport(race.Player, GroundPlan.BridgeX(bridge), end.MaxZ + 0.3f);
         race.Frames();
         Assert.False(race.Trigger(bridge, RaceSizes.Standard.EndTrigger(bridge)).ActiveSelf);
@@ -97,7 +97,7 @@ public class BridgeBuildingTests
     {
         var race = WithTiles(1);
         race.Obstacle(Bridge.Bleu, 1).SetActive(false); // let the character stand where triggers 1 and 2 overlap
-        float overlap = (GroundPlan.Standard.TriggerArea(Bridge.Bleu, 2).MinZ + GroundPlan.Standard.TriggerArea(Bridge.Bleu, 1).MaxZ) / 2;
+        float overlap = (FirstLevel.Plan.TriggerArea(Bridge.Bleu, 2).MinZ + FirstLevel.Plan.TriggerArea(Bridge.Bleu, 1).MaxZ) / 2;
         race.Teleport(race.Player, 0, overlap);
         race.Frames(2);
         Assert.True(race.Step(Bridge.Bleu, 1).ActiveSelf);
@@ -121,12 +121,12 @@ public class BridgeBuildingTests
     {
         var race = WithTiles(0);
         Assert.False(race.WinScreen.ActiveSelf);
-        race.Teleport(race.Player, 0, GroundPlan.Standard.WinTrigger.Centre().Z);
+        race.Teleport(race.Player, 0, FirstLevel.Plan.WinTrigger.Centre().Z);
         race.Frames();
         Assert.True(race.WinScreen.ActiveSelf);
         race.Teleport(race.Player, 0, 99f);
         race.Frames();
-        race.Teleport(race.Player, 0, GroundPlan.Standard.WinTrigger.Centre().Z);
+        race.Teleport(race.Player, 0, FirstLevel.Plan.WinTrigger.Centre().Z);
         race.Frames();
         Assert.True(race.WinScreen.ActiveSelf);
         Assert.Equal(Lane.Bleu, race.State.Winner);

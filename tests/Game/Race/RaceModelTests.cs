@@ -79,7 +79,7 @@ public class RaceModelTests
         Assert.IsType<RaceStarted>(Assert.Single(model.Events.ThisStep));
         race.SetTiles(Lane.Bleu, 3);
         race.Frames(); // the stack's recount
-        race.Teleport(race.Player, 0f, GroundPlan.Standard.LaneBridgeStart - 0.4f);
+        race.Teleport(race.Player, 0f, FirstLevel.Plan.LaneBridgeStart - 0.4f);
         race.Frames();
 
         var step = Assert.IsType<StepBuilt>(Assert.Single(model.Events.ThisStep));

@@ -35,7 +35,7 @@ public class RivalNavigationTests
                 var score = w.CreateObject("Score").AddComponent(new Score());
                 var o = w.CreateObject("Rival");
                 o.AddComponent(new NavMeshAgent());
-                o.AddComponent(new MovementJaune { Score = score, newtarget = 3 });
+                o.AddComponent(new MovementJaune { Score = score, newtarget = 3, Route = FirstLevel.Route(FirstLevel.Plan) });
             }, seed);
             test.Step();
             var r = test.World.FindFirst<MovementJaune>()!;

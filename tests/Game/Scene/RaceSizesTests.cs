@@ -50,7 +50,7 @@ public class RaceSizesTests
     [Fact]
     public void ARivalsRouteFollowsItsPlansBridges()
     {
-        var route = new RivalRoute(new GroundPlan(new RaceSizes(12, 30, 20)));
+        var route = FirstLevel.Route(FirstLevel.WithSizes(new RaceSizes(12, 30, 20)).LayOut());
         // Twelve lane steps of 1.1 bring the middle field 8.8 nearer; thirty final steps take the goal 11 further.
         Assert.Equal(19.1f, route.LaneZAfterStep(1));
         Assert.Equal(31.2f, route.LaneZAfterStep(12));
@@ -58,7 +58,7 @@ public class RaceSizesTests
         Assert.Equal(76f - 8.8f, route.FinalApproachZ(0), 4);
         Assert.Equal(98f - 8.8f + 11f, route.FinalZAfterStep(30), 4);
         Assert.Equal(101f - 8.8f + 11f, route.Goal.Z, 4);
-        Assert.Equal((34, 64), (route.MiddleZMin, route.MiddleZMaxExclusive));
+        Assert.Equal((34, 64), (route.MiddleWander.ZMin, route.MiddleWander.ZMaxExclusive));
     }
 
     // The first race's points, as they were written out by hand: the plan worked out from its sizes must land on each exactly.
@@ -67,20 +67,20 @@ public class RaceSizesTests
     {
         float[] laneAfterStep = [19.1f, 20.2f, 21.3f, 22.4f, 23.5f, 24.6f, 25.7f, 26.8f, 27.9f, 29f, 30.1f, 31.2f, 32.3f, 33.4f, 34.5f, 35.6f, 36.7f, 37.8f, 38.9f, 40f];
         float[] finalApproach = [76f, 77.1f, 78.2f, 79.3f, 80.4f, 81.5f, 82.6f, 83.7f, 84.8f, 85.9f, 87f, 88.1f, 89.2f, 90.3f, 91.4f, 92.5f, 93.6f, 94.7f, 95.8f, 96.9f];
-        var route = RivalRoute.Standard;
-        var plan = GroundPlan.Standard;
+        var route = FirstLevel.Route(FirstLevel.Plan);
+        var plan = FirstLevel.Plan;
         for (int n = 1; n <= 20; n++)
         {
             Assert.Equal(laneAfterStep[n - 1], route.LaneZAfterStep(n));
             Assert.Equal(finalApproach[n - 1], route.FinalApproachZ(n - 1));
             Assert.Equal(n < 20 ? finalApproach[n] : 98f, route.FinalZAfterStep(n));
         }
-        Assert.Equal((18f, 42f, 101f, 43, 73), (route.FirstStepZ, route.BeyondLaneBridgeZ, route.Goal.Z, route.MiddleZMin, route.MiddleZMaxExclusive));
+        Assert.Equal((18f, 42f, 101f, 43, 73), (route.FirstStepZ, route.BeyondLaneBridgeZ, route.Goal.Z, route.MiddleWander.ZMin, route.MiddleWander.ZMaxExclusive));
         Assert.Equal(new GroundRect(-22f, 22f, 39.45f, 75.45f), plan.MiddleField);
         Assert.Equal(new GroundRect(-6f, 6f, 97.45f, 106f), plan.GoalPlatform);
         Assert.Equal(new GroundRect(-6f, 6f, 100f, 102f), plan.WinTrigger);
         Assert.Equal((40f, 98f), (plan.TriggerArea(Bridge.Jaune, 21).Centre().Z, plan.TriggerArea(Bridge.Final, 21).Centre().Z));
-        var table = SpawnMembers.Standard;
+        var table = FirstLevel.Spawners(FirstLevel.Plan);
         Assert.Equal((42f, 75f, 58.49f), (table.EnemiSpawnFinal.BoundA, table.EnemiSpawnFinal.BoundB, table.EnemiSpawnFinal2.Line.Z));
     }
 }

@@ -25,7 +25,7 @@ public class RaceSpineTests
         Assert.Equal(0, race.Tiles(Lane.Bleu));
         Assert.False(race.Trigger(Bridge.Bleu, 21).ActiveSelf);
         Assert.False(race.Trigger(Bridge.Final, 21).ActiveSelf);
-        Assert.InRange(race.Player.Transform.Position.Z, GroundPlan.Standard.WinTrigger.MinZ - 1f, GroundPlan.Standard.GoalPlatform.MaxZ);
+        Assert.InRange(race.Player.Transform.Position.Z, FirstLevel.Plan.WinTrigger.MinZ - 1f, FirstLevel.Plan.GoalPlatform.MaxZ);
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public class RaceSpineTests
         var race = new RaceFixture().WithoutEnemies();
         race.Stick.SetInput(new Vector2(0, 1));
         race.Frames(60 * 8);
-        Assert.InRange(race.Player.Transform.Position.Z, 15f, GroundPlan.Standard.LaneBridgeStart);
+        Assert.InRange(race.Player.Transform.Position.Z, 15f, FirstLevel.Plan.LaneBridgeStart);
         Assert.Equal(0, race.BuiltSteps(Bridge.Bleu));
         Assert.True(race.Obstacle(Bridge.Bleu, 1).ActiveSelf);
     }
@@ -55,6 +55,6 @@ public class RaceSpineTests
         race.Stick.SetInput(new Vector2(h, v));
         race.Frames(60 * 12);
         var p = race.Player.Transform.Position;
-        Assert.True(GroundPlan.Standard.StartField.Contains(p.X, p.Z), $"left the start field at {p}");
+        Assert.True(FirstLevel.Plan.StartField.Contains(p.X, p.Z), $"left the start field at {p}");
     }
 }

@@ -1,3 +1,4 @@
+using Passerelle.Tests.Support;
 using System.Numerics;
 using Passerelle.Session.Headless;
 using Passerelle.Engine.Core;
@@ -25,7 +26,7 @@ public sealed class SoundSummaryTests
 
         // A rival arrives after the player (the race is decided: no screen, no sound), and the player points at Exit and presses it.
         var rival = world.FindByName(SceneNames.Jaune)!;
-        rival.Transform.Position = GroundPlan.Standard.WinTrigger.Centre();
+        rival.Transform.Position = FirstLevel.Plan.WinTrigger.Centre();
         runner.Run(Seed, seconds: null, frames: 2, cap: 600);
         var winScreen = world.FindByName(SceneNames.WinScreen)!.Transform;
         var exit = world.All<UiButton>().Single(b => b.GameObject.Name == PresentationBuilder.ExitButton && b.Transform.Parent?.Parent == winScreen);

@@ -211,7 +211,7 @@ public sealed class KeptStoreTests : IDisposable
     public void NewerRecordsKeepTheDifficultiesAndResultsThisVersionCanRead()
     {
         const string Newer = """
-            {"format":"passerelle-records","version":2,"difficulties":{
+            {"format":"passerelle-records","version":3,"difficulties":{
               "normal":{"played":4,"won":1,"bestWinSeconds":120.5,"streak":3,
                         "last":[{"date":"2026-12-20T10:00:00Z","seed":5,"won":true,"seconds":120.5,"place":1},{"date":"soon","seed":6}]},
               "insane":{"played":"many"}}}

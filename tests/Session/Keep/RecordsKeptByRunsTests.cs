@@ -118,7 +118,7 @@ public sealed class RecordsKeptByRunsTests : IDisposable
         Pictures(30);
         var won = watch.Counted!;
         Assert.True(won.NewBest);
-        Assert.Equal(new RaceOutcome("hard", 9, true, won.Outcome.Seconds, 1, Board().State.Lane(Lane.Bleu).Kills), won.Outcome);
+        Assert.Equal(new RaceOutcome("hard", 9, true, won.Outcome.Seconds, 1, Board().State.Lane(Lane.Bleu).Kills, FirstLevel.Level.Id), won.Outcome);
         Assert.InRange(won.Outcome.Seconds!.Value, 1.0, 1.05);
 
         race.World.LoadScene(RaceWorld.RaceSceneIndex);

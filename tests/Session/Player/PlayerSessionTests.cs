@@ -9,7 +9,9 @@ using Passerelle.Session.Window;
 using Passerelle.Engine.Core;
 using Passerelle.Engine.Input;
 using Passerelle.Game.Common;
+using Passerelle.Game.Levels;
 using Passerelle.Game.Race;
+using Passerelle.Session.Title;
 using Passerelle.Tests.Support;
 
 namespace Passerelle.Tests.Session.Player;
@@ -32,7 +34,7 @@ public sealed class PlayerSessionTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private sealed class Mode : IWindowMode
+    internal sealed class Mode : IWindowMode
     {
         public bool Fullscreen { get; set; }
         public (int Width, int Height) Monitor { get; set; } = (1920, 1080);
@@ -165,8 +167,7 @@ public sealed class PlayerSessionTests : IDisposable
     // From the title's first line to the controls page, one key a picture.
     private void OpenControls()
     {
-        Picture(KeyCode.DownArrow);
-        Picture(KeyCode.DownArrow);
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.TitlePage, Passerelle.Session.Title.TitleItem.Settings); i++) Picture(KeyCode.DownArrow);
         Picture(KeyCode.Return); // Settings
         for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.SettingsPage, Passerelle.Session.Title.TitleItem.Controls); i++) Picture(KeyCode.DownArrow);
         Picture(KeyCode.Return);
@@ -190,8 +191,7 @@ public sealed class PlayerSessionTests : IDisposable
 
         Picture(KeyCode.Escape); // back to the settings, then the title
         Picture(KeyCode.Escape);
-        Picture(KeyCode.UpArrow);
-        Picture(KeyCode.UpArrow);
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.TitlePage, Passerelle.Session.Title.TitleItem.Settings); i++) Picture(KeyCode.UpArrow);
         Picture(KeyCode.Return); // Play
         Assert.False(_session.ScreenInFront);
         Picture(KeyCode.Escape);
@@ -235,8 +235,7 @@ public sealed class PlayerSessionTests : IDisposable
         _session.Menu.Take(_session.Menu.Settings); // nothing changed: the same demo
         Picture();
         Assert.Same(demo, World);
-        Picture(KeyCode.DownArrow);
-        Picture(KeyCode.DownArrow);
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.TitlePage, Passerelle.Session.Title.TitleItem.Settings); i++) Picture(KeyCode.DownArrow);
         Picture(KeyCode.Return); // Settings
         for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.SettingsPage, Passerelle.Session.Title.TitleItem.Palette); i++) Picture(KeyCode.DownArrow);
         Picture(KeyCode.Return);
@@ -260,8 +259,102 @@ public sealed class PlayerSessionTests : IDisposable
         Assert.Equal(play, _session.Menu.Label(Passerelle.Session.Title.TitleItem.Play));
         Assert.Equal(saved, _session.Choices.Texts.Code);
 
-        Picture(KeyCode.DownArrow);
+        for (int i = 0; i < Array.IndexOf(Passerelle.Session.Title.TitleMenu.TitlePage, Passerelle.Session.Title.TitleItem.Difficulty); i++) Picture(KeyCode.DownArrow);
         Picture(KeyCode.RightArrow); // the difficulty stepped on: the settings are saved
         Assert.Equal(saved, _folder.Settings().Load().Language);
     }
+}
+
+/// <summary>The title's levels: a campaign level opens once the one before it is won, and the player's own that fail cannot be started.</summary>
+public sealed class PlayerSessionLevelTests : IDisposable
+{
+    private static readonly UiScreen Screen = UiScreen.Of(new Vector2(540, 960));
+    private static readonly PointerSample Idle = new(new Vector2(5, 5), false, false, false);
+
+    private readonly KeptFolder _folder = new();
+    private readonly WindowInput _input = new();
+    private readonly UiLayout _layout = new();
+    private PlayerSession _session = null!;
+
+    public void Dispose() => _folder.Dispose();
+
+    private void Start(params string[] args)
+    {
+        var o = CommandLine.Read(CommandLine.Parse([.. args, "--data-dir", _folder.Path, "--seed", "3"]));
+        var keep = WindowGame.Keep(o, _folder.Log);
+        o = WindowGame.ForWindow(o, keep.Settings.Value);
+        _session = WindowGame.Session(o, RacePlan.From(o), keep, _folder.Log);
+    }
+
+    private World World => _session.Current.World;
+
+    private void Picture(params KeyCode[] keys)
+    {
+        _layout.Build(World, Screen);
+        _input.Apply(World, _layout, Screen, Idle, keys, focusLost: false, screenInFront: _session.ScreenInFront);
+        _session.Update(_input, Screen, new PlayerSessionTests.Mode());
+        _layout.Build(World, Screen);
+        _input.Settle(World, _layout);
+    }
+
+    // The player on the goal once the count is done: the race won at once.
+    private void Win()
+    {
+        while (_session.Current.Steps.Countdown is { Running: true }) _session.Current.Steps.Step(World);
+        var race = RaceModel.Of(World)!;
+        race.State.Lane(Lane.Bleu).Body!.Transform.Position = race.Plan.WinTrigger.Centre(0f);
+        for (int i = 0; i < 2; i++) _session.Current.Steps.Step(World);
+        Picture();
+        Assert.Equal(Lane.Bleu, race.State.Winner);
+    }
+
+    [Fact]
+    public void ALockedLevelIsRefusedAndWinningTheOneBeforeOpensItWithAMedalShown()
+    {
+        Start();
+        Picture(KeyCode.DownArrow, KeyCode.RightArrow);            // Level, on to the second
+        Assert.Equal(ShippedLevelNames[1], _session.Menu.Value(TitleItem.Level));
+        Picture(KeyCode.UpArrow, KeyCode.Return);                  // Play
+        Assert.True(_session.ScreenInFront);
+        Assert.Contains($"locked: win \"{ShippedLevelNames[0]}\" to open it", _session.TitleLine);
+
+        Picture(KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.Return);
+        Assert.False(_session.ScreenInFront);
+        Assert.Equal(ShippedLevelNames[0], _session.RaceLevel!.Name);
+        Win();
+        Picture(KeyCode.DownArrow, KeyCode.Return);                // the end panel's Menu
+        Assert.True(_session.ScreenInFront);
+        Assert.Matches("^normal: best 0:0\\d\\.\\d gold, 1 won of 1 race$", _session.TitleLine);
+
+        Picture(KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.Return);
+        Assert.False(_session.ScreenInFront);
+        Assert.Equal(ShippedLevelNames[1], _session.RaceLevel!.Name);
+    }
+
+    [Fact]
+    public void WithAllLevelsOpenASecondLevelIsRacedWithoutTheFirstWon()
+    {
+        File.WriteAllText(_folder.File("settings.json"), """{"format":"passerelle-settings","version":1,"allLevelsOpen":true}""");
+        Start();
+        Picture(KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow, KeyCode.Return);
+        Assert.False(_session.ScreenInFront);
+        Assert.Equal(ShippedLevelNames[1], _session.RaceLevel!.Name);
+    }
+
+    [Fact]
+    public void APlayersLevelThatFailsIsListedAfterTheCampaignWithItsErrorAndCannotBeStarted()
+    {
+        Directory.CreateDirectory(_folder.File("levels"));
+        File.WriteAllText(_folder.File(Path.Combine("levels", "mine.json")), "{\n  \"format\": \"passerelle-level\",\n  \"version\": 1\n}\n");
+        Start();
+        Picture(KeyCode.DownArrow, KeyCode.LeftArrow);             // round from the first to the last: the player's own
+        Assert.Equal("mine", _session.Menu.Value(TitleItem.Level));
+        Assert.Equal("cannot be raced: mine.json, line 1, name: is missing", _session.TitleLine);
+        Picture(KeyCode.UpArrow, KeyCode.Return);
+        Assert.True(_session.ScreenInFront);
+        Assert.Null(_session.RaceLevel);
+    }
+
+    private static readonly string[] ShippedLevelNames =
+        ShippedLevels.Files(ShippedLevels.Folder).Select(f => LevelFile.Load(f).Name).ToArray();
 }

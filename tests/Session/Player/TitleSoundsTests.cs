@@ -14,8 +14,8 @@ public sealed class TitleSoundsTests
     {
         { [MenuCommand.Down], "buttonHover" },
         { [MenuCommand.Up, MenuCommand.Down], null },           // there and back: on the same line again
-        { [MenuCommand.Down, MenuCommand.Right], "buttonClick" }, // the difficulty stepped on
-        { [MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm], "buttonClick" }, // the settings page opened
+        { [MenuCommand.Down, MenuCommand.Down, MenuCommand.Right], "buttonClick" }, // the difficulty stepped on
+        { [MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm], "buttonClick" }, // the settings page opened
         { [MenuCommand.Confirm], "buttonClick" },                // Play
         { [MenuCommand.Back], null },                            // nothing to go back from
     };

@@ -57,7 +57,7 @@ public sealed class CountdownTests : IDisposable
     {
         string file = _folder.File("counted.jsonl");
         var plan = RacePlan.From(Window(5, file));
-        var world = Launcher.NewWorld(plan.Seed, Window(5, file), new MemoryLog(), plan.Difficulty);
+        var world = Launcher.NewWorld(plan.Seed, Window(5, file), plan.Level, new MemoryLog(), plan.Difficulty);
         using (var steps = plan.Steps)
         {
             while (steps.Done < 600) steps.Step(world);

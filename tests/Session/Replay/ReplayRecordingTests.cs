@@ -32,7 +32,7 @@ public sealed class ReplayRecordingTests : IDisposable
 
         Assert.Equal(0, recorded.Code);
         var lines = ReplayFolder.Lines(file);
-        Assert.Equal($$"""{"format":"passerelle-replay","version":2,"seed":{{seed}},"enemies":0,"difficulty":"normal"}""", lines[0]);
+        Assert.Equal($$"""{"format":"passerelle-replay","version":2,"seed":{{seed}},"enemies":0,"difficulty":"normal","level":"First crossing","levelHash":"{{FirstLevel.Level.Id.Hash}}"}""", lines[0]);
         Assert.True(lines.Count(l => l.Contains("\"stick\"")) > 20, "the pilot's steering was not recorded");
         Assert.StartsWith("{\"frame\":2399,\"end\":true,\"hash\":\"", lines[^1]);
 

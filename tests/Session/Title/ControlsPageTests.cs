@@ -16,7 +16,8 @@ public sealed class ControlsPageTests
 
     public ControlsPageTests()
     {
-        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm); // Settings
+        while (_menu.Focused != TitleItem.Settings) Do(MenuCommand.Down);
+        Do(MenuCommand.Confirm);
         while (_menu.Focused != TitleItem.Controls) Do(MenuCommand.Down);
         Do(MenuCommand.Confirm);
     }

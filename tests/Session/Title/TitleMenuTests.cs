@@ -32,16 +32,16 @@ public sealed class TitleMenuTests
     }
 
     [Fact]
-    public void TheTitleOffersPlayDifficultySettingsAndQuitWithPlayFocused()
+    public void TheTitleOffersPlayLevelDifficultySettingsAndQuitWithPlayFocused()
     {
-        Assert.Equal([TitleItem.Play, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit], _menu.Items);
+        Assert.Equal([TitleItem.Play, TitleItem.Level, TitleItem.Difficulty, TitleItem.Settings, TitleItem.Quit], _menu.Items);
         Assert.Equal(TitleItem.Play, _menu.Focused);
-        Assert.Equal(["Play", "Difficulty", "Settings", "Quit"], _menu.Items.Select(_menu.Label));
+        Assert.Equal(["Play", "Level", "Difficulty", "Settings", "Quit"], _menu.Items.Select(_menu.Label));
         Assert.Equal(TitleAction.Play, Do(MenuCommand.Confirm));
     }
 
     [Theory]
-    [InlineData(new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm }, TitleAction.Quit)]
+    [InlineData(new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm }, TitleAction.Quit)]
     [InlineData(new[] { MenuCommand.Up, MenuCommand.Confirm }, TitleAction.Quit)]          // up from the top wraps to the bottom
     [InlineData(new[] { MenuCommand.Up, MenuCommand.Down, MenuCommand.Confirm }, TitleAction.Play)]
     [InlineData(new[] { MenuCommand.Back, MenuCommand.Confirm }, TitleAction.Play)]        // back on the title does nothing
@@ -57,7 +57,7 @@ public sealed class TitleMenuTests
     [InlineData(MenuCommand.Confirm, "hard")]
     public void TheDifficultyLineStepsThroughTheDifficulties(MenuCommand command, string after)
     {
-        Do(MenuCommand.Down);
+        Do(MenuCommand.Down, MenuCommand.Down);
         Assert.Equal(TitleAction.SettingsChanged, Do(command));
         Assert.Equal(after, _menu.Settings.Difficulty);
         Assert.Equal(after, _menu.Value(TitleItem.Difficulty));
@@ -66,10 +66,10 @@ public sealed class TitleMenuTests
     [Fact]
     public void SettingsOpensItsPageAndBackOrItsBackLineReturnsToTheTitleOnSettings()
     {
-        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
+        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
         Assert.True(_menu.OnSettingsPage);
         Assert.Equal(["Music volume", "Effects volume", "Fullscreen", "Window size", "UI scale", "Difficulty", "Show FPS",
-                      "Language", "Colours", "Reduce motion", "Controls", "Back"], _menu.Items.Select(_menu.Label));
+                      "Language", "Colours", "Reduce motion", "All levels open", "Controls", "Back"], _menu.Items.Select(_menu.Label));
         Assert.Equal(TitleItem.MusicVolume, _menu.Focused);
 
         Do(MenuCommand.Back);
@@ -100,13 +100,14 @@ public sealed class TitleMenuTests
         { 7, [MenuCommand.Right, MenuCommand.Left], new GameSettings(Language: "en") },
         { 8, [MenuCommand.Confirm], new GameSettings(ColourBlindPalette: true) },
         { 9, [MenuCommand.Left], new GameSettings(ReduceMotion: true) },
+        { 10, [MenuCommand.Right], new GameSettings(AllLevelsOpen: true) },
     };
 
     [Theory]
     [MemberData(nameof(SettingsSteps))]
     public void EachSettingStepsItsValueAndSaysTheSettingsChanged(int line, MenuCommand[] commands, GameSettings after)
     {
-        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
+        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm);
         for (int i = 0; i < line; i++) Do(MenuCommand.Down);
         var actions = commands.Select(c => _menu.Command(c)).ToList();
         Assert.Equal(after, _menu.Settings);
@@ -119,7 +120,7 @@ public sealed class TitleMenuTests
     {
         _menu.Offer(WindowSizes.Offered((1280, 1024)));
         Assert.Equal([null, new WindowSize(960, 540), new WindowSize(450, 800)], _menu.Sizes);
-        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down); // on Window size
+        Do(MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down); // on Window size
         var seen = new List<string>();
         for (int i = 0; i < 3; i++)
         {
@@ -142,7 +143,7 @@ public sealed class TitleMenuTests
     {
         var menu = new TitleMenu(new GameSettings(Window: new WindowSize(1000, 700)), Difficulties);
         Assert.Equal("1000 x 700", menu.Value(TitleItem.WindowSize));
-        foreach (var c in new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Right })
+        foreach (var c in new[] { MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Confirm, MenuCommand.Down, MenuCommand.Down, MenuCommand.Down, MenuCommand.Right })
             menu.Command(c);
         Assert.Null(menu.Settings.Window);
         Assert.Equal("fit screen", menu.Value(TitleItem.WindowSize));
@@ -151,7 +152,7 @@ public sealed class TitleMenuTests
     [Fact]
     public void AClickOnALineChoosesItAndAClickOnAValuesLeftArrowStepsItBack()
     {
-        Assert.Equal(TitleAction.None, Click(Centre(2)));
+        Assert.Equal(TitleAction.None, Click(Centre(3)));
         Assert.True(_menu.OnSettingsPage);
 
         var music = TitleLayout.Line(0, _menu.Items.Count, Window);
@@ -163,7 +164,7 @@ public sealed class TitleMenuTests
 
         Click(Centre(_menu.Items.Count - 1));
         Assert.False(_menu.OnSettingsPage);
-        Assert.Equal(TitleAction.Quit, Click(Centre(3)));
+        Assert.Equal(TitleAction.Quit, Click(Centre(4)));
     }
 
     [Fact]
@@ -177,15 +178,15 @@ public sealed class TitleMenuTests
     [Fact]
     public void APointerThatStaysStillLeavesTheFocusWhereTheKeysPutIt()
     {
-        var still = new PointerSample(Centre(3), false, false, false);
+        var still = new PointerSample(Centre(4), false, false, false);
         _menu.Point(still, Window);
         _menu.Point(still, Window);
         Assert.Equal(TitleItem.Play, _menu.Focused);
 
-        _menu.Point(still with { Position = Centre(3) + new Vector2(4, 0) }, Window);
+        _menu.Point(still with { Position = Centre(4) + new Vector2(4, 0) }, Window);
         Assert.Equal(TitleItem.Quit, _menu.Focused);
         Do(MenuCommand.Up);
-        _menu.Point(still with { Position = Centre(3) + new Vector2(4, 0) }, Window);
+        _menu.Point(still with { Position = Centre(4) + new Vector2(4, 0) }, Window);
         Assert.Equal(TitleItem.Settings, _menu.Focused);
     }
 }
