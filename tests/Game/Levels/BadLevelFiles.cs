@@ -5,7 +5,7 @@ using Passerelle.Game.Levels;
 namespace Passerelle.Tests.Game.Levels;
 
 /// <summary>
-/// Fifteen ways a level file goes wrong, each made from the first level's own text: what to change, the field
+/// Seventeen ways a level file goes wrong, each made from the first level's own text: what to change, the field
 /// the refusal must name, and a piece of the changed text on the line it must name (0: the line is the file's first).
 /// </summary>
 public static class BadLevelFiles
