@@ -45,7 +45,7 @@ work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
 # screen|window|whether it is a fullscreen case|options
-spec() {
+case_settings() {
     case "$1" in
         small-4000) echo "1280x1100|540x960|false|--enemies 4000" ;;
         small-16000) echo "1280x1100|540x960|false|--enemies 16000" ;;
@@ -60,7 +60,7 @@ load() { cut -d' ' -f1 /proc/loadavg; }
 
 printf '%-13s %-9s %8s %8s %7s %8s %6s %6s %s\n' case window pics/s "low 10s" ">20ms" steps/s step% draw% "pictures (Mesa/game), load before-after"
 for name in $cases; do
-    IFS='|' read -r screen window full opts <<<"$(spec "$name")"
+    IFS='|' read -r screen window full opts <<<"$(case_settings "$name")"
     dir="$work/$name"; mkdir -p "$dir/hud" "$dir/data"
     [[ $full == true && $fullscreen == true ]] && on=true || on=false
     printf '{"format":"passerelle-settings","version":1,"fullscreen":%s,"window":{"width":%s,"height":%s}}\n' \
