@@ -1,5 +1,6 @@
 using System.Globalization;
 using Passerelle.Game.Levels;
+using Passerelle.Session.Files;
 using Passerelle.Session.Keep;
 
 namespace Passerelle.Session.Levels;
@@ -42,7 +43,7 @@ public sealed class LevelShelf(string campaignFolder, string? userFolder)
     public Level Find(string value)
     {
         if (value.EndsWith(LevelFile.Extension, StringComparison.OrdinalIgnoreCase) || value.Contains('/') || value.Contains(Path.DirectorySeparatorChar))
-            return LevelFile.Load(value);
+            return Loaded(value);
         var campaign = CampaignEntries.ToArray();
         var entry = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
             ? (n >= 1 && n <= campaign.Length ? campaign[n - 1] : null)
@@ -75,7 +76,26 @@ public sealed class LevelShelf(string campaignFolder, string? userFolder)
 
     private static LevelEntry Load(string file, bool campaign)
     {
-        try { return new LevelEntry(file, campaign, LevelFile.Load(file), null); }
+        try { return new LevelEntry(file, campaign, Loaded(file), null); }
         catch (LevelException e) { return new LevelEntry(file, campaign, null, e); }
+    }
+
+    // A level file read through a link to what it leads to; a pipe, a device or a socket is never opened (reading a
+    // pipe would wait for a writer forever).
+    private static Level Loaded(string path)
+    {
+        FileKind kind;
+        try { kind = FileKinds.Examine(path, followLinks: true).Kind; }
+        catch (Exception e) when (e is IOException or ArgumentException) { kind = FileKind.Absent; } // the reader says why
+        string? problem = kind switch
+        {
+            FileKind.Folder => "is a folder, not a level file",
+            FileKind.Fifo => "is a pipe, not a level file",
+            FileKind.Device => "is a device, not a level file",
+            FileKind.Socket => "is a socket, not a level file",
+            _ => null,
+        };
+        if (problem is not null) throw new LevelException(Path.GetFileName(path), 0, "(the file)", problem);
+        return LevelFile.Load(path);
     }
 }

@@ -41,6 +41,23 @@ public sealed class LevelOptionTests : IDisposable
         Assert.Contains($"--level: bad.json, line {BadLevelFiles.LineOf(text, bad.OnLine)}, {bad.Field}: ", errors);
     }
 
+    [SkippableFact]
+    public void APipeAmongThePlayersLevelsIsListedWithItsErrorAndAPipeAsTheLevelIsRefusedWithoutWaitingOnIt()
+    {
+        string fifo = Path.Combine(_folder, "levels", "pipe.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(fifo)!);
+        Skip.If(ProgramProcess.Run("mkfifo", fifo).Code != 0, "mkfifo is not available to make a pipe.");
+
+        var entry = Assert.Single(new Passerelle.Session.Levels.LevelShelf(ShippedLevels.Folder, Path.GetDirectoryName(fifo)).Entries, e => !e.Campaign);
+        Assert.Null(entry.Level);
+        Assert.Equal("pipe.json, line 0, (the file): is a pipe, not a level file", entry.Error!.Message);
+
+        var (code, output, errors) = Run("--headless", "--json", "--frames", "5", "--data-dir", _folder, "--level", fifo);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("is a pipe, not a level file", errors);
+    }
+
     [Fact]
     public void TheSummaryNamesTheLevelRacedByNameNumberOrFile()
     {
