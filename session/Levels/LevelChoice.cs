@@ -1,5 +1,4 @@
 using Passerelle.Game.Levels;
-using Passerelle.Game.Menus;
 using Passerelle.Game.Texts;
 using Passerelle.Session.Keep;
 
