@@ -128,7 +128,7 @@ public static class WindowRunner
 
                 layout.Build(world, screen); // the steps may have switched screens on or off
                 input.Settle(world, layout);
-                if (size.SetBack()) continue; // made too large while the steps ran: this picture is not drawn
+                if (size.SetBack(askServer: true)) continue; // made too large, maybe unheard of yet: this picture is not drawn
                 pictures?.DrawBegin();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Colors.Sky);

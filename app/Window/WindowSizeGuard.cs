@@ -25,12 +25,15 @@ public sealed class WindowSizeGuard(ILog log, ServerWindowSize? server = null)
         return (Math.Clamp(width, 1, most), Math.Clamp(height, 1, tallest));
     }
 
-    /// <summary>True when the window is too large to draw: it was set back, and this picture must not be drawn.</summary>
-    public bool SetBack()
+    /// <summary>
+    /// True when the window is too large to draw: it was set back, and this picture must not be drawn. With
+    /// <paramref name="askServer"/> the server's own size counts too (a round trip to it): right before drawing,
+    /// where the renderer would draw at a size the library has not heard of yet.
+    /// </summary>
+    public bool SetBack(bool askServer = false)
     {
         var (width, height) = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        // The server may have the window larger than the library has heard yet: the renderer would draw at that size.
-        if (server?.Now() is { } now) (width, height) = (Math.Max(width, now.Width), Math.Max(height, now.Height));
+        if (askServer && server?.Now() is { } now) (width, height) = (Math.Max(width, now.Width), Math.Max(height, now.Height));
         if (width <= MaxSide && height <= MaxSide) return false;
         var (w, h) = WithinMonitor(Math.Min(width, MaxSide), Math.Min(height, MaxSide));
         Raylib.SetWindowSize(w, h);
